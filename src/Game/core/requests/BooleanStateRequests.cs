@@ -101,7 +101,7 @@ public class BooleanStateRequests
     protected virtual bool ResolveConflict(int priority) => _defaultState;
 
     /// <summary>Whether a request's source no longer counts as present (null, or a destroyed engine object).</summary>
-    protected static bool IsSourceAbsent(object? source) => source == null;
+    protected static bool IsSourceAbsent(object? source) => source == null || (source is EngineObject e && !e.IsAlive());
 
     void AddRequest(object? source, int priority, bool state)
     {

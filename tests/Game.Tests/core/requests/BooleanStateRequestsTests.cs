@@ -181,4 +181,24 @@ public class BooleanStateRequestsTests
         Assert.Equal("Anon", new Context().ToString());
         Assert.Equal("Hud", new Context("Hud").ToString());
     }
+
+    [Fact]
+    public void RequestOfADestroyedEngineObjectIsPurgedAtTheNextRefresh()
+    {
+        using var host = new HeadlessHost();
+        var target = new Target(false);
+        var requests = new BooleanStateRequests(target.Set, target.Get, false);
+        var owner = new SceneObject("owner");
+        requests.RequestState(true, owner, 5, true);
+        requests.RequestState(true, _sources['A'], 0, false);
+        Assert.True(target.Value);
+
+        EngineObject.DestroyImmediate(owner);
+        requests.RequestState(true, _sources['B'], 0, false);
+
+        Assert.False(target.Value);
+        int left = 0;
+        requests.ForEachStateRequest((_, _, _) => left++);
+        Assert.Equal(2, left);
+    }
 }
