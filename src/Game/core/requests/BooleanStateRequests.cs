@@ -80,20 +80,19 @@ public class BooleanStateRequests
         Refresh();
     }
 
-    /// <summary>Calls <paramref name="action"/> for every standing request, oldest first. The action may withdraw the request it is given.</summary>
+    /// <summary>
+    /// Calls <paramref name="action"/> for every request standing when the walk begins, oldest first. The action may
+    /// withdraw the request it is given or later ones (those are then passed over); requests it adds are not visited,
+    /// so an action that keeps adding cannot hold the walk for ever.
+    /// </summary>
     public void ForEachStateRequest(Action<object?, int, bool>? action)
     {
         if (action == null || _requests.Count == 0) return;
-        var current = _requests[0];
-        int index = 0;
-        while (current != null)
+        var standing = _requests.ToArray();
+        foreach (var r in standing)
         {
-            var next = index + 1 < _requests.Count ? _requests[index + 1] : null;
-            action(current._source, current._priority, current._state);
-            if (next == null) break;
-            index = _requests.IndexOf(next);
-            if (index < 0) break;
-            current = next;
+            if (!_requests.Contains(r)) continue;
+            action(r._source, r._priority, r._state);
         }
     }
 

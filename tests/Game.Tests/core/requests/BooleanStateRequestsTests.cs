@@ -201,4 +201,22 @@ public class BooleanStateRequestsTests
         requests.ForEachStateRequest((_, _, _) => left++);
         Assert.Equal(2, left);
     }
+
+    [Fact]
+    public void ForEachPassesOverWithdrawnRequestsAndEndsWhenTheActionKeepsAdding()
+    {
+        var target = new Target(false);
+        var requests = new BooleanStateRequests(target.Set, target.Get, false);
+        Apply(requests, "+A0T +B1T +C2T");
+
+        var seen = new List<object?>();
+        requests.ForEachStateRequest((s, p, st) =>
+        {
+            seen.Add(s);
+            if (s == _sources['A']) requests.RequestState(false, _sources['B'], 1, true);
+            requests.RequestState(true, new Context("added"), p, st);
+        });
+
+        Assert.Equal(new[] { _sources['A'], _sources['C'] }, seen);
+    }
 }
