@@ -46,7 +46,8 @@ public class AnyValueTests
         Assert.True(obj.TryGetObjectField("b", out var b));
         Assert.Equal("2", b._pSimpleValue);
         obj.Clear();
-        Assert.Equal(0, obj.Count);
+        int left = obj.Count; // the typed enumeration of an object is a list operation, so no Assert.Empty
+        Assert.Equal(0, left);
 
         var arr = AnyValue.NewArray();
         arr.Add(AnyValue.NewSimple("x"));
