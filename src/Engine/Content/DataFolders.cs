@@ -1,0 +1,56 @@
+namespace Engine;
+
+/// <summary>The two data folders: read-only shipped content, and the user's persistent data.</summary>
+public static class DataFolders
+{
+    static string? _readOnly;
+    static string? _persistent;
+
+    /// <summary>The shipped content folder (content/ beside the executable unless the host sets it).</summary>
+    public static string ReadOnly
+    {
+        get => _readOnly ??= FindContent();
+        set => _readOnly = Path.GetFullPath(value);
+    }
+
+    /// <summary>The user's data folder; made on first use.</summary>
+    public static string Persistent
+    {
+        get
+        {
+            if (_persistent == null)
+            {
+                var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+                if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "chasegame-user");
+                _persistent = Path.Combine(root, "ChaseGame");
+            }
+            Directory.CreateDirectory(_persistent);
+            return _persistent;
+        }
+        set => _persistent = Path.GetFullPath(value);
+    }
+
+    static string FindContent()
+    {
+        var dir = AppContext.BaseDirectory;
+        for (int i = 0; i < 6 && dir != null; i++)
+        {
+            var c = Path.Combine(dir, "content");
+            if (Directory.Exists(c)) return c;
+            dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar));
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    /// <summary>
+    /// The full path of <paramref name="relative"/> inside <paramref name="root"/>, or none when the
+    /// relative path is rooted or climbs out of the folder.
+    /// </summary>
+    public static string? Inside(string root, string relative)
+    {
+        if (string.IsNullOrEmpty(relative) || Path.IsPathRooted(relative)) return null;
+        var full = Path.GetFullPath(Path.Combine(root, relative));
+        var r = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return full.StartsWith(r, StringComparison.Ordinal) ? full : null;
+    }
+}

@@ -1,0 +1,104 @@
+namespace Engine;
+
+/// <summary>
+/// Resources by path inside the read-only content folder, without extension ("text/flowchart" finds
+/// content/text/flowchart.json or .txt). Text and object templates are built in; other kinds (audio clips,
+/// textures, fonts) are served by loaders that their systems register. Loads are cached per path.
+/// </summary>
+public static class Resources
+{
+    static readonly string[] TextExtensions = { ".json", ".txt", ".xml", ".csv", ".bytes", "" };
+    static readonly Dictionary<(Type, string), EngineObject?> Cache = new();
+    static readonly Dictionary<Type, Func<string, EngineObject?>> Loaders = new();
+    static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
+
+    static Resources() => World.WorldCreated += _ => Cache.Clear();
+
+    /// <summary>Registers how resources of type T are loaded from a path.</summary>
+    public static void RegisterLoader<T>(Func<string, T?> loader) where T : EngineObject =>
+        Loaders[typeof(T)] = p => loader(p);
+
+    /// <summary>Serves <paramref name="text"/> for a text path (tests and generated data).</summary>
+    public static void SetText(string path, string text)
+    {
+        Overrides[Normalise(path)] = text;
+        ClearCache();
+    }
+
+    public static void ClearOverrides()
+    {
+        Overrides.Clear();
+        ClearCache();
+    }
+
+    public static void ClearCache() => Cache.Clear();
+
+    static string Normalise(string path) => path.Replace('\\', '/').TrimStart('/');
+
+    /// <summary>The file of a resource path, trying the usual extensions; none when there is none.</summary>
+    public static string? FindFile(string path, params string[] extensions)
+    {
+        var exts = extensions.Length > 0 ? extensions : TextExtensions;
+        foreach (var ext in exts)
+        {
+            var full = DataFolders.Inside(DataFolders.ReadOnly, Normalise(path) + ext);
+            if (full != null && File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    public static bool Exists(string path) => Overrides.ContainsKey(Normalise(path)) || FindFile(path) != null;
+
+    /// <summary>The text of a resource path, or none.</summary>
+    public static string? ReadText(string path)
+    {
+        if (Overrides.TryGetValue(Normalise(path), out var o)) return o;
+        var f = FindFile(path);
+        if (f == null) return null;
+        try { return File.ReadAllText(f); }
+        catch (IOException ex)
+        {
+            Log.Error($"[Resources] Couldn't read '{path}': {ex.Message}");
+            return null;
+        }
+    }
+
+    public static TextAsset? LoadText(string path) => Load<TextAsset>(path);
+
+    /// <summary>The resource of type T at <paramref name="path"/>, or none (nothing is logged here).</summary>
+    public static T? Load<T>(string path) where T : EngineObject => Load(typeof(T), path) as T;
+
+    public static EngineObject? Load(Type type, string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        path = Normalise(path);
+        var key = (type, path);
+        if (Cache.TryGetValue(key, out var cached) && cached.IsAlive()) return cached;
+        EngineObject? made = null;
+        if (type == typeof(TextAsset))
+        {
+            var text = ReadText(path);
+            if (text != null) made = new TextAsset(System.IO.Path.GetFileName(path), text, path);
+        }
+        else if (type == typeof(SceneObject))
+        {
+            made = Templates.Load(path);
+        }
+        else if (typeof(Component).IsAssignableFrom(type))
+        {
+            var t = Templates.Load(path);
+            made = t?.GetComponent(type);
+        }
+        else
+        {
+            foreach (var (t, loader) in Loaders)
+            {
+                if (!type.IsAssignableFrom(t)) continue;
+                made = loader(path);
+                if (made != null) break;
+            }
+        }
+        if (made != null) Cache[key] = made;
+        return made;
+    }
+}

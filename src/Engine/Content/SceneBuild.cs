@@ -1,0 +1,289 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Builds the objects of a scene or template file without running any hook (they are dormant until the
+/// scene activates them). Errors are logged with the file and the place in it, and the rest still loads.
+/// </summary>
+internal sealed class SceneBuild
+{
+    readonly SceneFile _file;
+    readonly ValueReader _values;
+    readonly List<Action> _deferred = new();
+    readonly bool _isTemplate;
+
+    public SceneBuild(SceneFile file, bool isTemplate = false)
+    {
+        _file = file;
+        _isTemplate = isTemplate;
+        _values = new ValueReader(this);
+    }
+
+    public List<SceneObject> Roots { get; } = new();
+
+    public int ErrorCount { get; private set; }
+
+    public void Error(string where, string message)
+    {
+        ErrorCount++;
+        Log.Error($"[SceneFile] {_file.Path}: {where}: {message}");
+    }
+
+    public void Defer(Action resolve) => _deferred.Add(resolve);
+
+    /// <summary>Builds root <paramref name="index"/> and its subtree; gives the number of objects made.</summary>
+    public int BuildRoot(int index)
+    {
+        var e = _file.Root(index);
+        string where = _isTemplate ? "(root)" : $"objects[{index}]";
+        int count = 0;
+        var o = BuildObject(e, null, where, ref count, 0);
+        if (o != null) Roots.Add(o);
+        return count;
+    }
+
+    SceneObject? BuildObject(JsonElement e, Transform? parent, string where, ref int count, int depth)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Error(where, "an object description must be a JSON object");
+            return null;
+        }
+        if (depth > 128)
+        {
+            Error(where, "objects nested too deeply");
+            return null;
+        }
+        string name = Str(e, "name") ?? "New Object";
+        SceneObject o;
+        if (Str(e, "template") is { } templatePath)
+        {
+            var t = Templates.Load(templatePath);
+            if (t == null)
+            {
+                Error(where, $"missing template '{templatePath}'");
+                o = NewDormant(name, parent);
+            }
+            else
+            {
+                o = ObjectCloner.CloneDormant(t, parent);
+                if (Str(e, "name") != null) o.Name = name;
+            }
+        }
+        else
+        {
+            o = NewDormant(name, parent);
+        }
+        count++;
+        ApplyObjectProperties(o, e, where);
+        if (e.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array) Error(where + ".components", "must be an array");
+            else
+            {
+                int i = 0;
+                foreach (var c in comps.EnumerateArray()) BuildComponent(o, c, $"{where}.components[{i++}]");
+            }
+        }
+        if (e.TryGetProperty("overrides", out var ov)) ApplyOverrides(o, ov, where + ".overrides");
+        if (e.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array) Error(where + ".children", "must be an array");
+            else
+            {
+                int i = 0;
+                foreach (var c in children.EnumerateArray())
+                    BuildObject(c, o.Transform, $"{where}.children[{i++}]", ref count, depth + 1);
+            }
+        }
+        return o;
+    }
+
+    static SceneObject NewDormant(string name, Transform? parent)
+    {
+        var o = new SceneObject(name, null, parent == null);
+        if (parent != null) o.Transform.AttachInitial(parent);
+        return o;
+    }
+
+    static string? Str(JsonElement e, string key) =>
+        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    void ApplyObjectProperties(SceneObject o, JsonElement e, string where)
+    {
+        foreach (var p in e.EnumerateObject())
+        {
+            string w = where + "." + p.Name;
+            try
+            {
+                switch (p.Name)
+                {
+                    case "name": o.Name = p.Value.GetString() ?? o.Name; break;
+                    case "tag": o.Tag = p.Value.GetString() ?? "Untagged"; break;
+                    case "layer":
+                        if (p.Value.ValueKind == JsonValueKind.Number) o.Layer = p.Value.GetInt32();
+                        else
+                        {
+                            int layer = Layers.NameToLayer(p.Value.GetString() ?? "");
+                            if (layer < 0) Error(w, $"unknown layer '{p.Value.GetString()}'");
+                            else o.Layer = layer;
+                        }
+                        break;
+                    case "active": SetActiveDormant(o, p.Value.GetBoolean()); break;
+                    case "keepAcrossLoads": if (p.Value.GetBoolean()) o._kept = true; break;
+                    case "position": _values.Read(p.Value, typeof(Vector3), o, v => o.Transform.LocalPosition = (Vector3)v!, w); break;
+                    case "rotation": _values.Read(p.Value, typeof(Quaternion), o, v => o.Transform.LocalRotation = (Quaternion)v!, w); break;
+                    case "scale":
+                        if (p.Value.ValueKind == JsonValueKind.Number) o.Transform.LocalScale = new Vector3(p.Value.GetSingle());
+                        else _values.Read(p.Value, typeof(Vector3), o, v => o.Transform.LocalScale = (Vector3)v!, w);
+                        break;
+                    case "template": case "components": case "children": case "overrides": case "comment": break;
+                    default: Error(w, $"unknown object property '{p.Name}'"); break;
+                }
+            }
+            catch (InvalidOperationException ex)
+            {
+                Error(w, ex.Message);
+            }
+        }
+    }
+
+    // dormant objects run no hooks, so the flag is set directly
+    static void SetActiveDormant(SceneObject o, bool active) => o._activeSelf = active;
+
+    void BuildComponent(SceneObject o, JsonElement c, string where)
+    {
+        if (c.ValueKind != JsonValueKind.Object) { Error(where, "a component must be a JSON object"); return; }
+        var typeName = Str(c, "type");
+        if (typeName == null) { Error(where, "a component needs a \"type\""); return; }
+        var type = TypeRegistry.Find(typeName);
+        if (type == null) { Error(where, $"unknown component class '{typeName}'"); return; }
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            Error(where, $"'{typeName}' is not a component class that can be added");
+            return;
+        }
+        Component comp;
+        if (type == typeof(Transform)) comp = o.Transform;
+        else
+        {
+            try { comp = o.AddComponentDormant(type); }
+            catch (Exception ex)
+            {
+                Error(where, $"'{typeName}' could not be made: {(ex.InnerException ?? ex).Message}");
+                return;
+            }
+        }
+        if (c.TryGetProperty("enabled", out var en) && comp is Behaviour b)
+        {
+            if (en.ValueKind is JsonValueKind.True or JsonValueKind.False) b._enabled = en.GetBoolean();
+            else Error(where + ".enabled", "must be true or false");
+        }
+        if (c.TryGetProperty("fields", out var fields)) ApplyFields(comp, fields, where + ".fields");
+    }
+
+    public void ApplyFields(Component comp, JsonElement fields, string where)
+    {
+        if (fields.ValueKind != JsonValueKind.Object) { Error(where, "must be an object"); return; }
+        var type = comp.GetType();
+        foreach (var f in fields.EnumerateObject())
+        {
+            var m = Members.Find(type, f.Name);
+            if (m == null)
+            {
+                Error($"{where}.{f.Name}", $"unknown field '{f.Name}' on {type.Name}");
+                continue;
+            }
+            _values.Read(f.Value, m.Type, comp.SceneObject, v => SafeSet(m, comp, v, $"{where}.{f.Name}"), $"{where}.{f.Name}");
+        }
+    }
+
+    void SafeSet(Members m, object target, object? value, string where)
+    {
+        try { m.Set(target, value); }
+        catch (Exception ex) when (ex is ArgumentException or System.Reflection.TargetInvocationException)
+        {
+            Error(where, $"cannot set: {(ex.InnerException ?? ex).Message}");
+        }
+    }
+
+    /// <summary>Overrides on a template instance: "Type" or "child/path:Type" keys with field objects,
+    /// or "child/path" keys with object properties.</summary>
+    void ApplyOverrides(SceneObject o, JsonElement ov, string where)
+    {
+        if (ov.ValueKind != JsonValueKind.Object) { Error(where, "must be an object"); return; }
+        foreach (var p in ov.EnumerateObject())
+        {
+            string w = $"{where}.{p.Name}";
+            string key = p.Name;
+            int colon = key.LastIndexOf(':');
+            string path = colon >= 0 ? key[..colon] : "";
+            string typeName = colon >= 0 ? key[(colon + 1)..] : key;
+            SceneObject? target = o;
+            if (path.Length > 0)
+            {
+                target = o.Transform.Find(path)?.SceneObject;
+                if (target == null) { Error(w, $"no child '{path}' in the template"); continue; }
+            }
+            var type = TypeRegistry.Find(typeName);
+            if (type == null || !typeof(Component).IsAssignableFrom(type))
+            {
+                // a child path without a component: object properties
+                var child = o.Transform.Find(key)?.SceneObject;
+                if (child != null && colon < 0) { ApplyObjectProperties(child, p.Value, w); continue; }
+                Error(w, $"unknown component class '{typeName}'");
+                continue;
+            }
+            var comp = target.GetComponent(type);
+            if (comp == null) { Error(w, $"'{target.Name}' has no {typeName} to override"); continue; }
+            ApplyFields(comp, p.Value, w);
+        }
+    }
+
+    /// <summary>The object at a path from <paramref name="owner"/>: "." itself, ".." up, "a/b" down, "/Root/x" from the roots.</summary>
+    public SceneObject? ResolvePath(SceneObject owner, string path)
+    {
+        if (string.IsNullOrEmpty(path) || path == ".") return owner;
+        Transform? cur;
+        string rest;
+        if (path.StartsWith('/'))
+        {
+            var trimmed = path.TrimStart('/');
+            int slash = trimmed.IndexOf('/');
+            string rootName = slash < 0 ? trimmed : trimmed[..slash];
+            rest = slash < 0 ? "" : trimmed[(slash + 1)..];
+            cur = null;
+            foreach (var r in Roots)
+                if (r.Name == rootName) { cur = r.Transform; break; }
+            if (cur == null)
+            {
+                var live = SceneObject.Find(rootName);
+                if (live == null) return null;
+                cur = live.Transform;
+            }
+        }
+        else
+        {
+            cur = owner.Transform;
+            rest = path;
+        }
+        foreach (var part in rest.Split('/'))
+        {
+            if (part.Length == 0 || part == ".") continue;
+            if (part == "..") { cur = cur.Parent; if (cur == null) return null; continue; }
+            Transform? next = null;
+            foreach (var c in cur.Children)
+                if (c.SceneObject.Name == part) { next = c; break; }
+            if (next == null) return null;
+            cur = next;
+        }
+        return cur.SceneObject;
+    }
+
+    public void ResolveReferences()
+    {
+        foreach (var d in _deferred) d();
+        _deferred.Clear();
+    }
+}

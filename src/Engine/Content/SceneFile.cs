@@ -1,0 +1,85 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// A parsed scene or template file. A scene file is <c>{"scene": name, "objects": [ ... ]}</c>; a template file
+/// is one object description. An object description:
+/// <code>
+/// { "name": "Car", "tag": "Player", "layer": "Vehicles", "active": true, "keepAcrossLoads": false,
+///   "position": [0,0,0], "rotation": [0,90,0], "scale": [1,1,1],
+///   "components": [ { "type": "CarController", "enabled": true, "fields": { "_speed": 12, "_target": { "$object": "../Robber" } } } ],
+///   "children": [ ... ],
+///   "template": "templates/Wheel", "overrides": { "Wheel": { "_radius": 0.4 }, "Rim:MeshRenderer": { ... } } }
+/// </code>
+/// References: <c>$object</c> (path: "Name/Child", "../Sibling", "/Root/Child", "."), <c>$component</c> with <c>type</c>,
+/// <c>$template</c>, <c>$text</c> and <c>$resource</c> (also <c>$clip</c>, <c>$texture</c>, <c>$font</c>, <c>$material</c>).
+/// </summary>
+public sealed class SceneFile
+{
+    static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 256,
+    };
+
+    readonly JsonDocument _doc;
+    readonly List<JsonElement> _roots = new();
+
+    SceneFile(string path, JsonDocument doc, bool isTemplate)
+    {
+        Path = path;
+        _doc = doc;
+        var root = doc.RootElement;
+        if (isTemplate)
+        {
+            _roots.Add(root);
+        }
+        else if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("objects", out var objs) && objs.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var o in objs.EnumerateArray()) _roots.Add(o);
+        }
+        else if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out _))
+        {
+            Log.Error($"[SceneFile] {path}: (root): a scene file needs an \"objects\" array");
+        }
+    }
+
+    /// <summary>The resource path of the file ("scenes/Boot").</summary>
+    public string Path { get; }
+
+    public int RootCount => _roots.Count;
+
+    internal JsonElement Root(int i) => _roots[i];
+
+    /// <summary>Reads a scene file by resource path; none (logged) when missing or malformed.</summary>
+    public static SceneFile? Load(string path) => Parse(path, Resources.ReadText(path), false);
+
+    /// <summary>Reads a template file by resource path; none (logged) when missing or malformed.</summary>
+    public static SceneFile? LoadTemplate(string path) => Parse(path, Resources.ReadText(path), true);
+
+    public static SceneFile? Parse(string path, string? text, bool isTemplate)
+    {
+        if (text == null)
+        {
+            Log.Error($"[SceneFile] {path}: missing file");
+            return null;
+        }
+        try
+        {
+            var doc = JsonDocument.Parse(text, Options);
+            if (isTemplate && doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"[SceneFile] {path}: (root): a template file holds one object description");
+                return null;
+            }
+            return new SceneFile(path, doc, isTemplate);
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"[SceneFile] {path}: line {(ex.LineNumber ?? 0) + 1}, position {(ex.BytePositionInLine ?? 0) + 1}: malformed JSON: {ex.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Finds the system's classes by name: a type without a namespace by its name, a namespaced one by
+/// its full name (or its short name when that is unambiguous). Nested types use "Outer+Inner" or "Outer.Inner".</summary>
+public static class TypeRegistry
+{
+    static readonly object Gate = new();
+    static Dictionary<string, Type>? _byName;
+    static readonly HashSet<string> Ambiguous = new();
+
+    public static Type? Find(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        lock (Gate)
+        {
+            _byName ??= Build();
+            if (_byName.TryGetValue(name, out var t)) return t;
+            var alt = name.Replace("::", ".");
+            if (_byName.TryGetValue(alt, out t)) return t;
+            // types from assemblies loaded later
+            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                t = asm.GetType(name) ?? asm.GetType(alt);
+                if (t != null) { _byName[name] = t; return t; }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Forgets the index so assemblies loaded since are searched again.</summary>
+    public static void Refresh()
+    {
+        lock (Gate) _byName = null;
+    }
+
+    static Dictionary<string, Type> Build()
+    {
+        var map = new Dictionary<string, Type>(StringComparer.Ordinal);
+        Ambiguous.Clear();
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic) continue;
+            var n = asm.GetName().Name ?? "";
+            if (n.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft", StringComparison.Ordinal)
+                || n.StartsWith("xunit", StringComparison.Ordinal) || n == "mscorlib" || n == "netstandard") continue;
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(x => x != null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.IsGenericTypeDefinition) continue;
+                var full = t.FullName;
+                if (full == null) continue;
+                map[full] = t;
+                if (t.IsNested) map[full.Replace('+', '.')] = t;
+                var shortName = t.IsNested ? ShortNested(t) : t.Name;
+                if (t.Namespace == null || t.Namespace == "Engine")
+                {
+                    map[shortName] = t;
+                    if (t.IsNested) map[shortName.Replace('+', '.')] = t;
+                }
+                else if (!map.ContainsKey(shortName) && !Ambiguous.Contains(shortName))
+                {
+                    map[shortName] = t;
+                }
+                else if (map.TryGetValue(shortName, out var other) && other != t && other.Namespace != null && other.Namespace != "Engine")
+                {
+                    map.Remove(shortName);
+                    Ambiguous.Add(shortName);
+                }
+            }
+        }
+        return map;
+    }
+
+    static string ShortNested(Type t) => t.DeclaringType == null ? t.Name : ShortNested(t.DeclaringType) + "+" + t.Name;
+}
