@@ -36,7 +36,7 @@ public static partial class MathHelper
     {
         Vector3 forward = Vector3.Transform(VectorMath.Forward, originRot);
         Vector3 toDest = destPos - originPos;
-        float theta = VectorMath.Angle(forward, toDest) * VectorMath.DEG_TO_RAD;
+        float theta = VectorMath.Angle(forward, toDest) * MathUtil.Deg2Rad;
         float dist = toDest.Length();
         return MathF.Abs(dist * MathF.Cos(theta) / MathF.Sin(theta));
     }
@@ -186,6 +186,60 @@ public static partial class MathHelper
 
     public static Bounds InverseTransformBounds(SimpleTransform tm, Bounds b) =>
         new() { center = tm.InverseTransformPoint(b.center), extents = InverseTransformExtents(tm, b.extents) };
+
+    // ---- extents, bounds and planes under a scene transform ----
+
+    /// <summary>Half size of the world box around a local box: the axis columns of the local-to-world matrix, scale included.</summary>
+    public static Vector3 TransformExtents(Transform tm, Vector3 e)
+    {
+        Matrix4x4 m = tm.LocalToWorldMatrix;
+        // row-vector matrices: row k holds the scaled image of axis k
+        return new Vector3(
+            MathF.Abs(e.X * m.M11) + MathF.Abs(e.Y * m.M21) + MathF.Abs(e.Z * m.M31),
+            MathF.Abs(e.X * m.M12) + MathF.Abs(e.Y * m.M22) + MathF.Abs(e.Z * m.M32),
+            MathF.Abs(e.X * m.M13) + MathF.Abs(e.Y * m.M23) + MathF.Abs(e.Z * m.M33));
+    }
+
+    /// <summary>The transposed form of <see cref="TransformExtents(Transform, Vector3)"/>; scale is not divided out.</summary>
+    public static Vector3 InverseTransformExtents(Transform tm, Vector3 e)
+    {
+        Matrix4x4 m = tm.LocalToWorldMatrix;
+        return new Vector3(
+            MathF.Abs(e.X * m.M11) + MathF.Abs(e.Y * m.M12) + MathF.Abs(e.Z * m.M13),
+            MathF.Abs(e.X * m.M21) + MathF.Abs(e.Y * m.M22) + MathF.Abs(e.Z * m.M23),
+            MathF.Abs(e.X * m.M31) + MathF.Abs(e.Y * m.M32) + MathF.Abs(e.Z * m.M33));
+    }
+
+    public static Bounds TransformBounds(Transform tm, Bounds b) =>
+        new() { center = tm.TransformPoint(b.center), extents = TransformExtents(tm, b.extents) };
+
+    public static Bounds InverseTransformBounds(Transform tm, Bounds b) =>
+        new() { center = tm.InverseTransformPoint(b.center), extents = InverseTransformExtents(tm, b.extents) };
+
+    /// <summary>
+    /// The plane carried by the transform: the normal by its direction transform, a point of the plane by its
+    /// point transform. Without a transform the plane comes back unchanged.
+    /// </summary>
+    public static Plane TransformPlane(Transform? tm, Plane plane)
+    {
+        if (!tm.IsAlive())
+            return plane;
+        Vector3 normal = Vector3.Normalize(tm!.TransformDirection(plane.Normal));
+        return PlaneThrough(normal, tm.TransformPoint(PointOnPlane(plane)));
+    }
+
+    public static Plane InverseTransformPlane(Transform? tm, Plane plane)
+    {
+        if (!tm.IsAlive())
+            return plane;
+        Vector3 normal = Vector3.Normalize(tm!.InverseTransformDirection(plane.Normal));
+        return PlaneThrough(normal, tm.InverseTransformPoint(PointOnPlane(plane)));
+    }
+
+    /// <summary>With normal · p + d = 0, the point −normal × d lies on the plane.</summary>
+    static Vector3 PointOnPlane(Plane plane) => -plane.Normal * plane.D;
+
+    static Plane PlaneThrough(Vector3 normal, Vector3 point) => new(normal, -Vector3.Dot(normal, point));
 
     // ---- equations, wrapping, ranges ----
 

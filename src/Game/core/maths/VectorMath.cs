@@ -3,7 +3,6 @@ using System.Globalization;
 /// <summary>Vector and rotation helpers the maths code needs and the engine layer does not offer.</summary>
 internal static class VectorMath
 {
-    public const float DEG_TO_RAD = 0.017453292f;
     public const float RAD_TO_DEG = 57.29578f;
 
     public static readonly Vector3 Right = new(1f, 0f, 0f);
@@ -19,28 +18,6 @@ internal static class VectorMath
             return 0f;
         float dot = Math.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
         return MathF.Acos(dot) * RAD_TO_DEG;
-    }
-
-    /// <summary>
-    /// The rotation whose forward axis (image of +z) points along <paramref name="forward"/> and whose up axis
-    /// is as close to <paramref name="up"/> as possible. Identity for a zero direction.
-    /// </summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        if (forward.LengthSquared() < 1e-20f)
-            return Quaternion.Identity;
-        Vector3 f = Vector3.Normalize(forward);
-        Vector3 r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f)
-            r = Vector3.Cross(MathHelper.GeneratePerpVector3(f), f);
-        r = Vector3.Normalize(r);
-        Vector3 u = Vector3.Cross(f, r);
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
     /// <summary>Blends two angles in degrees the short way round; t is clamped to [0, 1].</summary>

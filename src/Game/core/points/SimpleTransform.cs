@@ -15,6 +15,11 @@ public struct SimpleTransform
         ComputeAxes();
     }
 
+    /// <summary>The transform's world position and world rotation.</summary>
+    public SimpleTransform(Transform transform) : this(transform.Position, transform.Rotation) { }
+
+    public static implicit operator SimpleTransform(Transform transform) => new(transform);
+
     public Vector3 position
     {
         readonly get => _position;

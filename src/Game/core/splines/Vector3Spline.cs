@@ -34,18 +34,18 @@ public class Vector3Spline : AbstractSpline<Vector3>
 
     /// <summary>Looks along the curve with the world up vector.</summary>
     public virtual Quaternion InterpolateRotation(Vector3[] controlPoints, bool closedPath, float t) =>
-        VectorMath.LookRotation(Tangent(controlPoints, closedPath, t), VectorMath.Up);
+        MathUtil.LookRotation(Tangent(controlPoints, closedPath, t), VectorMath.Up);
 
     /// <summary>Looks along the curve with an up vector taken from its own spline.</summary>
     public virtual Quaternion InterpolateRotation(Vector3[] positionControlPoints, Vector3[] upVectorControlPoints, bool closedPath, float t) =>
-        VectorMath.LookRotation(Tangent(positionControlPoints, closedPath, t), Interpolate(upVectorControlPoints, closedPath, t));
+        MathUtil.LookRotation(Tangent(positionControlPoints, closedPath, t), Interpolate(upVectorControlPoints, closedPath, t));
 
     /// <summary>Looks along the curve with the world up vector, then banks by an angle (degrees) about the forward axis.</summary>
     public virtual Quaternion InterpolateRotation(Vector3[] positionControlPoints, float[] bankingControlPoints, bool closedPath, float t)
     {
         float bank = AngularInterpolation.instance.Interpolate(bankingControlPoints, closedPath, t);
-        return VectorMath.LookRotation(Tangent(positionControlPoints, closedPath, t), VectorMath.Up)
-            * Quaternion.CreateFromAxisAngle(VectorMath.Forward, bank * VectorMath.DEG_TO_RAD);
+        return MathUtil.LookRotation(Tangent(positionControlPoints, closedPath, t), VectorMath.Up)
+            * Quaternion.CreateFromAxisAngle(VectorMath.Forward, bank * MathUtil.Deg2Rad);
     }
 
     Vector3 Tangent(Vector3[] controlPoints, bool closedPath, float t) =>

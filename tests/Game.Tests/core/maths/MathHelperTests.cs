@@ -183,6 +183,50 @@ public class MathHelperTests
         AssertVec(b.extents, back.extents);
     }
 
+    [Fact]
+    public void Bounds_and_extents_under_a_scene_transform()
+    {
+        using var host = new HeadlessHost();
+        var so = new SceneObject("Box");
+        var b = new Bounds { center = new Vector3(1, 0, 0), extents = new Vector3(1, 2, 3) };
+        Assert.Equal(b, MathHelper.TransformBounds(so.Transform, b));
+        Assert.Equal(b, MathHelper.InverseTransformBounds(so.Transform, b));
+
+        so.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        so.Transform.Position = new Vector3(0, 5, 0);
+        var t = MathHelper.TransformBounds(so.Transform, b);
+        AssertVec(new Vector3(3, 2, 1), t.extents);
+        AssertVec(new Vector3(0, 5, -1), t.center);
+        AssertVec(b.center, MathHelper.InverseTransformBounds(so.Transform, t).center);
+
+        so.Transform.Rotation = Quaternion.Identity;
+        so.Transform.LocalScale = new Vector3(2, 1, 1);
+        AssertVec(new Vector3(2, 2, 3), MathHelper.TransformExtents(so.Transform, b.extents));        // scale included
+        AssertVec(new Vector3(2, 2, 3), MathHelper.InverseTransformExtents(so.Transform, b.extents)); // scale not divided out
+    }
+
+    [Fact]
+    public void Planes_under_a_scene_transform()
+    {
+        using var host = new HeadlessHost();
+        var so = new SceneObject("Frame");
+        var plane = new Plane(Vector3.UnitY, -2f);        // y = 2
+        var same = MathHelper.TransformPlane(so.Transform, plane);
+        AssertVec(plane.Normal, same.Normal);
+        Assert.Equal(plane.D, same.D, TOL);               // identity keeps the plane
+        Assert.Equal(plane, MathHelper.TransformPlane(null, plane));
+        Assert.Equal(plane, MathHelper.InverseTransformPlane(null, plane));
+
+        so.Transform.Position = new Vector3(0, 3, 0);
+        so.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        var moved = MathHelper.TransformPlane(so.Transform, plane);   // local y = 2 becomes world x = -2
+        AssertVec(new Vector3(-1, 0, 0), moved.Normal);
+        Assert.Equal(-2f, moved.D, 1e-4f);
+        var back = MathHelper.InverseTransformPlane(so.Transform, moved);
+        AssertVec(plane.Normal, back.Normal);
+        Assert.Equal(plane.D, back.D, 1e-4f);
+    }
+
     public static TheoryData<float[,], float[]?> SolveCases => new()
     {
         { new float[,] { { 2, 1, 5 }, { 1, 3, 10 } }, new float[] { 1, 3 } },

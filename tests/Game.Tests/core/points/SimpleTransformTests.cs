@@ -50,4 +50,20 @@ public class SimpleTransformTests
         var tm = new SimpleTransform(new Vector3(1, 2, 3), Quaternion.Identity);
         Assert.Equal("[(1.00, 0.00, 0.00),(0.00, 1.00, 0.00),(0.00, 0.00, 1.00),(1.00, 2.00, 3.00)]", tm.ToString());
     }
+
+    [Fact]
+    public void Scene_transform_gives_its_world_position_and_rotation()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(1, 0, 0);
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 2);
+        SimpleTransform tm = child.Transform;
+        AssertVec(child.Transform.Position, tm.position);
+        var p = new Vector3(1, 2, 3);
+        AssertVec(child.Transform.TransformPoint(p), tm.TransformPoint(p));
+    }
 }
