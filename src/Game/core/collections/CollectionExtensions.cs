@@ -73,15 +73,7 @@ public static class CollectionExtensions
         for (int i = to.Count; i < from.Count; i++)
             to.Add(from[i]);
         while (to.Count > from.Count)
-        {
-            int before = to.Count;
             to.RemoveAt(to.Count - 1);
-            if (to.Count >= before)
-            {
-                LogStalled("CloneTo", to.Count);
-                return;
-            }
-        }
     }
 
     public static void CloneTo(this IList from, IList to)
@@ -94,15 +86,7 @@ public static class CollectionExtensions
         for (int i = to.Count; i < from.Count; i++)
             to.Add(from[i]);
         while (to.Count > from.Count)
-        {
-            int before = to.Count;
             to.RemoveAt(to.Count - 1);
-            if (to.Count >= before)
-            {
-                LogStalled("CloneTo", to.Count);
-                return;
-            }
-        }
     }
 
     /// <summary>Calls the action on each item in index order, re-reading the count at each step.</summary>
