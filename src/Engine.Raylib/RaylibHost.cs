@@ -96,6 +96,8 @@ public sealed class RaylibHost : IDisposable
         var pos = new Vector2(m.X, h - m.Y);
         input.SetMouse(pos, RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Right),
             RL.IsMouseButtonDown(MouseButton.Middle), RL.GetMouseWheelMoveV());
+        // Ctrl+Shift+D stands in for a three-finger hold
+        input.SetThreeFingerHold(RL.IsKeyDown(KeyboardKey.LeftControl) && RL.IsKeyDown(KeyboardKey.LeftShift) && RL.IsKeyDown(KeyboardKey.D));
         if (RL.IsGamepadAvailable(0))
         {
             input.SetAxis("JoystickX", RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
