@@ -1,0 +1,157 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EMesh = Engine.Mesh;
+using ETexture = Engine.Texture2D;
+using RMesh = Raylib_cs.Mesh;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Engine.Raylib;
+
+/// <summary>GPU copies of engine meshes, textures and fonts, uploaded on first use and again when their version changes.</summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    sealed class MeshEntry
+    {
+        public int Version = int.MinValue;
+        public RMesh[] Parts = Array.Empty<RMesh>();
+    }
+
+    readonly Dictionary<EMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<ETexture, (int version, RTexture tex)> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<(string path, int size), Raylib_cs.Font> _fonts = new();
+    readonly List<EMesh> _dead = new();
+    RTexture _white;
+
+    /// <summary>A 1x1 white texture for untextured draws.</summary>
+    public RTexture White
+    {
+        get
+        {
+            if (_white.Id == 0)
+            {
+                var img = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
+                _white = RL.LoadTextureFromImage(img);
+                RL.UnloadImage(img);
+            }
+            return _white;
+        }
+    }
+
+    /// <summary>The uploaded sub-meshes of <paramref name="mesh"/> (one Raylib mesh per sub-mesh).</summary>
+    public RMesh[] Mesh(EMesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var e))
+        {
+            e = new MeshEntry();
+            _meshes[mesh] = e;
+        }
+        if (e.Version != mesh.Version)
+        {
+            foreach (var p in e.Parts) RL.UnloadMesh(p);
+            e.Parts = Upload(mesh);
+            e.Version = mesh.Version;
+        }
+        return e.Parts;
+    }
+
+    static RMesh[] Upload(EMesh mesh)
+    {
+        var verts = mesh.Vertices;
+        int n = verts.Length;
+        if (n == 0 || n > 65535) return Array.Empty<RMesh>();
+        var normals = mesh.Normals;
+        var uv = mesh.Uv;
+        var colors = mesh.Colors;
+        var parts = new List<RMesh>();
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            if (tris.Length < 3) continue;
+            var m = new RMesh(n, tris.Length / 3);
+            m.AllocVertices();
+            m.AllocNormals();
+            m.AllocTexCoords();
+            m.AllocColors();
+            m.AllocIndices();
+            var vs = m.VerticesAs<Vector3>();
+            var ns = m.NormalsAs<Vector3>();
+            var ts = m.TexCoordsAs<Vector2>();
+            var cs = m.ColorsAs<byte>();
+            var ix = m.IndicesAs<ushort>();
+            for (int i = 0; i < n; i++)
+            {
+                vs[i] = verts[i];
+                ns[i] = i < normals.Length ? normals[i] : Vector3.UnitY;
+                // GL samples v = 0 at the first uploaded row, which is the bottom row of an engine texture
+                ts[i] = i < uv.Length ? uv[i] : Vector2.Zero;
+                var c = i < colors.Length ? colors[i] : Engine.Color.White;
+                cs[i * 4] = ToByte(c.r); cs[i * 4 + 1] = ToByte(c.g); cs[i * 4 + 2] = ToByte(c.b); cs[i * 4 + 3] = ToByte(c.a);
+            }
+            int count = tris.Length - tris.Length % 3;
+            for (int i = 0; i < count; i++) ix[i] = (ushort)Math.Clamp(tris[i], 0, n - 1);
+            RL.UploadMesh(ref m, false);
+            parts.Add(m);
+        }
+        return parts.ToArray();
+    }
+
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public RTexture Texture(ETexture tex)
+    {
+        if (_textures.TryGetValue(tex, out var e) && e.version == tex.Version) return e.tex;
+        if (e.tex.Id != 0) RL.UnloadTexture(e.tex);
+        var img = RL.GenImageColor(tex.Width, tex.Height, Raylib_cs.Color.White);
+        var gpu = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+        RL.UpdateTexture(gpu, tex.RawData);
+        RL.SetTextureFilter(gpu, tex.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        RL.SetTextureWrap(gpu, tex.WrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _textures[tex] = (tex.Version, gpu);
+        return gpu;
+    }
+
+    /// <summary>The Raylib font for a font file at a pixel size (the default font when the file is missing).</summary>
+    public Raylib_cs.Font Font(string? path, int size)
+    {
+        size = Math.Clamp(size, 8, 160);
+        if (path == null || !File.Exists(path)) return RL.GetFontDefault();
+        if (_fonts.TryGetValue((path, size), out var f)) return f;
+        var codepoints = new int[256 - 32];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        f = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (f.Texture.Id == 0)
+        {
+            Log.Error($"[Fonts] Couldn't load font '{path}'; the default font stands in");
+            f = RL.GetFontDefault();
+        }
+        else RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        _fonts[(path, size)] = f;
+        return f;
+    }
+
+    /// <summary>Frees the GPU copies of destroyed meshes and textures.</summary>
+    public void Sweep()
+    {
+        _dead.Clear();
+        foreach (var kv in _meshes)
+            if (!kv.Key.IsAlive()) _dead.Add(kv.Key);
+        foreach (var m in _dead)
+        {
+            foreach (var p in _meshes[m].Parts) RL.UnloadMesh(p);
+            _meshes.Remove(m);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _meshes.Values)
+            foreach (var p in e.Parts) RL.UnloadMesh(p);
+        _meshes.Clear();
+        foreach (var (_, t) in _textures.Values) RL.UnloadTexture(t);
+        _textures.Clear();
+        foreach (var f in _fonts.Values) RL.UnloadFont(f);
+        _fonts.Clear();
+        if (_white.Id != 0) RL.UnloadTexture(_white);
+    }
+}

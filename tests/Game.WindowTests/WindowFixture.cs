@@ -1,0 +1,98 @@
+using Engine.Raylib;
+
+namespace Game.WindowTests;
+
+/// <summary>Runs a real window for a number of frames and saves a screenshot of the last one.</summary>
+public static class WindowRun
+{
+    /// <summary>Opens a window, builds a scene with <paramref name="build"/>, runs <paramref name="frames"/> frames,
+    /// saves a screenshot and gives its pixels.</summary>
+    public static Screenshot Capture(Action<World> build, int frames = 5, int width = 1280, int height = 720,
+        Action<World, int>? beforeFrame = null)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"window-test-{Guid.NewGuid():N}.png");
+        DataFolders.ReadOnly = Path.Combine(AppContext.BaseDirectory, "content");
+        DataFolders.Persistent = Path.Combine(Path.GetTempPath(), "window-test-user");
+        var options = new WindowOptions
+        {
+            Width = width,
+            Height = height,
+            ScreenshotPath = path,
+            ScreenshotFrames = frames,
+            FixedDelta = 1f / 60f,
+            BeforeFrame = beforeFrame,
+        };
+        using (var host = new RaylibHost(options))
+        {
+            DesktopPasses.AddAll(host);
+            build(host.World);
+            host.Run();
+        }
+        var shot = Screenshot.Load(path);
+        // WINDOW_TEST_SHOTS=dir keeps the screenshots for a look
+        var keep = Environment.GetEnvironmentVariable("WINDOW_TEST_SHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), true);
+        }
+        File.Delete(path);
+        return shot;
+    }
+}
+
+/// <summary>The pixels of a saved screenshot (row 0 at the top).</summary>
+public sealed class Screenshot
+{
+    public int Width { get; }
+    public int Height { get; }
+    readonly byte[] _rgba;
+
+    Screenshot(int w, int h, byte[] rgba)
+    {
+        Width = w;
+        Height = h;
+        _rgba = rgba;
+    }
+
+    public static Screenshot Load(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var tex = Engine.Texture2D.FromPng(bytes, out var error) ?? throw new InvalidOperationException("unreadable screenshot: " + error);
+        // the engine texture keeps rows bottom to top; flip to screen order
+        int w = tex.Width, h = tex.Height;
+        var raw = tex.RawData;
+        var rgba = new byte[raw.Length];
+        for (int y = 0; y < h; y++) Array.Copy(raw, (h - 1 - y) * w * 4, rgba, y * w * 4, w * 4);
+        return new Screenshot(w, h, rgba);
+    }
+
+    /// <summary>The colour at a pixel, (0, 0) at the top left.</summary>
+    public (byte r, byte g, byte b) At(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
+    }
+
+    /// <summary>Number of distinct colours in the image (capped).</summary>
+    public int DistinctColours(int cap = 1000)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < _rgba.Length && seen.Count < cap; i += 4)
+            seen.Add(_rgba[i] << 16 | _rgba[i + 1] << 8 | _rgba[i + 2]);
+        return seen.Count;
+    }
+
+    /// <summary>How many pixels of a rectangle satisfy a test.</summary>
+    public int Count(int x0, int y0, int x1, int y1, Func<byte, byte, byte, bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                var (r, g, b) = At(x, y);
+                if (test(r, g, b)) n++;
+            }
+        return n;
+    }
+}
