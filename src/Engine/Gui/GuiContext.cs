@@ -404,7 +404,12 @@ internal sealed class GuiContext
         _scrollContent.TryGetValue(id, out var content);
         ref var parent = ref Top;
         var p = NextPosition(ref parent);
-        if (float.IsNaN(w)) w = !parent.Horizontal && !float.IsNaN(parent.Width) ? parent.Width : content.X + style.Padding.Horizontal;
+        bool widthFollowsContent = false;
+        if (float.IsNaN(w))
+        {
+            widthFollowsContent = parent.Horizontal || float.IsNaN(parent.Width);
+            w = widthFollowsContent ? content.X + style.Padding.Horizontal : parent.Width;
+        }
         if (float.IsNaN(h))
             h = !parent.Horizontal && !float.IsNaN(parent.Height) ? MathF.Max(0f, parent.Y + parent.Height - p.Y) : content.Y + style.Padding.Vertical;
         var view = Place(w, h);
@@ -418,7 +423,8 @@ internal sealed class GuiContext
         position.Y = Math.Clamp(position.Y, 0f, MathF.Max(0f, content.Y - inner.height));
         Fill(view, style.BackgroundColor);
         PushClip(inner);
-        PushGroup(GroupKind.Scroll, false, new Rect(inner.x - position.X, inner.y - position.Y, inner.width, float.NaN),
+        float contentWidth = widthFollowsContent ? float.NaN : inner.width;
+        PushGroup(GroupKind.Scroll, false, new Rect(inner.x - position.X, inner.y - position.Y, contentWidth, float.NaN),
             float.NaN, float.NaN, default, -1);
         ref var g = ref Top;
         g.ScrollId = id;

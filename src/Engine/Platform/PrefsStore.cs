@@ -160,7 +160,11 @@ internal sealed class PrefsStore
         }
         catch (JsonException ex)
         {
-            error = "line " + ((ex.LineNumber ?? 0) + 1) + ", position " + ((ex.BytePositionInLine ?? 0) + 1) + ": " + ex.Message;
+            var what = ex.Message;
+            int cut = what.IndexOf(" LineNumber:", StringComparison.Ordinal); // the reader's own 0-based place
+            if (cut > 0) what = what[..cut];
+            what = what.TrimEnd(' ', '.');
+            error = "line " + ((ex.LineNumber ?? 0) + 1) + ", position " + ((ex.BytePositionInLine ?? 0) + 1) + ": " + what;
             return false;
         }
         catch (InvalidOperationException ex)

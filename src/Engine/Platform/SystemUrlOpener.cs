@@ -22,7 +22,6 @@ public static class SystemUrlOpener
         var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
         {
             UseShellExecute = false,
-            RedirectStandardInput = false,
             CreateNoWindow = true,
         };
         psi.ArgumentList.Add(url);

@@ -133,6 +133,22 @@ public sealed class GuiLayoutTests
     }
 
     [Fact]
+    public void AScrollViewInARowIsAsWideAsItsContent()
+    {
+        using var f = new GuiFixture(() =>
+        {
+            GuiLayout.BeginHorizontal();
+            GuiLayout.Label("ab", Plain);
+            GuiLayout.BeginScrollView(Vector2.Zero, GuiLayout.Height(50));
+            GuiLayout.Label("abc", Plain);
+            GuiLayout.EndScrollView();
+            GuiLayout.EndHorizontal();
+        });
+        f.Step(2); // the content is measured on the frame before
+        Assert.Equal(new[] { new Rect(0, 0, 11, 12.5f), new Rect(15, 0, 16.5f, 12.5f) }, Fills(f));
+    }
+
+    [Fact]
     public void GroupsLeftOpenAreReportedAndClosedAndAStrayEndIsAnError()
     {
         bool leave = true;
