@@ -1,10 +1,49 @@
+using Engine;
+using Engine.Raylib;
+
 namespace Game.Desktop;
 
+/// <summary>The game's executable: opens the window, loads content/ and the boot scene, runs until quit.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("ChaseGame: the window backend is not built yet.");
+        var options = new WindowOptions { Title = "Police Chase" };
+        string bootScene = "Boot";
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--screenshot" when i + 1 < args.Length: options.ScreenshotPath = args[++i]; break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var f): options.ScreenshotFrames = f; i++; break;
+                case "--max-frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var m): options.MaxFrames = m; i++; break;
+                case "--fixed-delta" when i + 1 < args.Length && float.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var d): options.FixedDelta = d; i++; break;
+                case "--scene" when i + 1 < args.Length: bootScene = args[++i]; break;
+                case "--size" when i + 1 < args.Length:
+                    var parts = args[++i].Split('x');
+                    if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h)) { options.Width = w; options.Height = h; }
+                    break;
+                case "--help":
+                    Console.WriteLine("ChaseGame [--screenshot PATH --frames N] [--max-frames N] [--fixed-delta S] [--scene NAME] [--size WxH]");
+                    return 0;
+            }
+        }
+        if (options.ScreenshotPath != null) options.FixedDelta ??= 1f / 60f;
+
+        Log.MessageLogged += e =>
+        {
+            var w = e.Level == LogLevel.Info ? Console.Out : Console.Error;
+            w.WriteLine($"[{e.Level}] {e.Message}");
+        };
+        DataFolders.ReadOnly = Path.Combine(AppContext.BaseDirectory, "content");
+
+        using var host = new RaylibHost(options);
+        DesktopSetup.AddPasses(host);
+        if (host.World.SceneSystem.LoadScene(bootScene) == null)
+        {
+            Log.Error($"[ChaseGame] The boot scene '{bootScene}' is missing from {DataFolders.ReadOnly}");
+        }
+        host.Run();
         return 0;
     }
 }

@@ -158,6 +158,20 @@ public sealed class InputState
         _mouseHeld[b] = held;
     }
 
+    bool _threeFingerHeld;
+
+    /// <summary>Stands in for a three-finger hold (the desktop's key chord): while held, touches 0, 1 and 2
+    /// are reported near the screen centre, beginning on the first frame and ending on release.</summary>
+    public void SetThreeFingerHold(bool held)
+    {
+        if (!held && !_threeFingerHeld) return;
+        var c = ScreenSize * 0.5f;
+        var phase = held ? (_threeFingerHeld ? TouchPhase.Stationary : TouchPhase.Began) : TouchPhase.Ended;
+        _threeFingerHeld = held;
+        for (int i = 0; i < 3; i++)
+            AddTouch(new Touch(i, phase, c + new Vector2((i - 1) * 60f, 0f), Vector2.Zero));
+    }
+
     /// <summary>Adds a touch for this frame (one per finger id; a later one replaces it).</summary>
     public void AddTouch(Touch t)
     {

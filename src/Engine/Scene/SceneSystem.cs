@@ -99,12 +99,13 @@ public sealed class SceneSystem
         SceneFile? file = null;
         if (!_builders.ContainsKey(name))
         {
-            file = SceneFile.Load(ScenePath(name));
-            if (file == null)
+            if (!SceneExists(name))
             {
                 Log.Error($"[Scenes] Scene '{name}' couldn't be loaded: no scene file '{ScenePath(name)}' in the content folder");
                 return null;
             }
+            file = SceneFile.Load(ScenePath(name));
+            if (file == null) return null;
         }
         SceneBuild? build = null;
         if (file != null)

@@ -1,0 +1,165 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>Options of the desktop window.</summary>
+public sealed class WindowOptions
+{
+    public int Width = 1280;
+    public int Height = 720;
+    public string Title = "ChaseGame";
+    public bool Resizable = true;
+    /// <summary>Save a screenshot to this path after <see cref="ScreenshotFrames"/> frames, then quit.</summary>
+    public string? ScreenshotPath;
+    public int ScreenshotFrames = 60;
+    /// <summary>Run this many frames and quit (0: until the window closes).</summary>
+    public int MaxFrames;
+    /// <summary>Step with a fixed delta instead of the measured one (screenshots and tests repeat).</summary>
+    public float? FixedDelta;
+    /// <summary>Called before each frame runs (tests feed input here).</summary>
+    public Action<World, int>? BeforeFrame;
+}
+
+/// <summary>
+/// The desktop host: a Raylib window running the engine's frame loop. Escape reaches the game as the
+/// back key and never closes the window; the close button quits through the engine's quit path.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    readonly WindowOptions _options;
+    readonly List<IDrawPass> _passes = new();
+    int _frame;
+    bool _screenshotDone;
+
+    public RaylibHost(WindowOptions options)
+    {
+        _options = options;
+        World = new World();
+        World.RealTimeSource = RL.GetTime;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        RL.SetConfigFlags(flags);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(World.TargetFrameRate > 0 ? World.TargetFrameRate : 0);
+        World.Input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    public World World { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frame => _frame;
+
+    /// <summary>Where the last screenshot went (F12 or --screenshot).</summary>
+    public string? LastScreenshot { get; private set; }
+
+    public void AddPass(IDrawPass pass)
+    {
+        _passes.Add(pass);
+        _passes.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or a frame limit is reached; then shuts the world down.</summary>
+    public void Run()
+    {
+        try
+        {
+            while (true)
+            {
+                if (RL.WindowShouldClose()) World.Quit();
+                if (World.QuitRequested) break;
+                _options.BeforeFrame?.Invoke(World, _frame);
+                PollInput();
+                float dt = _options.FixedDelta ?? RL.GetFrameTime();
+                World.Step(dt, DrawFrame);
+                _frame++;
+                if (_options.MaxFrames > 0 && _frame >= _options.MaxFrames) break;
+                if (_screenshotDone && _options.ScreenshotPath != null) break;
+            }
+        }
+        finally
+        {
+            World.Shutdown();
+        }
+    }
+
+    void PollInput()
+    {
+        var input = World.Input;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        input.ScreenSize = new Vector2(w, h);
+        foreach (var (key, rl) in KeyMap.All) input.SetKey(key, RL.IsKeyDown(rl));
+        var m = RL.GetMousePosition();
+        // engine screen space has its origin at the bottom left
+        var pos = new Vector2(m.X, h - m.Y);
+        input.SetMouse(pos, RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonDown(MouseButton.Right),
+            RL.IsMouseButtonDown(MouseButton.Middle), RL.GetMouseWheelMoveV());
+        // Ctrl+Shift+D stands in for a three-finger hold
+        input.SetThreeFingerHold(RL.IsKeyDown(KeyboardKey.LeftControl) && RL.IsKeyDown(KeyboardKey.LeftShift) && RL.IsKeyDown(KeyboardKey.D));
+        if (RL.IsGamepadAvailable(0))
+        {
+            input.SetAxis("JoystickX", RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            input.SetAxis("JoystickY", -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        }
+        int c;
+        while ((c = RL.GetCharPressed()) != 0) TypedText?.Invoke((char)c);
+    }
+
+    /// <summary>Typed characters, for text fields.</summary>
+    public event Action<char>? TypedText;
+
+    void DrawFrame()
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(20, 24, 32, 255));
+        foreach (var p in _passes)
+        {
+            try { p.Draw(World, w, h); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
+        bool wantShot = RL.IsKeyPressed(KeyboardKey.F12);
+        if (_options.ScreenshotPath != null && !_screenshotDone && _frame + 1 >= _options.ScreenshotFrames)
+        {
+            SaveScreenshot(_options.ScreenshotPath);
+            _screenshotDone = true;
+        }
+        else if (wantShot)
+        {
+            SaveScreenshot(Path.Combine(DataFolders.Persistent, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        }
+        RL.EndDrawing();
+    }
+
+    void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var img = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(img, full)) Log.Error($"[Screenshot] Couldn't save '{full}'");
+            else
+            {
+                LastScreenshot = full;
+                Log.Info($"[Screenshot] Saved '{full}'");
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _passes)
+        {
+            try { p.Dispose(); } catch (Exception ex) { Log.Exception(ex); }
+        }
+        _passes.Clear();
+        if (RL.IsWindowReady()) RL.CloseWindow();
+    }
+}

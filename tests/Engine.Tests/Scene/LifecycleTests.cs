@@ -1,0 +1,215 @@
+namespace Engine.Tests.Scene;
+
+public class LifecycleTests
+{
+    static (HeadlessHost host, HookLog log) Make()
+    {
+        var host = new HeadlessHost();
+        return (host, new HookLog());
+    }
+
+    static Recorder Add(SceneObject o, HookLog log, string id)
+    {
+        // the log must be set before the hook runs, so add to an inactive object first
+        bool was = o.ActiveSelf;
+        o.SetActive(false);
+        var r = o.AddComponent<Recorder>();
+        r.Log = log;
+        r.Id = id;
+        o.SetActive(was);
+        return r;
+    }
+
+    [Fact]
+    public void CreationHookRunsInsideAddComponentOnAnActiveObject()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("A");
+        var probe = o.AddComponent<CreateProbe>();
+        Assert.True(probe.CreatedBeforeReturn);
+        Assert.Equal(1, probe.CreateCount);
+        Assert.Equal(1, probe.EnableCount);
+    }
+
+    sealed class CreateProbe : Behaviour
+    {
+        public int CreateCount, EnableCount;
+        public bool CreatedBeforeReturn => CreateCount == 1;
+        protected internal override void OnCreate() => CreateCount++;
+        protected internal override void OnEnable() => EnableCount++;
+    }
+
+    [Fact]
+    public void InactiveObjectGetsItsCreationHookOnFirstActivationOnly()
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        var parent = new SceneObject("Parent");
+        parent.SetActive(false);
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        r.Log = log; r.Id = "c";
+        host.Step();
+        Assert.Empty(log.Calls);
+
+        parent.SetActive(true);
+        Assert.Equal(new[] { "c.create", "c.enable" }, log.Calls);
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "c.create", "c.enable", "c.disable", "c.enable", "c.start", "c.update", "c.late" }, log.Calls);
+    }
+
+    [Fact]
+    public void FirstFrameHookRunsBeforeFirstUpdateAndLateRunsAfterEveryUpdate()
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        Add(new SceneObject("A"), log, "a");
+        Add(new SceneObject("B"), log, "b");
+        host.Step(2);
+        Assert.Equal(new[]
+        {
+            "a.create", "a.enable", "b.create", "b.enable",
+            "a.start", "b.start", "a.update", "b.update", "a.late", "b.late",
+            "a.update", "b.update", "a.late", "b.late",
+        }, log.Calls);
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringUpdateStartsNextFrameBeforeItsFirstUpdate()
+    {
+        using var host = new HeadlessHost();
+        var log = new HookLog();
+        var spawner = new SceneObject("Spawner").AddComponent<SpawnOnce>();
+        spawner.Log = log;
+        host.Step();
+        Assert.Equal(new[] { "n.create", "n.enable" }, log.Calls);
+        host.Step();
+        Assert.Equal(new[] { "n.create", "n.enable", "n.start", "n.update", "n.late" }, log.Calls);
+    }
+
+    sealed class SpawnOnce : Behaviour
+    {
+        public HookLog? Log;
+        bool _done;
+        protected internal override void OnUpdate()
+        {
+            if (_done) return;
+            _done = true;
+            var o = new SceneObject("New");
+            o.SetActive(false);
+            var r = o.AddComponent<Recorder>();
+            r.Log = Log; r.Id = "n";
+            o.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrameAndThenTheComponentIsAbsent()
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        var o = new SceneObject("Victim");
+        var r = Add(o, log, "v");
+        var killer = new SceneObject("Killer").AddComponent<DestroyInUpdate>();
+        killer.Target = r;
+        host.Step();
+        Assert.True(killer.AliveRightAfterDestroy);
+        Assert.False(r.IsAlive());
+        Assert.Null(o.GetComponent<Recorder>());
+        Assert.Contains("v.destroy", log.Calls);
+        Assert.True(o.IsAlive()); // only the component went
+        Assert.Equal(new[] { "v.disable", "v.destroy" }, log.Calls.Skip(log.Calls.Count - 2));
+
+        EngineObject.Destroy(o); // outside a frame: at once
+        Assert.False(o.IsAlive());
+        Assert.Null(SceneObject.Find("Victim"));
+    }
+
+    sealed class DestroyInUpdate : Behaviour
+    {
+        public Recorder? Target;
+        public bool AliveRightAfterDestroy;
+        protected internal override void OnUpdate()
+        {
+            if (Target == null || !Target.IsAlive()) return;
+            EngineObject.Destroy(Target);
+            AliveRightAfterDestroy = Target.IsAlive();
+        }
+    }
+
+    [Fact]
+    public void DestroyingAnObjectDestroysItsChildrenAndStopsTheirUpdates()
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(root.Transform);
+        var r = Add(child, log, "c");
+        host.Step();
+        int updates = r.Updates;
+        EngineObject.Destroy(root);
+        host.Step(2);
+        Assert.False(child.IsAlive());
+        Assert.Equal(updates, r.Updates);
+        Assert.Equal("c.destroy", log.Calls[^1]);
+    }
+
+    [Fact]
+    public void KeptObjectsSurviveAReplacingLoad()
+    {
+        using var host = new HeadlessHost();
+        host.World.SceneSystem.RegisterScene("One", _ => new SceneObject("InOne"));
+        host.World.SceneSystem.RegisterScene("Two", _ => new SceneObject("InTwo"));
+        Scenes.LoadScene("One");
+        var kept = new SceneObject("Kept");
+        var keptChild = new SceneObject("KeptChild");
+        keptChild.Transform.SetParent(kept.Transform);
+        EngineObject.KeepAcrossLoads(keptChild); // a child keeps its whole tree
+        var plain = SceneObject.Find("InOne");
+
+        Scenes.LoadScene("Two");
+        Assert.True(kept.IsAlive());
+        Assert.True(keptChild.IsAlive());
+        Assert.False(plain.IsAlive());
+        Assert.NotNull(SceneObject.Find("InTwo"));
+        Assert.Equal(new[] { "Two" }, Scenes.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void EnabledFlagRunsEnableAndDisableAndGatesUpdates()
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        var r = Add(new SceneObject("A"), log, "a");
+        host.Step();
+        r.Enabled = false;
+        host.Step(3);
+        Assert.Equal(1, r.Updates);
+        r.Enabled = true;
+        host.Step();
+        Assert.Equal(2, r.Updates);
+        Assert.Equal(1, log.Calls.Count(c => c == "a.start"));
+    }
+
+    [Fact]
+    public void AHookThatThrowsIsLoggedAndTheFrameGoesOn()
+    {
+        using var host = new HeadlessHost();
+        new SceneObject("Bad").AddComponent<Throws>();
+        var log = new HookLog();
+        var r = Add(new SceneObject("Good"), log, "g");
+        host.Step(2);
+        Assert.Equal(2, r.Updates);
+        Assert.True(host.Log.Contains("boom", LogLevel.Error));
+    }
+
+    sealed class Throws : Behaviour
+    {
+        protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,66 @@
+namespace Engine.Tests.Scene;
+
+public class SceneLoadingTests
+{
+    [Fact]
+    public void AsyncLoadFinishesOverSeveralFramesWithRisingProgress()
+    {
+        using var host = TestHosts.Fixture();
+        var op = Scenes.LoadSceneAsync("Many");
+        var progress = new List<float> { op.Progress };
+        int frames = 0;
+        while (!op.IsDone && frames < 100)
+        {
+            host.Step();
+            frames++;
+            progress.Add(op.Progress);
+        }
+        Assert.True(op.IsDone);
+        Assert.False(op.Failed);
+        Assert.True(frames >= 3, $"finished in {frames} frames");
+        for (int i = 1; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1]);
+        Assert.Equal(1f, progress[^1]);
+        Assert.True(progress.Distinct().Count() >= 3);
+        Assert.NotNull(SceneObject.Find("Item99"));
+        Assert.Equal("Many", Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void AsyncLoadWaitsForActivationPermission()
+    {
+        using var host = TestHosts.Fixture();
+        var op = Scenes.LoadSceneAsync("Many");
+        op.AllowSceneActivation = false;
+        host.Step(20);
+        Assert.False(op.IsDone);
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.Null(SceneObject.Find("Item0"));
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.NotNull(SceneObject.Find("Item0"));
+    }
+
+    [Fact]
+    public void AdditiveLoadKeepsTheOtherScenes()
+    {
+        using var host = TestHosts.Fixture();
+        host.World.SceneSystem.RegisterScene("Base", _ => new SceneObject("BaseObject"));
+        Scenes.LoadScene("Base");
+        Scenes.LoadScene("Many", LoadMode.Additive);
+        Assert.Equal(new[] { "Base", "Many" }, Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.NotNull(SceneObject.Find("BaseObject"));
+        Assert.NotNull(SceneObject.Find("Item5"));
+    }
+
+    [Fact]
+    public void MissingSceneIsLoggedAndGivesNone()
+    {
+        using var host = TestHosts.Fixture();
+        Assert.Null(Scenes.LoadScene("NoSuchScene"));
+        var op = Scenes.LoadSceneAsync("NoSuchScene");
+        Assert.True(op.IsDone);
+        Assert.True(op.Failed);
+        Assert.True(host.Log.Contains("NoSuchScene", LogLevel.Error));
+    }
+}
