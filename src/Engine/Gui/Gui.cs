@@ -55,7 +55,7 @@ public static class Gui
         Pass()?.TextField(rect, text, maxLength, style ?? _skin.TextField) ?? text ?? "";
 
     /// <summary>Draws a texture stretched over the rectangle, tinted by <see cref="Color"/>; nothing for a missing texture.</summary>
-    public static void Texture(Rect rect, EngineObject? texture) => Pass()?.Texture(rect, texture);
+    public static void Texture(Rect rect, Texture? texture) => Pass()?.Texture(rect, texture);
 
     internal static GuiContext? Pass()
     {

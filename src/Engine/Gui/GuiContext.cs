@@ -213,7 +213,7 @@ internal sealed class GuiContext
         sb.Length -= n;
     }
 
-    public void Texture(Rect r, EngineObject? texture)
+    public void Texture(Rect r, Texture? texture)
     {
         if (!EngineObject.Exists(texture)) return;
         if (!r.Overlaps(Clip)) return;

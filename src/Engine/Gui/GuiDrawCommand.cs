@@ -16,10 +16,10 @@ public readonly struct GuiDrawCommand
     public readonly bool WordWrap;
 
     /// <summary>The texture of a <see cref="GuiDrawKind.Texture"/> command.</summary>
-    public readonly EngineObject? Texture;
+    public readonly Texture? Texture;
 
     public GuiDrawCommand(GuiDrawKind kind, Rect rect, Rect clip, Color color, string? text = null, int fontSize = 0,
-        GuiAlignment alignment = GuiAlignment.UpperLeft, bool wordWrap = false, EngineObject? texture = null)
+        GuiAlignment alignment = GuiAlignment.UpperLeft, bool wordWrap = false, Texture? texture = null)
     {
         Kind = kind; Rect = rect; Clip = clip; Color = color; Text = text; FontSize = fontSize;
         Alignment = alignment; WordWrap = wordWrap; Texture = texture;

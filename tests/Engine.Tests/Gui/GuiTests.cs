@@ -126,7 +126,7 @@ public sealed class GuiTests
     [Fact]
     public void LabelsBoxesAndTexturesBecomeDrawCommands()
     {
-        var texture = new TextAsset("pixel", "");
+        var texture = new Texture2D(1, 1);
         using var f = new GuiFixture(() =>
         {
             Engine.Gui.Label(new Rect(10, 20, 100, 20), "Title");
