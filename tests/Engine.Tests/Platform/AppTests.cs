@@ -42,6 +42,15 @@ public sealed class AppTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessHostRecordsAddressesInsteadOfOpeningThem()
+    {
+        using var host = new HeadlessHost();
+        Assert.True(App.OpenUrl("https://example.com/terms"));
+        Assert.Equal(new[] { "https://example.com/terms" }, host.OpenedUrls);
+        Assert.Empty(_opened);
+    }
+
+    [Fact]
     public void AFailingOpenerIsLogged()
     {
         App.UrlOpener = _ => throw new InvalidOperationException("no browser");
