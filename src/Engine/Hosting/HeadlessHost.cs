@@ -7,6 +7,7 @@ namespace Engine;
 public sealed class HeadlessHost : IDisposable
 {
     readonly string? _ownedPersistent;
+    readonly Action<string> _recordUrl;
 
     /// <param name="contentRoot">The read-only content folder (default: content/ found beside the binaries).</param>
     /// <param name="persistentRoot">The user data folder (default: a new temporary folder, deleted on dispose).</param>
@@ -23,8 +24,14 @@ public sealed class HeadlessHost : IDisposable
         DataFolders.Persistent = persistentRoot;
         Delta = delta;
         Resources.ClearCache();
+        _recordUrl = OpenedUrls.Add;
+        App.UrlOpener = _recordUrl; // headless, nothing is opened
         World = new World();
+        World.GetService<GuiSystem>(); // OnGui runs headless too; its draw commands are not drawn
     }
+
+    /// <summary>Web addresses handed to <see cref="App.OpenUrl"/> while the host runs, in order.</summary>
+    public List<string> OpenedUrls { get; } = new();
 
     public World World { get; }
 
@@ -111,6 +118,7 @@ public sealed class HeadlessHost : IDisposable
         }
         finally
         {
+            if (App.UrlOpener == _recordUrl) App.UrlOpener = SystemUrlOpener.Open;
             Log.Dispose();
             if (_ownedPersistent != null)
             {

@@ -39,6 +39,8 @@ public sealed class InputState
     readonly bool[] _mouseDown = new bool[3];
     readonly bool[] _mouseUp = new bool[3];
     readonly List<Touch> _touches = new();
+    readonly System.Text.StringBuilder _typed = new();
+    string? _typedText;
     readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     readonly Dictionary<string, (Key neg, Key pos)> _keyAxes = new(StringComparer.Ordinal)
     {
@@ -79,6 +81,9 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && _mouseUp[b];
 
+    /// <summary>The characters typed this frame, in order (text input, not keys).</summary>
+    public string TypedText => _typedText ??= _typed.Length == 0 ? "" : _typed.ToString();
+
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     public bool BackPressed => _down.Contains(Key.Escape);
 
@@ -110,6 +115,21 @@ public sealed class InputState
     {
         _down.Add(k);
         _up.Add(k);
+    }
+
+    /// <summary>Adds a typed character for this frame (the backend's text input).</summary>
+    public void AddTypedChar(char c)
+    {
+        _typed.Append(c);
+        _typedText = null;
+    }
+
+    /// <summary>Adds typed text for this frame.</summary>
+    public void AddTypedText(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        _typed.Append(text);
+        _typedText = null;
     }
 
     public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);
@@ -169,6 +189,11 @@ public sealed class InputState
         Array.Clear(_mouseUp);
         _touches.Clear();
         MouseScrollDelta = Vector2.Zero;
+        if (_typed.Length > 0)
+        {
+            _typed.Clear();
+            _typedText = null;
+        }
     }
 }
 

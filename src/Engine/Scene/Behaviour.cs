@@ -54,6 +54,10 @@ public abstract class Behaviour : Component
     /// <summary>Runs every fixed step (see <see cref="Clock.FixedDeltaTime"/>); physics contacts follow it.</summary>
     protected internal virtual void OnFixedUpdate() { }
 
+    /// <summary>Draws immediate-mode GUI (<see cref="Gui"/>, <see cref="GuiLayout"/>) once per frame after the late updates,
+    /// while enabled and started; run by the world's <see cref="GuiSystem"/>.</summary>
+    protected internal virtual void OnGui() { }
+
     /// <summary>Runs when the behaviour or its object is destroyed (only if OnCreate ran).</summary>
     protected internal virtual void OnDestroy() { }
 

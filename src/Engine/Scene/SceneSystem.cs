@@ -62,6 +62,9 @@ public sealed class SceneSystem
         }
     }
 
+    /// <summary>The scene of the objects kept across loads, once there is one.</summary>
+    internal Scene? KeptScene => _kept;
+
     internal IEnumerable<Scene> AllScenes()
     {
         for (int i = 0; i < _loaded.Count; i++) yield return _loaded[i];

@@ -1,0 +1,64 @@
+namespace Engine.Tests.Platform;
+
+public sealed class DeviceTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "device-test-" + Guid.NewGuid().ToString("N"));
+
+    public DeviceTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        Device.Reset();
+        Directory.Delete(_folder, true);
+    }
+
+    [Fact]
+    public void UniqueIdIsStableAcrossWorldsAndBelongsToItsFolder()
+    {
+        string first;
+        using (new HeadlessHost(persistentRoot: _folder)) first = Device.UniqueId;
+        Assert.Matches("^[0-9a-f]{32}$", first);
+        using (new HeadlessHost(persistentRoot: _folder)) Assert.Equal(first, Device.UniqueId);
+        using (new HeadlessHost()) Assert.NotEqual(first, Device.UniqueId);
+    }
+
+    [Fact]
+    public void AnUnusableIdFileIsReplaced()
+    {
+        File.WriteAllText(Path.Combine(_folder, Device.IdFileName), "not an id");
+        using var host = new HeadlessHost(persistentRoot: _folder);
+        var id = Device.UniqueId;
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(id, File.ReadAllText(Path.Combine(_folder, Device.IdFileName)));
+        Assert.True(host.Log.Contains("[Device]", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("de_DE.UTF-8", "German", "de")]
+    [InlineData("en-GB", "English", "en")]
+    [InlineData("pt_BR@euro", "Portuguese", "pt")]
+    [InlineData("zh_CN.UTF-8", "ChineseSimplified", "zh")]
+    [InlineData("zh-Hant-TW", "ChineseTraditional", "zh")]
+    [InlineData("zh", "Chinese", "zh")]
+    [InlineData("nn_NO", "Norwegian", "nb")]
+    [InlineData("C.UTF-8", "Unknown", "")]
+    [InlineData("", "Unknown", "")]
+    public void SystemLanguageComesFromTheLocaleName(string locale, string name, string code)
+    {
+        Device.SetSystemLanguage(locale);
+        Assert.Equal(name, Device.SystemLanguage);
+        Assert.Equal(code, Device.SystemLanguageCode);
+    }
+
+    [Fact]
+    public void HostFactsOverrideTheDefaults()
+    {
+        Assert.True(Device.ProcessorCount >= 1);
+        Assert.True(Device.MemoryMB > 0);
+        Assert.False(string.IsNullOrEmpty(Device.OperatingSystem));
+        Device.Model = "Test rig";
+        Device.ScreenSize = new Vector2(800, 600);
+        Assert.Equal("Test rig", Device.Model);
+        Assert.Equal(new Vector2(800, 600), Device.ScreenSize);
+    }
+}

@@ -1,0 +1,176 @@
+namespace Engine.Tests.Platform;
+
+public sealed class PrefsTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "prefs-test-" + Guid.NewGuid().ToString("N"));
+    HeadlessHost _host;
+
+    public PrefsTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _host = new HeadlessHost(persistentRoot: _folder);
+    }
+
+    public void Dispose()
+    {
+        AtomicFile.MidWriteFault = null;
+        _host.Dispose();
+        Directory.Delete(_folder, true);
+    }
+
+    string PrefsPath => Path.Combine(_folder, Prefs.FileName);
+
+    /// <summary>Ends the current world (saving on shutdown when asked) and starts a new one on the same folder.</summary>
+    void Restart(bool shutDown = true)
+    {
+        if (shutDown) _host.Dispose();
+        else _host.Log.Dispose();
+        _host = new HeadlessHost(persistentRoot: _folder);
+    }
+
+    [Fact]
+    public void ValuesSurviveANewWorldAndKeepTheirKinds()
+    {
+        Prefs.SetString("name", "Ann \"the\" driver\n\\ ünï 🚓");
+        Prefs.SetInt("level", -7);
+        Prefs.SetFloat("volume", 0.3f);
+        Prefs.SetFloat("odd", float.NaN);
+        Prefs.SetString("", "empty key");
+        Prefs.SetString("kind change", "text");
+        Prefs.SetInt("kind change", 5);
+        Prefs.SetString("half pair", "a\ud800b"); // a lone surrogate cannot be written as JSON
+
+        Restart();
+
+        Assert.Equal("Ann \"the\" driver\n\\ ünï 🚓", Prefs.GetString("name"));
+        Assert.Equal(-7, Prefs.GetInt("level"));
+        Assert.Equal(0.3f, Prefs.GetFloat("volume"));
+        Assert.True(float.IsNaN(Prefs.GetFloat("odd")));
+        Assert.Equal("empty key", Prefs.GetString(""));
+        Assert.Equal(5, Prefs.GetInt("kind change"));
+        Assert.Equal("a\ufffdb", Prefs.GetString("half pair"));
+        // another kind reads as the default, though the key is there
+        Assert.Equal(-1f, Prefs.GetFloat("level", -1f));
+        Assert.Equal("none", Prefs.GetString("level", "none"));
+        Assert.Equal(9, Prefs.GetInt("volume", 9));
+        Assert.True(Prefs.HasKey("level"));
+        Assert.False(Prefs.HasKey("missing"));
+        Assert.Equal(4, Prefs.GetInt("missing", 4));
+        Assert.Empty(_host.Log.Errors);
+    }
+
+    [Fact]
+    public void DeletionsAreSavedAndUnsavedChangesDieWithACrashedWorld()
+    {
+        Prefs.SetInt("a", 1);
+        Prefs.SetInt("b", 2);
+        Prefs.Save();
+        Prefs.DeleteKey("a");
+        Prefs.SetInt("c", 3);
+
+        Restart(shutDown: false); // no save: as after a crash
+
+        Assert.Equal(1, Prefs.GetInt("a"));
+        Assert.False(Prefs.HasKey("c"));
+        Prefs.DeleteAll();
+        Prefs.Save();
+        Restart(shutDown: false);
+        Assert.False(Prefs.HasKey("a"));
+        Assert.False(Prefs.HasKey("b"));
+    }
+
+    [Fact]
+    public void QuittingSavesThroughTheShutdown()
+    {
+        Prefs.SetString("progress", "level 3");
+        App.Quit();
+        Assert.True(App.IsQuitting);
+        _host.World.Shutdown();
+        Assert.Contains("level 3", File.ReadAllText(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData(true)]  // the save itself fails half way through writing
+    [InlineData(false)] // the process died: a half-written temporary file is left behind
+    public void ACrashInTheMiddleOfASaveKeepsThePreviousValues(bool failingSave)
+    {
+        Prefs.SetInt("coins", 100);
+        Prefs.SetString("car", "interceptor");
+        Prefs.Save();
+        var saved = File.ReadAllBytes(PrefsPath);
+
+        Prefs.SetInt("coins", 999);
+        Prefs.SetString("car", "truck");
+        var temp = AtomicFile.TempPath(PrefsPath);
+        if (failingSave)
+        {
+            AtomicFile.MidWriteFault = _ => throw new IOException("power cut");
+            Prefs.Save();
+            AtomicFile.MidWriteFault = null;
+            Assert.True(_host.Log.Contains("power cut", LogLevel.Error));
+        }
+        else
+        {
+            File.WriteAllText(temp, "{\n  \"coins\": {\"int\": 99");
+        }
+        Assert.Equal(saved, File.ReadAllBytes(PrefsPath));
+
+        Restart(shutDown: false);
+
+        Assert.Equal(100, Prefs.GetInt("coins"));
+        Assert.Equal("interceptor", Prefs.GetString("car"));
+        Assert.False(File.Exists(temp));
+        Assert.Empty(_host.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("{\n  \"a\": {\"int\": 1},\n  oops\n}", "line 3")]
+    [InlineData("{\n  \"a\": {\"int\": 1},\n  \"b\": {\"int\": 2", "line 3")]
+    [InlineData("{\n  \"a\": {\"int\": \"one\"}\n}", "line 2, position 16")]
+    [InlineData("{\n  \"a\": {\"colour\": 1}\n}", "line 2")]
+    [InlineData("[1, 2]", "line 1, position 1")]
+    [InlineData("", "empty")]
+    public void ACorruptFileIsLoggedKeptAsideAndTheStoreStartsEmpty(string text, string place)
+    {
+        _host.Dispose();
+        File.WriteAllText(PrefsPath, text);
+        _host = new HeadlessHost(persistentRoot: _folder);
+
+        Assert.False(Prefs.HasKey("a"));
+        var error = Assert.Single(_host.Log.Errors);
+        Assert.Contains(PrefsPath, error.Message);
+        Assert.Contains(place, error.Message);
+        var aside = Assert.Single(Directory.GetFiles(_folder, Prefs.FileName + ".corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+
+        // new values are saved to a fresh file; the kept copy is never written over
+        Prefs.SetInt("a", 5);
+        Prefs.Save();
+        Restart();
+        Assert.Equal(5, Prefs.GetInt("a"));
+        Assert.Equal(text, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void ASecondCorruptFileGetsItsOwnName()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            _host.Dispose();
+            File.WriteAllText(PrefsPath, "broken " + i);
+            _host = new HeadlessHost(persistentRoot: _folder);
+            Assert.False(Prefs.HasKey("x"));
+        }
+        var kept = Directory.GetFiles(_folder, Prefs.FileName + ".corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "broken 0", "broken 1" }, kept);
+    }
+
+    [Fact]
+    public void ANullKeyIsAnErrorNotACrash()
+    {
+        Prefs.SetInt(null!, 3);
+        Assert.Equal(7, Prefs.GetInt(null!, 7));
+        Assert.False(Prefs.HasKey(null!));
+        Assert.True(_host.Log.Contains("[Prefs]", LogLevel.Error));
+    }
+}
