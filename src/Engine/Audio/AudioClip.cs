@@ -9,13 +9,14 @@ public sealed class AudioClip : EngineObject
 {
     internal readonly float[] _data;
 
-    /// <summary>A clip over <paramref name="data"/> (interleaved when stereo; the array is kept, not copied).</summary>
+    /// <summary>A clip over <paramref name="data"/> (interleaved when stereo; the array is kept, not copied).
+    /// Throws on an empty array, a part frame, or an unusable channel count or rate.</summary>
     public AudioClip(string name, float[] data, int channels, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(data);
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "one or two channels");
         if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate));
-        if (data.Length % channels != 0) throw new ArgumentException("the sample count is not a whole number of frames", nameof(data));
+        if (data.Length == 0 || data.Length % channels != 0) throw new ArgumentException("a clip needs a whole number of frames, at least one", nameof(data));
         Name = name;
         _data = data;
         Channels = channels;

@@ -13,9 +13,15 @@ public sealed class AudioListener : Component
         set => World.Current.GetService<AudioMixerService>().MasterVolume = value;
     }
 
-    internal override void OnActivateInternal() => World.Current.GetService<AudioMixerService>().AddListener(this);
+    [NonSerialized] AudioMixerService? _service;
 
-    internal override void OnDeactivateInternal() => World.Current.GetService<AudioMixerService>().RemoveListener(this);
+    internal override void OnActivateInternal()
+    {
+        _service = World.Current.GetService<AudioMixerService>();
+        _service.AddListener(this);
+    }
 
-    internal override void OnDestroyInternal() => World.Current.GetService<AudioMixerService>().RemoveListener(this);
+    internal override void OnDeactivateInternal() => _service?.RemoveListener(this);
+
+    internal override void OnDestroyInternal() => _service?.RemoveListener(this);
 }

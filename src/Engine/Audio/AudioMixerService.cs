@@ -218,15 +218,15 @@ public sealed class AudioMixerService : IFrameSystem
         }
     }
 
-    /// <summary>Stops every voice of <paramref name="source"/>; its own voice goes back to the start.</summary>
-    internal void Stop(AudioSource source)
+    /// <summary>Stops every voice of <paramref name="source"/> (only <paramref name="only"/> when given); its own voice goes back to the start.</summary>
+    internal void Stop(AudioSource source, AudioVoice? only = null)
     {
         lock (_gate)
         {
             for (int i = _voiceCount - 1; i >= 0; i--)
             {
                 var v = _voices[i];
-                if (v.Source != source) continue;
+                if (v.Source != source || (only != null && v != only)) continue;
                 v.Playing = false;
                 v.Paused = false;
                 v.Position = 0;

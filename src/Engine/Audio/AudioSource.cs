@@ -37,7 +37,7 @@ public sealed class AudioSource : Component
         set
         {
             if (ReferenceEquals(value, _clip)) return;
-            if (_voice != null && _service != null) _service.Stop(this);
+            if (_voice != null && _service != null) _service.Stop(this, _voice);
             _clip = value;
         }
     }
@@ -207,7 +207,7 @@ public sealed class AudioSource : Component
         _voice ??= new AudioVoice();
         if (_voice.Clip != clip)
         {
-            if (_voice.Playing) _service?.Stop(this);
+            if (_voice.Playing) _service?.Stop(this, _voice);
             _voice.Clip = clip;
         }
         if (_service != null) _service.Seek(_voice, frame);

@@ -213,6 +213,20 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Changing_the_clip_stops_the_clip_but_not_the_one_shots()
+    {
+        var s = AudioTestKit.Source(AudioTestKit.Dc(), loop: true);
+        s.Play();
+        s.PlayOneShot(AudioTestKit.Dc(value: 0.25f));
+        _host.Step();
+
+        s.Clip = AudioTestKit.Dc(name: "other");
+        _host.Step(2);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0.25f, AudioTestKit.Levels.Peak, 4);
+    }
+
+    [Fact]
     public void A_delayed_start_waits_silently_while_counting_as_playing()
     {
         var s = AudioTestKit.Source(AudioTestKit.Dc());
