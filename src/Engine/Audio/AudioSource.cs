@@ -4,7 +4,9 @@ namespace Engine;
 /// Plays clips into the world's <see cref="AudioMixerService"/>: its own clip (<see cref="Play"/>, looping or not)
 /// and any number of one-shots over it (<see cref="PlayOneShot"/>), all with the source's volume, pitch, pan,
 /// mute, spatial settings and output group as they are each frame. The source stops when its object is
-/// deactivated or destroyed.
+/// deactivated or destroyed. In scene files its fields are <c>_clip</c> (<c>{"$clip": "sounds/siren"}</c>),
+/// <c>_volume</c>, <c>_pitch</c>, <c>_panStereo</c>, <c>_loop</c>, <c>_mute</c>, <c>_playOnAwake</c>, <c>_spatialBlend</c>,
+/// <c>_minDistance</c>, <c>_maxDistance</c>, <c>_rolloffMode</c> and <c>_outputGroup</c> (<c>{"$resource": "audio/mixer/Game"}</c>).
 /// </summary>
 public sealed class AudioSource : Component
 {

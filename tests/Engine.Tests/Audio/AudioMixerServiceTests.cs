@@ -71,6 +71,23 @@ public sealed class AudioMixerServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_stereo_clip_keeps_its_channels_apart()
+    {
+        var data = new float[AudioMixerService.DefaultSampleRate * 2];
+        for (int i = 0; i < data.Length; i += 2)
+        {
+            data[i] = 0.6f;
+            data[i + 1] = -0.2f;
+        }
+        AudioTestKit.Source(new AudioClip("wide", data, 2, AudioMixerService.DefaultSampleRate), loop: true).Play();
+        _host.Step(2);
+
+        Assert.Equal(0.6f, AudioTestKit.Levels.PeakLeft, 4);
+        Assert.Equal(0.2f, AudioTestKit.Levels.PeakRight, 4);
+        Assert.Equal(0.2f, AudioTestKit.Levels.RmsRight, 4);
+    }
+
+    [Fact]
     public void The_sum_of_voices_is_clipped_to_full_scale()
     {
         for (int i = 0; i < 4; i++) AudioTestKit.Source(AudioTestKit.Dc(value: 0.4f), loop: true, name: "S" + i).Play();

@@ -149,10 +149,14 @@ public sealed class SynthTests : IDisposable
         {
             // a seamless loop: the jump from the last sample to the first is no bigger than the jumps inside the clip
             var d = clip.Data;
-            float inside = 0f;
-            for (int i = 1; i < d.Length; i++) inside = MathF.Max(inside, MathF.Abs(d[i] - d[i - 1]));
-            float seam = MathF.Abs(d[0] - d[^1]);
-            Assert.True(seam <= inside * 1.1f + 0.01f, $"seam {seam}, largest step inside {inside}");
+            int ch = clip.Channels;
+            for (int c = 0; c < ch; c++)
+            {
+                float inside = 0f;
+                for (int i = c + ch; i < d.Length; i += ch) inside = MathF.Max(inside, MathF.Abs(d[i] - d[i - ch]));
+                float seam = MathF.Abs(d[c] - d[d.Length - ch + c]);
+                Assert.True(seam <= inside * 1.1f + 0.01f, $"channel {c}: seam {seam}, largest step inside {inside}");
+            }
         }
     }
 }
