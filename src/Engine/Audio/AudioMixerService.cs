@@ -198,7 +198,7 @@ public sealed class AudioMixerService : IFrameSystem
             voice.Clip = clip;
             if (restart) voice.Position = 0;
             voice.Paused = false;
-            voice.DelayFrames = (long)(System.Math.Max(0f, delaySeconds) * (double)SampleRate);
+            voice.DelayFrames = (long)(System.Math.Clamp(delaySeconds, 0f, 86400f) * (double)SampleRate);
             voice.Playing = true;
             Start(voice);
         }
