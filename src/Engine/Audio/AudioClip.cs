@@ -1,0 +1,54 @@
+namespace Engine;
+
+/// <summary>
+/// A sound: interleaved float samples (-1..1) at a sample rate, one or two channels. Clips of the game are made
+/// by the <see cref="Synth"/> from recipes; load them with <c>Resources.Load&lt;AudioClip&gt;("sounds/siren")</c>.
+/// The samples never change after creation, so the mixer reads them from any thread.
+/// </summary>
+public sealed class AudioClip : EngineObject
+{
+    internal readonly float[] _data;
+
+    /// <summary>A clip over <paramref name="data"/> (interleaved when stereo; the array is kept, not copied).
+    /// Throws on an empty array, a part frame, or an unusable channel count or rate.</summary>
+    public AudioClip(string name, float[] data, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "one or two channels");
+        if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (data.Length == 0 || data.Length % channels != 0) throw new ArgumentException("a clip needs a whole number of frames, at least one", nameof(data));
+        Name = name;
+        _data = data;
+        Channels = channels;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>Samples per second of each channel.</summary>
+    public int SampleRate { get; }
+
+    public int Channels { get; }
+
+    /// <summary>Samples per channel (frames).</summary>
+    public int SampleCount => _data.Length / Channels;
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => SampleCount / (float)SampleRate;
+
+    /// <summary>The interleaved samples.</summary>
+    public ReadOnlySpan<float> Data => _data;
+
+    /// <summary>Copies interleaved samples from frame <paramref name="offsetSamples"/> into <paramref name="destination"/>;
+    /// false when the offset lies outside the clip.</summary>
+    public bool GetData(Span<float> destination, int offsetSamples)
+    {
+        if (offsetSamples < 0 || offsetSamples > SampleCount) return false;
+        var from = _data.AsSpan(offsetSamples * Channels);
+        int n = System.Math.Min(from.Length, destination.Length);
+        from[..n].CopyTo(destination);
+        return true;
+    }
+
+    /// <summary>A short mono clip of silence.</summary>
+    public static AudioClip Silent(string name, float seconds = 0.1f, int sampleRate = 44100) =>
+        new(name, new float[System.Math.Max(1, (int)(seconds * sampleRate))], 1, sampleRate);
+}

@@ -1,0 +1,49 @@
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>Hooks the audio resources into <see cref="Resources"/>: clips from sound recipes under "sounds/",
+/// mixers from layouts under "audio/", and mixer groups by "mixer path/group" ("audio/mixer/Music1").</summary>
+public static class AudioSystem
+{
+    const string SoundsFolder = "sounds/";
+    const string MixersFolder = "audio/";
+    static int _registered;
+
+#pragma warning disable CA2255 // the engine registers its own resource kinds when it loads
+    [ModuleInitializer]
+    internal static void OnModuleLoad() => EnsureRegistered();
+#pragma warning restore CA2255
+
+    /// <summary>Registers the loaders once; later calls do nothing.</summary>
+    public static void EnsureRegistered()
+    {
+        if (Interlocked.Exchange(ref _registered, 1) == 1) return;
+        Resources.RegisterLoader(LoadClip);
+        Resources.RegisterLoader(LoadMixer);
+        Resources.RegisterLoader(LoadGroup);
+    }
+
+    /// <summary>Recipes live in sounds/; a missing one there is logged and gives silence. Other paths are not clips.</summary>
+    static AudioClip? LoadClip(string path) =>
+        path.StartsWith(SoundsFolder, StringComparison.Ordinal) ? Synth.Load(path) : null;
+
+    static AudioMixer? LoadMixer(string path) =>
+        path.StartsWith(MixersFolder, StringComparison.Ordinal) && Resources.Exists(path) ? AudioMixer.Load(path) : null;
+
+    /// <summary>The group named by the rest of the path after the longest prefix that is a mixer layout.</summary>
+    static AudioMixerGroup? LoadGroup(string path)
+    {
+        if (!path.StartsWith(MixersFolder, StringComparison.Ordinal)) return null;
+        for (int cut = path.LastIndexOf('/'); cut > MixersFolder.Length - 1; cut = path.LastIndexOf('/', cut - 1))
+        {
+            var mixerPath = path[..cut];
+            if (!Resources.Exists(mixerPath)) continue;
+            var mixer = Resources.Load<AudioMixer>(mixerPath);
+            var group = mixer?.FindGroup(path[(cut + 1)..]);
+            if (group == null) Log.Error($"[AudioMixer] {mixerPath}: no group '{path[(cut + 1)..]}'");
+            return group;
+        }
+        return null;
+    }
+}

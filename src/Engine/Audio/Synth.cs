@@ -1,0 +1,95 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Makes audio clips from sound recipes (JSON in content/sounds/), so no binary audio ships. A recipe:
+/// <code>
+/// { "sampleRate": 44100, "channels": 1, "gain": 0.8, "length": 1.0, "loop": false,
+///   "layers": [
+///     { "wave": "square", "freq": 660, "freqEnd": 1320, "start": 0, "duration": 0.12, "gain": 0.4,
+///       "vibrato": { "rate": 6, "depth": 10 }, "tremolo": { "rate": 8, "depth": 0.3 },
+///       "lowpass": 2000, "lowpassEnd": 400, "pan": 0, "seed": 3,
+///       "envelope": { "attack": 0.005, "decay": 0.05, "sustain": 0.6, "release": 0.08 } } ],
+///   "tempo": 120, "stepsPerBeat": 4,
+///   "instruments": { "bass": { "wave": "saw", "gain": 0.3, "envelope": { ... } } },
+///   "tracks": [ { "instrument": "bass", "gain": 1, "pan": 0, "notes": "C2 - . C2 G1 - . ." } ] }
+/// </code>
+/// Waves: sine, square, saw, triangle, noise. Times are seconds; a layer sounds for its duration, then its release.
+/// "freqEnd" sweeps the pitch (exponentially) over the duration; "lowpassEnd" sweeps the filter the same way.
+/// Without an envelope a layer is flat. Without "length" the clip ends with its last layer (or, with tracks, after
+/// the last step). Tracks make a step sequence and turn "loop" on: sound that passes the end wraps to the start,
+/// so the clip loops without a seam. Every field is optional; what cannot be used is logged and defaulted.
+/// </summary>
+public static class Synth
+{
+    /// <summary>The longest clip a recipe can make, in seconds.</summary>
+    public const float MaxLength = 30f;
+
+    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    static readonly object Gate = new();
+    static readonly Dictionary<(string Path, string Text), AudioClip> Cache = new();
+
+    /// <summary>
+    /// The clip of the recipe at resource path <paramref name="path"/> ("sounds/siren"). A missing recipe is logged
+    /// and gives a short silent clip. Clips are cached by path and recipe text, across worlds.
+    /// </summary>
+    public static AudioClip Load(string path)
+    {
+        var text = Resources.ReadText(path);
+        if (text == null)
+        {
+            Log.Warning($"[Synth] Missing sound recipe '{path}'; it plays as silence");
+            return AudioClip.Silent(ClipName(path));
+        }
+        return FromRecipe(ClipName(path), text, path);
+    }
+
+    /// <summary>A clip from recipe text; a malformed recipe is logged and gives silence.</summary>
+    public static AudioClip FromRecipe(string name, string json, string path = "")
+    {
+        var key = (path + "|" + name, json);
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(key, out var hit) && hit.IsAlive()) return hit;
+        }
+        var where = path.Length > 0 ? path : name;
+        AudioClip clip;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, Options);
+            var recipe = SynthRecipe.Parse(doc.RootElement, new SynthReader(where));
+            clip = Render(name, recipe);
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"[Synth] {where}: line {(ex.LineNumber ?? 0) + 1}: malformed recipe: {ex.Message}; it plays as silence");
+            return AudioClip.Silent(name);
+        }
+        lock (Gate) Cache[key] = clip;
+        return clip;
+    }
+
+    /// <summary>Forgets every generated clip.</summary>
+    public static void ClearCache()
+    {
+        lock (Gate) Cache.Clear();
+    }
+
+    static AudioClip Render(string name, SynthRecipe recipe)
+    {
+        float length = recipe.Length;
+        if (length <= 0f)
+        {
+            foreach (var l in recipe.Layers) length = MathF.Max(length, l.Start + l.Span);
+            length = MathF.Min(length, MaxLength);
+        }
+        int frames = System.Math.Max(1, (int)MathF.Ceiling(length * recipe.SampleRate));
+        var data = new float[frames * recipe.Channels];
+        foreach (var layer in recipe.Layers) layer.Render(data, recipe.Channels, recipe.SampleRate, recipe.Loop);
+        for (int i = 0; i < data.Length; i++) data[i] = System.Math.Clamp(data[i] * recipe.Gain, -1f, 1f);
+        return new AudioClip(name, data, recipe.Channels, recipe.SampleRate);
+    }
+
+    static string ClipName(string path) => System.IO.Path.GetFileName(path.Replace('\\', '/'));
+}
