@@ -1,0 +1,193 @@
+using System.Collections;
+
+/// <summary>
+/// Loads one engine scene by name, replacing the open scenes or adding to it, from the built-in scenes or from a
+/// scene bundle file, and keeps the process-wide list of the scene names loaded through any loader.
+/// </summary>
+public class SceneLoader : Behaviour
+{
+    public const string LOG_TAG = "[SceneLoader] ";
+    public static bool DO_DEBUG = true;
+    public const int DELAY_FRAMES = 2;
+
+    public string levelName = "";
+    public bool assetbundle;
+    public bool forceLoadIfAlreadyLoaded;
+    public ISignalList? onLoadComplete;
+    public bool loadAdditively;
+    [NonSerialized] public SceneLoadOperation? levelLoader;
+    [NonSerialized] int _delayFrames;
+    [NonSerialized] Action<bool>? _onLoadCompleteAction;
+
+    static List<string>? _sLoadedSceneNames = new();
+
+    static SceneLoader() => StaticRegistries.AddReset(() => _sLoadedSceneNames = new List<string>());
+
+    /// <summary>The names loaded through this class, oldest first.</summary>
+    public static IReadOnlyList<string> _pLoadedSceneNames
+    {
+        get
+        {
+            CheckInitLoadedScenes();
+            return _sLoadedSceneNames!;
+        }
+    }
+
+    public bool isLoading => levelLoader != null && !levelLoader.IsDone;
+
+    public float _pLoadingProgress => levelLoader?.Progress ?? 0f;
+
+    /// <summary>Starts a load of <see cref="levelName"/>; false (and the callback never called) when none started.</summary>
+    public bool AttemptLoadLevel(Action<bool>? onLoadComplete)
+    {
+        _delayFrames = DELAY_FRAMES;
+        Debug("Attempting to load level [" + levelName + "]");
+        if (!forceLoadIfAlreadyLoaded && IsSceneLoaded(levelName))
+        {
+            Debug("Not switching to scene: " + levelName + " (already loaded)");
+            return false;
+        }
+        if (_onLoadCompleteAction != null)
+        {
+            var pending = _onLoadCompleteAction;
+            _onLoadCompleteAction = null;
+            Log.Warning(LOG_TAG + "A new load of '" + levelName + "' started before the previous load finished; the previous load is reported complete now", this);
+            pending(true);
+        }
+        if (assetbundle)
+        {
+            if (FindBundlePath() == null)
+            {
+                Debug("Unable to find scene bundle at path [" + BundlePath(streamingFilePath()) + "]");
+                return false;
+            }
+            _onLoadCompleteAction = onLoadComplete;
+            StartRoutine(LoadBundle());
+            return true;
+        }
+        _onLoadCompleteAction = onLoadComplete;
+        StartRoutine(LoadLevel(false));
+        return true;
+    }
+
+    /// <summary>Entry for scene-data signals.</summary>
+    public void OnSignal() => AttemptLoadLevel(null);
+
+    IEnumerator LoadLevel(bool fromBundle)
+    {
+        while (_delayFrames > 0)
+        {
+            _delayFrames--;
+            yield return WaitForEndOfFrame.Instance;
+        }
+        Debug(loadAdditively ? "Loading scene additively: " + levelName : "Loading scene now: " + levelName);
+        var name = levelName;
+        var additive = loadAdditively;
+        levelLoader = Scenes.LoadSceneAsync(name, additive ? LoadMode.Additive : LoadMode.Single);
+        yield return levelLoader;
+        if (fromBundle) yield return WaitForEndOfFrame.Instance;
+
+        bool ok = !levelLoader.Failed;
+        if (ok)
+        {
+            if (additive) AddLoadedScene(name);
+            else SetLoadedScene(name);
+            Debug("Scene loading complete. Current level name [" + (Scenes.ActiveScene?.Name ?? "") + "]");
+        }
+        else
+        {
+            Log.Warning(LOG_TAG + "Scene '" + name + "' failed to load", this);
+        }
+        var callback = _onLoadCompleteAction;
+        _onLoadCompleteAction = null;
+        callback?.Invoke(ok);
+        if (ok) onLoadComplete?.SendSignals(this);
+        levelLoader = null;
+    }
+
+    // The engine has no bundle format of its own: a bundle file is read, and it holds a scene when the engine
+    // knows a scene of that name.
+    IEnumerator LoadBundle()
+    {
+        var path = FindBundlePath();
+        var address = "file://" + path;
+        Debug("Retrieving [" + address + "]");
+        byte[]? bytes = null;
+        if (path != null)
+        {
+            try { bytes = File.ReadAllBytes(path); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        yield return null;
+        if (bytes != null && bytes.Length > 0 && Scenes.SceneExists(levelName))
+        {
+            yield return LoadLevel(true);
+            yield break;
+        }
+        Log.Warning(LOG_TAG + "Unable to download: " + address, this);
+        var callback = _onLoadCompleteAction;
+        _onLoadCompleteAction = null;
+        callback?.Invoke(false);
+    }
+
+    string? FindBundlePath()
+    {
+        var p = BundlePath(streamingFilePath());
+        if (p != null && File.Exists(p)) return p;
+        p = BundlePath(persistantFilePath());
+        return p != null && File.Exists(p) ? p : null;
+    }
+
+    // a scene name from data never leads outside the data folder
+    string? BundlePath(string folder) => DataFolders.Inside(folder, GetPlatformFolder() + "/" + levelName + ".assetbundle");
+
+    public string streamingFilePath() => DataFolders.ReadOnly;
+
+    public string persistantFilePath() => DataFolders.Persistent;
+
+    public string GetPlatformFolder() => "Android";
+
+    public void downloadComplete()
+    {
+    }
+
+    public void UpdateLoadingFeedback()
+    {
+    }
+
+    public static void CheckInitLoadedScenes() => _sLoadedSceneNames ??= new List<string>(1);
+
+    public static bool IsSceneLoaded(string? name)
+    {
+        CheckInitLoadedScenes();
+        return name != null && _sLoadedSceneNames!.Contains(name);
+    }
+
+    public static bool IsSceneLoadedLast(string? name)
+    {
+        CheckInitLoadedScenes();
+        return _sLoadedSceneNames!.Count > 0 && _sLoadedSceneNames[^1] == name;
+    }
+
+    public static void SetLoadedScene(string name)
+    {
+        CheckInitLoadedScenes();
+        _sLoadedSceneNames!.Clear();
+        _sLoadedSceneNames.Add(name);
+    }
+
+    public static void AddLoadedScene(string name)
+    {
+        CheckInitLoadedScenes();
+        var list = _sLoadedSceneNames!;
+        if (list.Count > 0 && list[^1] == name) return;
+        list.Remove(name);
+        list.Add(name);
+    }
+
+    void Debug(string message)
+    {
+        if (DO_DEBUG) Log.Info(LOG_TAG + message, this);
+    }
+}
