@@ -104,11 +104,12 @@ public sealed class RaylibHost : IDisposable
             input.SetAxis("JoystickY", -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         }
         int c;
-        while ((c = RL.GetCharPressed()) != 0) TypedText?.Invoke((char)c);
+        while ((c = RL.GetCharPressed()) != 0)
+        {
+            if (c <= 0xFFFF) input.AddTypedChar((char)c);
+            else input.AddTypedText(char.ConvertFromUtf32(c));
+        }
     }
-
-    /// <summary>Typed characters, for text fields.</summary>
-    public event Action<char>? TypedText;
 
     void DrawFrame()
     {
@@ -160,6 +161,7 @@ public sealed class RaylibHost : IDisposable
             try { p.Dispose(); } catch (Exception ex) { Log.Exception(ex); }
         }
         _passes.Clear();
+        if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
         if (RL.IsWindowReady()) RL.CloseWindow();
     }
 }

@@ -11,7 +11,8 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed unsafe class ScenePass : IDrawPass
 {
-    readonly GpuCache _gpu = new();
+    readonly GpuCache _gpu;
+    readonly bool _ownsGpu;
     readonly List<Camera> _cameras = new();
     readonly List<(float dist, Renderer r)> _transparent = new();
     readonly Plane[] _planes = new Plane[6];
@@ -19,6 +20,14 @@ public sealed unsafe class ScenePass : IDrawPass
     Raylib_cs.Material _material;
     int _locModel, _locView, _locProj, _locBend, _locBendStart, _locColor, _locUseTex, _locUnlit;
     int _locSunDir, _locSunColor, _locAmbient, _locFogMode, _locFogColor, _locFogParams;
+
+    public ScenePass() : this(new GpuCache(), true) { }
+
+    internal ScenePass(GpuCache gpu, bool ownsGpu)
+    {
+        _gpu = gpu;
+        _ownsGpu = ownsGpu;
+    }
 
     public int Order => 0;
 
@@ -275,6 +284,6 @@ public sealed unsafe class ScenePass : IDrawPass
     public void Dispose()
     {
         if (_shader.Id != 0) RL.UnloadShader(_shader);
-        _gpu.Dispose();
+        if (_ownsGpu) _gpu.Dispose();
     }
 }

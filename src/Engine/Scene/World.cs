@@ -98,6 +98,7 @@ public sealed partial class World
         if (c is Behaviour b)
         {
             b._hooks = HookMasks.Of(b.GetType());
+            if ((b._hooks & HookMask.Gui) != 0) GetService<GuiSystem>();
             Guard(b, static x => x.OnCreate());
             if (b._destroyed || !b.SceneObject.ActiveInHierarchy) return;
             RefreshBehaviour(b);
