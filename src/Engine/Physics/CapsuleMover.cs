@@ -75,7 +75,7 @@ public sealed class CapsuleMover : CapsuleCollider
                 ref readonly var s = ref c.Shape;
                 if (!probe.Bounds.Intersects(s.Bounds)) continue;
                 if (body != null && c.AttachedRigidbody == body) continue;
-                if (!ShapeTests.Overlap(probe, s, out var n, out _, out float depth)) continue;
+                if (!ShapeMath.Overlap(probe, s, out var n, out _, out float depth)) continue;
                 if (n.Y >= cosSlope) _flags |= CollisionFlags.Below;
                 else if (n.Y <= -cosSlope) _flags |= CollisionFlags.Above;
                 else _flags |= CollisionFlags.Sides;

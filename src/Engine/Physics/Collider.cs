@@ -41,7 +41,7 @@ public abstract class Collider : PhysicsComponent
     }
 
     /// <summary>The nearest point of the collider to <paramref name="point"/> (the point itself when inside).</summary>
-    public Vector3 ClosestPoint(Vector3 point) => ShapeTests.ClosestPoint(Shape, point);
+    public Vector3 ClosestPoint(Vector3 point) => ShapeMath.ClosestPoint(Shape, point);
 
     /// <summary>The collider's world shape, rebuilt when its transform or size changed.</summary>
     internal ref readonly WorldShape Shape

@@ -162,7 +162,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 if (a.SceneObject == b.SceneObject) continue;
                 ref readonly var sb = ref b._shape;
                 if (!sa.Bounds.Intersects(sb.Bounds)) continue;
-                if (!ShapeTests.Overlap(sa, sb, out var n, out var point, out var depth)) continue;
+                if (!ShapeMath.Overlap(sa, sb, out var n, out var point, out var depth)) continue;
                 Record(a, b, n, point, depth);
             }
         }
@@ -307,8 +307,8 @@ public sealed class PhysicsWorld : IFrameSystem
             var c = _colliders[i];
             if (!Eligible(c, layerMask, includeTriggers)) continue;
             ref readonly var s = ref c.Shape;
-            if (!ShapeTests.RayBounds(s.Bounds, origin, dir, best)) continue;
-            if (!ShapeTests.Ray(s, origin, dir, best, out float t, out var n)) continue;
+            if (!ShapeMath.RayBounds(s.Bounds, origin, dir, best)) continue;
+            if (!ShapeMath.Ray(s, origin, dir, best, out float t, out var n)) continue;
             best = t;
             hit = new RaycastHit(c, origin + dir * t, n, t);
             any = true;
@@ -324,8 +324,8 @@ public sealed class PhysicsWorld : IFrameSystem
             var c = _colliders[i];
             if (!Eligible(c, layerMask, includeTriggers)) continue;
             ref readonly var s = ref c.Shape;
-            if (!ShapeTests.RayBounds(s.Bounds, origin, dir, maxDistance)) continue;
-            if (!ShapeTests.Ray(s, origin, dir, maxDistance, out float t, out var n)) continue;
+            if (!ShapeMath.RayBounds(s.Bounds, origin, dir, maxDistance)) continue;
+            if (!ShapeMath.Ray(s, origin, dir, maxDistance, out float t, out var n)) continue;
             // insert in distance order
             int at = results.Count;
             while (at > 0 && results[at - 1].Distance > t) at--;
@@ -343,7 +343,7 @@ public sealed class PhysicsWorld : IFrameSystem
             if (!Eligible(c, layerMask, includeTriggers)) continue;
             ref readonly var s = ref c.Shape;
             if (!s.Bounds.Intersects(shape.Bounds)) continue;
-            if (ShapeTests.Overlap(shape, s, out _, out _, out _)) results.Add(c);
+            if (ShapeMath.Overlap(shape, s, out _, out _, out _)) results.Add(c);
         }
         return results.Count;
     }

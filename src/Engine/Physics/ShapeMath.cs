@@ -5,7 +5,7 @@ namespace Engine;
 /// leaves the second (pointing from b towards a), the overlap depth along it and a point on the contact.
 /// Touching shapes count as overlapping.
 /// </summary>
-internal static class ShapeTests
+internal static class ShapeMath
 {
     const float Epsilon = 1e-6f;
 
