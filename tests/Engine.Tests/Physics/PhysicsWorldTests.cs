@@ -166,4 +166,38 @@ public class PhysicsWorldTests
 
         Assert.Equal(new[] { "1:CollisionEnter:B", "2:CollisionExit:B", "2:TriggerEnter:B" }, Recorder(a).Events);
     }
+
+    [Fact]
+    public void Template_copies_keep_their_settings_and_contacts_of_their_own()
+    {
+        using var host = Host();
+        Resources.SetText("templates/Crate", """
+            { "name": "Crate", "components": [
+                { "type": "BoxCollider", "fields": { "Size": [2, 2, 2], "IsTrigger": true } },
+                { "type": "Rigidbody", "fields": { "IsKinematic": true, "Mass": 3 } },
+                { "type": "Engine.Tests.Physics.ContactRecorder" } ] }
+            """);
+        try
+        {
+            var first = Templates.Instantiate("templates/Crate")!;
+            var second = Templates.Instantiate("templates/Crate")!;
+            second.Transform.Position = new Vector3(1.5f, 0f, 0f);
+            var third = Templates.Instantiate("templates/Crate")!;
+            third.Transform.Position = new Vector3(10f, 0f, 0f);
+            Steps(host, 1);
+
+            var box = first.GetComponent<BoxCollider>()!;
+            Assert.True(box.IsTrigger);
+            Assert.Equal(new Vector3(2f), box.WorldBounds.size);
+            Assert.Equal(3f, first.GetComponent<Rigidbody>()!.Mass);
+            Assert.Equal(new[] { "1:TriggerEnter:Crate(Clone)" }, first.GetComponent<ContactRecorder>()!.Events);
+            Assert.Equal(new[] { "1:TriggerEnter:Crate(Clone)" }, second.GetComponent<ContactRecorder>()!.Events);
+            Assert.Empty(third.GetComponent<ContactRecorder>()!.Events);
+            Assert.Equal(1, host.World.GetService<PhysicsWorld>().ContactCount);
+        }
+        finally
+        {
+            Resources.ClearOverrides();
+        }
+    }
 }
