@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// The world's physics (get it with <c>World.Current.GetService&lt;PhysicsWorld&gt;()</c>; colliders and bodies
 /// register themselves). Each fixed step, after the behaviours' OnFixedUpdate: rigid bodies move, overlaps are found
-/// (sort and sweep on world bounds, then the exact shapes), dynamic bodies are pushed out of what they hit, and
+/// (sort and sweep on world bounds along the axis of widest spread, then the exact shapes), dynamic bodies are pushed out of what they hit, and
 /// contacts are reported.
 /// <para>Who is told: two overlapping colliders make a contact only when at least one of them belongs to a rigid
 /// body (kinematic counts; a <see cref="CapsuleMover"/> counts as one). Colliders of the same body or object never
@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : IFrameSystem
     readonly Stack<ContactPair> _pool = new(1024);
     internal int _bodyEpoch;
     int _step;
+    int _axis;
     bool _removals;
 
     /// <summary>Gravity pulling the rigid bodies and movers' users, in m/s² (default (0, -9.81, 0)).</summary>
@@ -86,15 +87,8 @@ public sealed class PhysicsWorld : IFrameSystem
         var gravity = Gravity;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Integrate(fixedDelta, gravity);
         if (_removals) Compact();
-        for (int i = 0; i < _count; i++)
-        {
-            var c = _colliders[i];
-            c._stepActive = c._registered && c.Enabled;
-            if (!c._stepActive) continue;
-            c._sortKey = c.Shape.Bounds.min.X;
-            c.RefreshBody(_bodyEpoch);
-        }
-        SortByMinX();
+        RefreshColliders();
+        SortByKey();
         Sweep();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyCorrection();
         Report();
@@ -124,8 +118,42 @@ public sealed class PhysicsWorld : IFrameSystem
         _removals = false;
     }
 
+    /// <summary>Brings shapes and bodies up to date and keys each collider by the low end of its bounds along the sweep
+    /// axis: the axis along which the colliders spread most (a track laid along z sweeps along z).</summary>
+    void RefreshColliders()
+    {
+        var sum = Vector3.Zero;
+        var sumSq = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i];
+            c._stepActive = c._registered && c.Enabled;
+            if (!c._stepActive) continue;
+            ref readonly var b = ref c.Shape.Bounds;
+            c._sortKey = Along(b.center - b.extents, _axis);
+            c.RefreshBody(_bodyEpoch);
+            sum += b.center;
+            sumSq += b.center * b.center;
+            n++;
+        }
+        if (n < 2) return;
+        var spread = sumSq / n - (sum / n) * (sum / n);
+        int best = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        // switch only for a clear gain: a switch costs one full re-sort
+        if (best == _axis || Along(spread, best) <= Along(spread, _axis) * 1.5f) return;
+        _axis = best;
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i];
+            if (c._stepActive) c._sortKey = Along(c._shape.Bounds.center - c._shape.Bounds.extents, _axis);
+        }
+    }
+
+    static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
     /// <summary>Insertion sort: the order barely changes from step to step.</summary>
-    void SortByMinX()
+    void SortByKey()
     {
         var a = _colliders;
         for (int i = 1; i < _count; i++)
@@ -150,12 +178,12 @@ public sealed class PhysicsWorld : IFrameSystem
             var a = arr[i];
             if (!a._stepActive) continue;
             ref readonly var sa = ref a._shape;
-            float maxX = sa.Bounds.center.X + sa.Bounds.extents.X;
+            float maxKey = Along(sa.Bounds.center + sa.Bounds.extents, _axis);
             bool aBody = a.IsBodyLike;
             for (int j = i + 1; j < _count; j++)
             {
                 var b = arr[j];
-                if (b._sortKey > maxX) break;
+                if (b._sortKey > maxKey) break;
                 if (!b._stepActive) continue;
                 if (!aBody && !b.IsBodyLike) continue;
                 if (a._body != null && a._body == b._body) continue;

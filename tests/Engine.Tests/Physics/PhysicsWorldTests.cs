@@ -200,4 +200,39 @@ public class PhysicsWorldTests
             Resources.ClearOverrides();
         }
     }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(2, 1)]
+    [InlineData(1, 0)]
+    public void Contacts_are_found_whichever_way_the_scene_spreads(int firstAxis, int thenAxis)
+    {
+        using var host = Host();
+        var row = new List<Collider>();
+        for (int i = 0; i < 30; i++)
+        {
+            var c = Make("S" + i, Shape.Sphere, Vector3.Zero, trigger: i % 3 == 0, recorder: false);
+            c.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+            row.Add(c);
+        }
+        var physics = host.World.GetService<PhysicsWorld>();
+        void Lay(int axis)
+        {
+            // 0.6 apart, radius 0.5: touching the neighbours only; reversed order on the second lay
+            for (int i = 0; i < row.Count; i++)
+            {
+                var p = Vector3.Zero;
+                float at = (axis == thenAxis ? row.Count - i : i) * 0.6f;
+                if (axis == 0) p.X = at; else if (axis == 1) p.Y = at; else p.Z = at;
+                row[i].Transform.Position = p;
+            }
+        }
+
+        Lay(firstAxis);
+        Steps(host, 1);
+        Assert.Equal(29, physics.ContactCount);
+        Lay(thenAxis);
+        Steps(host, 1);
+        Assert.Equal(29, physics.ContactCount);
+    }
 }
