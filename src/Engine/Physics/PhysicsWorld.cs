@@ -132,6 +132,13 @@ public sealed class PhysicsWorld : IFrameSystem
             if (!c._stepActive) continue;
             ref readonly var b = ref c.Shape.Bounds;
             c._sortKey = Along(b.center - b.extents, _axis);
+            if (!float.IsFinite(b.center.X + b.center.Y + b.center.Z + b.extents.X + b.extents.Y + b.extents.Z))
+            {
+                // a broken transform (NaN or infinite) takes no part rather than upsetting the sort
+                c._stepActive = false;
+                c._sortKey = float.MaxValue;
+                continue;
+            }
             c.RefreshBody(_bodyEpoch);
             sum += b.center;
             sumSq += b.center * b.center;

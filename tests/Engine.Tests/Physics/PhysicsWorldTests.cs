@@ -235,4 +235,20 @@ public class PhysicsWorldTests
         Steps(host, 1);
         Assert.Equal(29, physics.ContactCount);
     }
+
+    [Fact]
+    public void Collider_at_a_broken_position_takes_no_part_and_others_still_meet()
+    {
+        using var host = Host();
+        var lost = Make("Lost", Shape.Sphere, new Vector3(float.NaN, 0f, 0f));
+        lost.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var a = Make("A", Shape.Sphere, new Vector3(-0.2f, 0f, 0f));
+        a.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        Make("B", Shape.Box, new Vector3(0.3f, 0f, 0f));
+        Steps(host, 1);
+
+        Assert.Equal(new[] { "1:CollisionEnter:B" }, Recorder(a).Events);
+        Assert.Empty(Recorder(lost).Events);
+        Assert.False(Engine.Physics.Raycast(new Vector3(-5f, 0f, 0f), Vector3.UnitX, out var hit) && hit.Collider == lost);
+    }
 }
