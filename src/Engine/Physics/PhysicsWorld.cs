@@ -3,14 +3,15 @@ namespace Engine;
 /// <summary>
 /// The world's physics (get it with <c>World.Current.GetService&lt;PhysicsWorld&gt;()</c>; colliders and bodies
 /// register themselves). Each fixed step, after the behaviours' OnFixedUpdate: rigid bodies move, overlaps are found
-/// (sort and sweep on world bounds along the axis of widest spread, then the exact shapes), dynamic bodies are pushed out of what they hit, and
-/// contacts are reported.
+/// (sort and sweep on world bounds along the axis of widest spread, then the exact shapes), dynamic bodies are pushed
+/// out of what they hit, and contacts are reported.
 /// <para>Who is told: two overlapping colliders make a contact only when at least one of them belongs to a rigid
 /// body (kinematic counts; a <see cref="CapsuleMover"/> counts as one). Colliders of the same body or object never
 /// touch each other. It is a trigger contact (OnTriggerEnter/Stay/Exit with the other collider) when either collider
 /// is a trigger, else a collision contact (OnCollisionEnter/Stay/Exit with a <see cref="Collision"/> whose normal
 /// points from the other collider towards the receiver). Both sides are told: every enabled behaviour on each
-/// collider's object and, when the collider's body sits on an ancestor, on the body's object too.</para>
+/// collider's object and, when the collider's body sits on an ancestor, on the body's object too (disabled behaviours
+/// and inactive objects hear nothing).</para>
 /// <para>When: enter at the first step of an overlap, stay at every later step while it lasts, exit at the first step
 /// at which it is gone. A collider that is disabled, deactivated or destroyed leaves its contacts at the next step:
 /// the other side is told exit (with the gone collider as the other), and the collider's own object too while it is
@@ -32,7 +33,7 @@ public sealed class PhysicsWorld : IFrameSystem
     int _axis;
     bool _removals;
 
-    /// <summary>Gravity pulling the rigid bodies and movers' users, in m/s² (default (0, -9.81, 0)).</summary>
+    /// <summary>Gravity pulling the rigid bodies, in m/s² (default (0, -9.81, 0)).</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Physics runs before the other systems' fixed steps.</summary>
