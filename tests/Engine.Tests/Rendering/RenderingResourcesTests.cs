@@ -91,4 +91,33 @@ public sealed class RenderingResourcesTests : IDisposable
         Assert.Null(Resources.Load<Material>("materials/Bad"));
         Assert.True(host.Log.Contains("unknown shader 'Nope'", LogLevel.Error));
     }
+
+    [Fact]
+    public void SceneFilesBuildDrawableObjectsFromPrimitivesAndMaterials()
+    {
+        File.WriteAllText(Path.Combine(_content, "materials", "Red.json"), """{ "shader": "Lit", "color": "#FF0000" }""");
+        Directory.CreateDirectory(Path.Combine(_content, "scenes"));
+        File.WriteAllText(Path.Combine(_content, "scenes", "Street.json"), """
+            { "scene": "Street", "objects": [
+              { "name": "Cone", "position": [0, 0, 5], "components": [
+                  { "type": "MeshHolder", "fields": { "SharedMesh": { "$mesh": "primitives/Cylinder" } } },
+                  { "type": "MeshRenderer", "fields": { "SharedMaterials": [ { "$material": "materials/Red" } ], "CastShadows": false } } ] },
+              { "name": "Cam", "tag": "MainCamera", "components": [
+                  { "type": "Camera", "fields": { "FieldOfView": 40, "ClearFlags": "SolidColor", "BackgroundColor": "#000000" } } ] }
+            ] }
+            """);
+        using var host = new HeadlessHost(_content);
+        host.Boot("Street");
+        host.Step();
+        Assert.Empty(host.Log.Errors);
+        var r = host.Find("Cone")!.GetComponent<MeshRenderer>()!;
+        Assert.Same(PrimitiveMeshes.Cylinder, r.RenderMesh);
+        Assert.Equal(Color.Red, r.SharedMaterial!.Color);
+        Assert.False(r.CastShadows);
+        Assert.Contains(r, World.Current.GetService<RenderWorld>().Renderers);
+        var cam = Camera.Main!;
+        Assert.Equal(40f, cam.FieldOfView);
+        Assert.Equal(CameraClearFlags.SolidColor, cam.ClearFlags);
+        Assert.True(r.IsVisibleFrom(cam));
+    }
 }
