@@ -67,6 +67,7 @@ public class ParticleSystemTests
         var before = ps.Particles.ToArray();
         host.Step(8);
         Assert.Equal(before, ps.Particles.ToArray());
+        Assert.True(ps.IsAlive);
         ps.Play();
         Assert.True(ps.IsPlaying);
         host.Step();
