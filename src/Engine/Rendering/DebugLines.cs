@@ -1,0 +1,20 @@
+namespace Engine;
+
+/// <summary>Debug lines in world space, drawn by the backend over the 3D scene (see <see cref="RenderWorld.Lines"/>).</summary>
+public static class DebugLines
+{
+    /// <summary>Draws a line from <paramref name="start"/> to <paramref name="end"/>. With a duration of 0 or less it
+    /// is drawn in this frame only; otherwise in every frame until <paramref name="duration"/> seconds of unscaled
+    /// time have passed (the frame in which that happens included). With <paramref name="depthTest"/> nearer
+    /// geometry hides it.</summary>
+    public static void DrawLine(Vector3 start, Vector3 end, Color color, float duration = 0f, bool depthTest = true)
+    {
+        float expires = duration > 0f ? Clock.UnscaledTime + duration : 0f;
+        if (duration > 0f && expires <= 0f) expires = float.Epsilon;
+        World.Current.GetService<RenderWorld>().QueueLine(new DebugLine(start, end, color, expires, depthTest));
+    }
+
+    /// <summary>A line from <paramref name="start"/> along <paramref name="direction"/> (its length included).</summary>
+    public static void DrawRay(Vector3 start, Vector3 direction, Color color, float duration = 0f, bool depthTest = true) =>
+        DrawLine(start, start + direction, color, duration, depthTest);
+}

@@ -1,0 +1,57 @@
+namespace Engine;
+
+/// <summary>Which point of a text block sits at its object's position.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>How the lines of a text block line up with each other.</summary>
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>
+/// A text in the world: drawn by the backend in the object's XY plane (facing -z, like a quad), with the object's
+/// transform. A line of <see cref="FontSize"/> pixels is <see cref="CharacterSize"/> × FontSize / 10 world units high.
+/// </summary>
+public sealed class TextMesh : RenderComponent
+{
+    string _text = "";
+    Font? _font;
+    float _characterSize = 1f;
+    int _fontSize;
+    float _lineSpacing = 1f;
+    TextAnchor _anchor = TextAnchor.UpperLeft;
+    TextAlignment _alignment = TextAlignment.Left;
+    Color _color = Color.White;
+
+    public string Text { get => _text; set => _text = value ?? ""; }
+
+    /// <summary>The font; none (or a destroyed one) draws with <see cref="Engine.Font.Default"/>.</summary>
+    public Font Font { get => _font.IsAlive() ? _font! : Font.Default; set => _font = value; }
+
+    public float CharacterSize { get => _characterSize; set => _characterSize = value; }
+
+    /// <summary>Size in pixels; 0 uses the font's base size.</summary>
+    public int FontSize { get => _fontSize; set => _fontSize = value < 0 ? 0 : value; }
+
+    /// <summary>The size the glyphs are drawn at: <see cref="FontSize"/>, or the font's base size when that is 0.</summary>
+    public int EffectiveFontSize => _fontSize > 0 ? _fontSize : Font.BaseSize;
+
+    /// <summary>Height of one line in world units (before the object's scale).</summary>
+    public float LineHeight => _characterSize * EffectiveFontSize / 10f * _lineSpacing;
+
+    public float LineSpacing { get => _lineSpacing; set => _lineSpacing = value; }
+
+    public TextAnchor Anchor { get => _anchor; set => _anchor = value; }
+
+    public TextAlignment Alignment { get => _alignment; set => _alignment = value; }
+
+    public Color Color { get => _color; set => _color = value; }
+}
