@@ -39,17 +39,17 @@ public static partial class Extensions
     /// (+,-,-), (+,+,-), (-,+,-), (-,-,-) applied to the extents.</summary>
     public static void ForEachCorner(this Bounds bounds, Action<Vector3> action)
     {
-        var c = bounds.center;
-        var e = bounds.extents;
-        action(c + new Vector3(e.X, e.Y, e.Z));
-        action(c + new Vector3(-e.X, e.Y, e.Z));
-        action(c + new Vector3(-e.X, -e.Y, e.Z));
-        action(c + new Vector3(e.X, -e.Y, e.Z));
-        action(c + new Vector3(e.X, -e.Y, -e.Z));
-        action(c + new Vector3(e.X, e.Y, -e.Z));
-        action(c + new Vector3(-e.X, e.Y, -e.Z));
-        action(c + new Vector3(-e.X, -e.Y, -e.Z));
+        for (int i = 0; i < 8; i++) action(Corner(bounds, i));
     }
+
+    static readonly Vector3[] CornerSigns =
+    {
+        new(1, 1, 1), new(-1, 1, 1), new(-1, -1, 1), new(1, -1, 1),
+        new(1, -1, -1), new(1, 1, -1), new(-1, 1, -1), new(-1, -1, -1),
+    };
+
+    /// <summary>Corner <paramref name="index"/> (0..7) in <see cref="ForEachCorner"/> order.</summary>
+    static Vector3 Corner(Bounds bounds, int index) => bounds.center + bounds.extents * CornerSigns[index];
 
     /// <summary>The half-sizes of the box that holds the extents box after <paramref name="m"/>'s rotation and scale.
     /// Matrices are row-vector (p' = p x m), so output axis i sums the i-th column.</summary>

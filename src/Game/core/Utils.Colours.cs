@@ -1,6 +1,6 @@
 using System.Globalization;
 
-/// <summary>Colours as hexadecimal text.</summary>
+/// <summary>Colours as hexadecimal text and solid-colour textures.</summary>
 public static partial class Utils
 {
     /// <summary>"RRGGBB" of the colour's 8-bit channels (each rounded from 0..1), with a leading "#" when
@@ -25,4 +25,7 @@ public static partial class Utils
         byte b = byte.Parse(hex.AsSpan(start + 4, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
         return Color.FromBytes(r, g, b, 255);
     }
+
+    /// <summary>A new <paramref name="width"/> x <paramref name="height"/> texture (8-bit RGBA) of one colour, changes applied.</summary>
+    public static Texture2D GetSolidTexture(Color colour, int width = 1, int height = 1) => Texture2D.Solid(width, height, colour);
 }

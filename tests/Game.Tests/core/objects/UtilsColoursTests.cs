@@ -37,4 +37,17 @@ public class UtilsColoursTests
     {
         Assert.Equal("#3C7FE1", Utils.ColorToHex(Utils.HexToColor("#3C7FE1"), true));
     }
+
+    [Fact]
+    public void GetSolidTextureFillsEveryPixel()
+    {
+        using var host = new HeadlessHost();
+        var colour = Color.FromBytes(10, 20, 30, 40);
+
+        var t = Utils.GetSolidTexture(colour, 3, 2);
+
+        Assert.Equal((3, 2), (t.Width, t.Height));
+        Assert.All(t.GetPixels(), p => Assert.Equal(colour, p));
+        Assert.Equal((1, 1), (Utils.GetSolidTexture(colour).Width, Utils.GetSolidTexture(colour).Height));
+    }
 }
