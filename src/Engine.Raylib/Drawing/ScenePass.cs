@@ -152,7 +152,6 @@ public sealed unsafe class ScenePass : IDrawPass
     static void ClearFor(Camera cam, int height, int vx, int vy, int vw, int vh)
     {
         Rlgl.DrawRenderBatchActive();
-        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
         GlClear.Depth();
         int top = height - vy - vh;
         switch (cam.ClearFlags)
