@@ -7,6 +7,6 @@ public enum UILabelOverflow
     Shrink = 0,
     /// <summary>Wraps to the width and leaves out the lines below the height.</summary>
     Clamp = 1,
-    /// <summary>No wrapping: the widget takes the size of the printed text.</summary>
+    /// <summary>No wrapping: the widget takes the size of the printed text (when printed: each frame it is visible, or on <see cref="UILabel.Process"/>).</summary>
     Resize = 2,
 }

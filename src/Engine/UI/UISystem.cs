@@ -89,11 +89,11 @@ public sealed class UISystem : IFrameSystem
             if (widget.Enabled)
             {
                 widget.ApplyAnchors(parentRect);
-                var rect = widget.WorldRect;
                 float alpha = widget.Color.a * group.Alpha;
+                if (alpha > UIWidget.VisibleAlpha) widget.PrepareDraw();
+                var rect = widget.WorldRect;
                 if (alpha > UIWidget.VisibleAlpha && (!group.Clipped || rect.Overlaps(group.Clip) || rect.width == 0 || rect.height == 0))
                 {
-                    if (widget.Draws) widget.PrepareDraw();
                     _items.Add(new UIDrawItem
                     {
                         Widget = widget,

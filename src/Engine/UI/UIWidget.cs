@@ -100,7 +100,7 @@ public class UIWidget : Behaviour
     /// <summary>Whether the backend has something to draw for this widget.</summary>
     public virtual bool Draws => false;
 
-    /// <summary>Called by the UI system before the widget goes into the frame's draw list.</summary>
+    /// <summary>Called by the UI system on every visible widget before its rectangle is taken for the draw list (labels print here).</summary>
     internal virtual void PrepareDraw() { }
 
     internal bool HasAnchors => LeftAnchor.Enabled || RightAnchor.Enabled || BottomAnchor.Enabled || TopAnchor.Enabled;
