@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -10,7 +12,6 @@ public sealed class UISystem : IFrameSystem
 {
     readonly List<UIRoot> _roots = new();
     readonly List<UIDrawItem> _items = new();
-    static readonly DrawOrder Comparer = new();
     int _order;
 
     /// <summary>The current world's UI system (made on first use).</summary>
@@ -51,7 +52,33 @@ public sealed class UISystem : IFrameSystem
             root.UpdateScale();
             Walk(root.Transform, root, new Group(0, 1f, false, default), root.WorldRect);
         }
-        _items.Sort(Comparer);
+        SortItems();
+    }
+
+    /// <summary>Insertion sort: the walk gives the items nearly in order already, and unlike List.Sort with a
+    /// comparer it allocates nothing.</summary>
+    void SortItems()
+    {
+        var span = CollectionsMarshal.AsSpan(_items);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(span[j], item) > 0)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
+    }
+
+    static int Compare(in UIDrawItem a, in UIDrawItem b)
+    {
+        int c = a.PanelDepth.CompareTo(b.PanelDepth);
+        if (c != 0) return c;
+        c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
     }
 
     readonly record struct Group(int Depth, float Alpha, bool Clipped, Rect Clip);
@@ -135,16 +162,5 @@ public sealed class UISystem : IFrameSystem
             if (it.Rect.Contains(p)) return w;
         }
         return null;
-    }
-
-    sealed class DrawOrder : IComparer<UIDrawItem>
-    {
-        public int Compare(UIDrawItem a, UIDrawItem b)
-        {
-            int c = a.PanelDepth.CompareTo(b.PanelDepth);
-            if (c != 0) return c;
-            c = a.Depth.CompareTo(b.Depth);
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
-        }
     }
 }
