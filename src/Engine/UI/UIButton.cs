@@ -58,12 +58,21 @@ public class UIButton : Behaviour
         _ => Normal,
     };
 
-    protected internal override void OnCreate()
+    [NonSerialized] bool _targetFound;
+
+    protected internal override void OnCreate() => FindTarget();
+
+    protected internal override void OnStart() => FindTarget();
+
+    void FindTarget()
     {
+        if (_targetFound) return;
         var own = GetComponent<UIWidget>();
         if (own != null) own.RaycastTarget = true;
         if (!TweenTarget.IsAlive()) TweenTarget = own;
-        if (NormalFromTarget && TweenTarget.IsAlive()) Normal = TweenTarget!.Color;
+        if (!TweenTarget.IsAlive()) return; // a widget added later is found at the first frame
+        _targetFound = true;
+        if (NormalFromTarget) Normal = TweenTarget!.Color;
         SetState(_isEnabled ? UIButtonState.Normal : UIButtonState.Disabled, true);
     }
 

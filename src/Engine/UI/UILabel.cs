@@ -122,7 +122,7 @@ public class UILabel : UIWidget
     void Layout(float size, float wrap)
     {
         _lines.Clear();
-        int start = 0;
+        int start = _plain.Length > 0 ? 0 : 1;
         while (start <= _plain.Length)
         {
             int end = _plain.IndexOf('\n', start);

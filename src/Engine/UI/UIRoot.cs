@@ -4,7 +4,8 @@ namespace Engine;
 /// The root of a UI tree. Everything below it lays out in UI units: a virtual area of
 /// <see cref="VirtualWidth"/> x <see cref="VirtualHeight"/> (1280 x 720) with the origin at the centre of the
 /// window and y up, scaled to the window by <see cref="Fit"/> (by default the whole virtual area stays visible).
-/// UI units are the world x/y of the transforms below the root; the root keeps itself at the origin with scale 1.
+/// UI units are the world x/y of the transforms below the root; the root sets its own local position to 0 and scale
+/// to 1 when created, and the window's centre is the root's position.
 /// </summary>
 public sealed class UIRoot : Behaviour
 {
@@ -21,13 +22,14 @@ public sealed class UIRoot : Behaviour
     /// <summary>The window size in UI units (at least the virtual size along the fitted axis).</summary>
     public Vector2 Size { get { UpdateScale(); return _screen / _scale; } }
 
-    /// <summary>The whole window in UI units, centred on the origin.</summary>
+    /// <summary>The whole window in UI units, centred on the root.</summary>
     public Rect WorldRect
     {
         get
         {
             var s = Size;
-            return new Rect(-s.X * 0.5f, -s.Y * 0.5f, s.X, s.Y);
+            var o = Origin;
+            return new Rect(o.X - s.X * 0.5f, o.Y - s.Y * 0.5f, s.X, s.Y);
         }
     }
 
@@ -35,14 +37,23 @@ public sealed class UIRoot : Behaviour
     public Vector2 ScreenToUI(Vector2 pixels)
     {
         UpdateScale();
-        return (pixels - _screen * 0.5f) / _scale;
+        return (pixels - _screen * 0.5f) / _scale + Origin;
     }
 
     /// <summary>A UI position in window pixels (origin bottom left).</summary>
     public Vector2 UIToScreen(Vector2 ui)
     {
         UpdateScale();
-        return ui * _scale + _screen * 0.5f;
+        return (ui - Origin) * _scale + _screen * 0.5f;
+    }
+
+    Vector2 Origin
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
     }
 
     /// <summary>Re-reads the window size from the input model and recomputes the scale.</summary>

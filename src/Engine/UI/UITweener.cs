@@ -52,6 +52,9 @@ public abstract class UITweener : Behaviour
     }
 
     /// <summary>Applies the eased value of <paramref name="factor"/> (clamped to 0..1).</summary>
+    public void Sample(float factor) => Sample(factor, false);
+
+    /// <summary>Applies the eased value of <paramref name="factor"/> (clamped to 0..1).</summary>
     public void Sample(float factor, bool isFinished)
     {
         factor = MathUtil.Clamp01(factor);

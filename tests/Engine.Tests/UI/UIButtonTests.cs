@@ -74,6 +74,26 @@ public class UIButtonTests
     }
 
     [Fact]
+    public void AWidgetAddedAfterTheButtonIsFoundAtTheFirstFrame()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var o = new SceneObject("Late");
+        o.Transform.SetParent(root.Transform, false);
+        var button = o.AddComponent<UIButton>();
+        var w = o.AddComponent<UISprite>();
+        w.Color = Color.Red;
+        button.IsEnabled = false;
+
+        host.Step();
+
+        Assert.Same(w, button.TweenTarget);
+        Assert.True(w.RaycastTarget);
+        Assert.Equal(Color.Red, button.Normal);
+        Assert.Equal(button.Disabled, w.Color);
+    }
+
+    [Fact]
     public void ClickDelegatesWiredInASceneFileCallTheTargetByName()
     {
         using var host = new HeadlessHost();

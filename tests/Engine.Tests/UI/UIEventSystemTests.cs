@@ -83,7 +83,7 @@ public class UIEventSystemTests
         var rec = child.GetComponent<MessageRecorder>()!;
         Assert.Equal(new[] { "press", "release", "click" }, rec.Log.Where(m => !m.Contains("hover")));
         Assert.Equal(1, rec.Clicks);
-        Assert.Empty(parent.GetComponent<MessageRecorder>()!.Log.Where(m => !m.Contains("hover")));
+        Assert.Empty(parent.GetComponent<MessageRecorder>()!.Log);
     }
 
     [Fact]
