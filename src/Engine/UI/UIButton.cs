@@ -24,7 +24,7 @@ public class UIButton : Behaviour
     /// <summary>Called in order on every click.</summary>
     public List<UIEventDelegate> OnClickDelegates = new();
 
-    [NonSerialized] bool _isEnabled = true;
+    bool _isEnabled = true;
     [NonSerialized] bool _hovered;
     [NonSerialized] bool _pressed;
     [NonSerialized] UIButtonState _state;
