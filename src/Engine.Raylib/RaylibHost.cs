@@ -19,6 +19,9 @@ public sealed class WindowOptions
     public float? FixedDelta;
     /// <summary>Called before each frame runs (tests feed input here).</summary>
     public Action<World, int>? BeforeFrame;
+    /// <summary>Frames per second to wait for (0: do not wait) and whether to wait for the display's refresh.</summary>
+    public int TargetFps = 60;
+    public bool VSync = true;
 }
 
 /// <summary>
@@ -37,13 +40,15 @@ public sealed class RaylibHost : IDisposable
         _options = options;
         World = new World();
         World.RealTimeSource = RL.GetTime;
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(options.Width, options.Height, options.Title);
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(World.TargetFrameRate > 0 ? World.TargetFrameRate : 0);
+        World.TargetFrameRate = options.TargetFps;
+        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         World.Input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
@@ -70,11 +75,7 @@ public sealed class RaylibHost : IDisposable
             {
                 if (RL.WindowShouldClose()) World.Quit();
                 if (World.QuitRequested) break;
-                _options.BeforeFrame?.Invoke(World, _frame);
-                PollInput();
-                float dt = _options.FixedDelta ?? RL.GetFrameTime();
-                World.Step(dt, DrawFrame);
-                _frame++;
+                RunOneFrame();
                 if (_options.MaxFrames > 0 && _frame >= _options.MaxFrames) break;
                 if (_screenshotDone && _options.ScreenshotPath != null) break;
             }
@@ -83,6 +84,16 @@ public sealed class RaylibHost : IDisposable
         {
             World.Shutdown();
         }
+    }
+
+    /// <summary>Reads input, runs one engine frame and draws it.</summary>
+    public void RunOneFrame()
+    {
+        _options.BeforeFrame?.Invoke(World, _frame);
+        PollInput();
+        float dt = _options.FixedDelta ?? RL.GetFrameTime();
+        World.Step(dt, DrawFrame);
+        _frame++;
     }
 
     void PollInput()
@@ -104,11 +115,12 @@ public sealed class RaylibHost : IDisposable
             input.SetAxis("JoystickY", -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         }
         int c;
-        while ((c = RL.GetCharPressed()) != 0) TypedText?.Invoke((char)c);
+        while ((c = RL.GetCharPressed()) != 0)
+        {
+            if (c <= 0xFFFF) input.AddTypedChar((char)c);
+            else input.AddTypedText(char.ConvertFromUtf32(c));
+        }
     }
-
-    /// <summary>Typed characters, for text fields.</summary>
-    public event Action<char>? TypedText;
 
     void DrawFrame()
     {
@@ -160,6 +172,7 @@ public sealed class RaylibHost : IDisposable
             try { p.Dispose(); } catch (Exception ex) { Log.Exception(ex); }
         }
         _passes.Clear();
+        if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
         if (RL.IsWindowReady()) RL.CloseWindow();
     }
 }

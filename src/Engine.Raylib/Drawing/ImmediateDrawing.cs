@@ -32,7 +32,7 @@ internal static class ImmediateMatrices
     /// <summary>The world bend applied to a view-space point, as the 3D shader does.</summary>
     public static Vector3 Bend(Vector3 viewPos)
     {
-        float d = MathF.Max(viewPos.Z - Engine.Shader.GetGlobalFloat(Engine.Shader.BendStart), 0f);
+        float d = MathF.Max(viewPos.Z - Engine.Shader.GetGlobalFloat(Engine.Shader.BendStart), 0f) / 100f;
         viewPos.X += Engine.Shader.GetGlobalFloat(Engine.Shader.BendX) * d * d;
         viewPos.Y += Engine.Shader.GetGlobalFloat(Engine.Shader.BendY) * d * d;
         return viewPos;

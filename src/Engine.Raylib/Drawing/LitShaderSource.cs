@@ -4,7 +4,7 @@ namespace Engine.Raylib;
 /// The one shader of the 3D pass: a directional sun with ambient light, vertex colour times material colour
 /// times texture, fog, and the world bend. Matrices are the engine's row-vector matrices sent as they are,
 /// so the shader multiplies row vectors (v * M). The bend moves each vertex in view space by
-/// bend * d^2, where d is its distance ahead of the camera beyond the bend start.
+/// bend * (d / 100)^2, where d is its distance ahead of the camera beyond the bend start.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -18,7 +18,7 @@ internal static class LitShaderSource
         uniform mat4 u_model;
         uniform mat4 u_view;
         uniform mat4 u_proj;
-        uniform vec2 u_bend;       // x: sideways, y: vertical, per unit of distance squared
+        uniform vec2 u_bend;       // x: sideways, y: vertical, per (100 units of distance) squared
         uniform float u_bendStart; // distance ahead of the camera where the bend begins
 
         out vec2 fragUV;
@@ -30,7 +30,7 @@ internal static class LitShaderSource
         {
             vec4 world = vec4(vertexPosition, 1.0) * u_model;
             vec4 viewPos = world * u_view;
-            float d = max(viewPos.z - u_bendStart, 0.0);
+            float d = max(viewPos.z - u_bendStart, 0.0) / 100.0;
             viewPos.x += u_bend.x * d * d;
             viewPos.y += u_bend.y * d * d;
             gl_Position = viewPos * u_proj;

@@ -11,7 +11,8 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed unsafe class ScenePass : IDrawPass
 {
-    readonly GpuCache _gpu = new();
+    readonly GpuCache _gpu;
+    readonly bool _ownsGpu;
     readonly List<Camera> _cameras = new();
     readonly List<(float dist, Renderer r)> _transparent = new();
     readonly Plane[] _planes = new Plane[6];
@@ -19,6 +20,14 @@ public sealed unsafe class ScenePass : IDrawPass
     Raylib_cs.Material _material;
     int _locModel, _locView, _locProj, _locBend, _locBendStart, _locColor, _locUseTex, _locUnlit;
     int _locSunDir, _locSunColor, _locAmbient, _locFogMode, _locFogColor, _locFogParams;
+
+    public ScenePass() : this(new GpuCache(), true) { }
+
+    internal ScenePass(GpuCache gpu, bool ownsGpu)
+    {
+        _gpu = gpu;
+        _ownsGpu = ownsGpu;
+    }
 
     public int Order => 0;
 
@@ -143,7 +152,6 @@ public sealed unsafe class ScenePass : IDrawPass
     static void ClearFor(Camera cam, int height, int vx, int vy, int vw, int vh)
     {
         Rlgl.DrawRenderBatchActive();
-        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
         GlClear.Depth();
         int top = height - vy - vh;
         switch (cam.ClearFlags)
@@ -275,6 +283,6 @@ public sealed unsafe class ScenePass : IDrawPass
     public void Dispose()
     {
         if (_shader.Id != 0) RL.UnloadShader(_shader);
-        _gpu.Dispose();
+        if (_ownsGpu) _gpu.Dispose();
     }
 }

@@ -13,6 +13,9 @@ public static class DataFolders
         set => _readOnly = Path.GetFullPath(value);
     }
 
+    /// <summary>Goes back to the shipped content folder found beside the binaries.</summary>
+    public static void ResetReadOnly() => _readOnly = null;
+
     /// <summary>The user's data folder; made on first use.</summary>
     public static string Persistent
     {

@@ -15,6 +15,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Log = new LogCapture();
         if (contentRoot != null) DataFolders.ReadOnly = contentRoot;
+        else DataFolders.ResetReadOnly();
         if (persistentRoot == null)
         {
             persistentRoot = Path.Combine(Path.GetTempPath(), "chase-headless-" + Guid.NewGuid().ToString("N"));

@@ -9,8 +9,6 @@ public enum CameraClearFlags
     SolidColor = 1,
     /// <summary>Keep the colours of earlier cameras; clear only depth.</summary>
     DepthOnly = 2,
-    /// <summary>Clear nothing.</summary>
-    Nothing = 3,
 }
 
 /// <summary>

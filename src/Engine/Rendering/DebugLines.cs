@@ -13,8 +13,4 @@ public static class DebugLines
         if (duration > 0f && expires <= 0f) expires = float.Epsilon;
         World.Current.GetService<RenderWorld>().QueueLine(new DebugLine(start, end, color, expires, depthTest));
     }
-
-    /// <summary>A line from <paramref name="start"/> along <paramref name="direction"/> (its length included).</summary>
-    public static void DrawRay(Vector3 start, Vector3 direction, Color color, float duration = 0f, bool depthTest = true) =>
-        DrawLine(start, start + direction, color, duration, depthTest);
 }

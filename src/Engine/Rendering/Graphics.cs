@@ -11,8 +11,4 @@ public static class Graphics
         if (!mesh.IsAlive() || subMesh < 0 || subMesh >= mesh!.SubMeshCount) return;
         World.Current.GetService<RenderWorld>().QueueMesh(new MeshDraw(mesh, matrix, material, layer, camera, subMesh));
     }
-
-    /// <summary>The same at a position and rotation (no scale).</summary>
-    public static void DrawMesh(Mesh? mesh, Vector3 position, Quaternion rotation, Material? material, int layer, Camera? camera = null, int subMesh = 0) =>
-        DrawMesh(mesh, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), material, layer, camera, subMesh);
 }

@@ -15,7 +15,6 @@ public sealed class Light : RenderComponent
     Color _color = Color.White;
     float _intensity = 1f;
     float _range = 10f;
-    bool _castShadows;
 
     public LightType Type { get => _type; set => _type = value; }
 
@@ -25,8 +24,6 @@ public sealed class Light : RenderComponent
 
     /// <summary>Reach of a point light in world units.</summary>
     public float Range { get => _range; set => _range = value < 0 ? 0 : value; }
-
-    public bool CastShadows { get => _castShadows; set => _castShadows = value; }
 
     /// <summary>The direction the light travels (the transform's forward).</summary>
     public Vector3 Direction => Transform.Forward;

@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Triangle geometry: vertex positions with optional normals, tangents, two texture-coordinate sets and colours,
 /// and one triangle list per sub-mesh (three vertex indices per triangle). Front faces wind clockwise when seen
-/// from the front in our left-handed axes; the face normal of (a, b, c) is cross(b - a, c - a).
+/// from the front in our left-handed axes (a backend that mirrors z into right-handed space sees them counter-clockwise);
+/// the face normal of (a, b, c) is cross(b - a, c - a).
 /// Every change bumps <see cref="Version"/> so the backend knows to upload again.
 /// Array getters hand out the stored arrays (no copy): after changing one in place, assign it back.
 /// Setters copy what they are given.

@@ -151,8 +151,9 @@ public sealed class ParticleSystem : RenderComponent
     /// <summary>Neither playing nor paused.</summary>
     public bool IsStopped => _state == State.Stopped;
 
-    /// <summary>Playing, or particles still out.</summary>
-    public bool IsAlive => _state == State.Playing || _count > 0;
+    /// <summary>Playing (or paused while playing), or particles still out.</summary>
+    public bool IsAlive =>
+        _state == State.Playing || (_state == State.Paused && _stateBeforePause == State.Playing) || _count > 0;
 
     /// <summary>Seconds into the current loop.</summary>
     public float Time => _time;

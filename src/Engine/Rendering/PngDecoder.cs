@@ -13,7 +13,7 @@ public readonly record struct DecodedImage(int Width, int Height, byte[] Rgba);
 public static class PngDecoder
 {
     /// <summary>Most pixels a decoded image may have (guards against absurd sizes in damaged files).</summary>
-    public const long MaxPixels = 1L << 26;
+    public const long MaxPixels = 1L << 24;
 
     static ReadOnlySpan<byte> Signature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
 

@@ -18,7 +18,7 @@ public enum TextAlignment
 
 /// <summary>
 /// A text in the world: drawn by the backend in the object's XY plane (facing -z, like a quad), with the object's
-/// transform. A line of <see cref="FontSize"/> pixels is <see cref="CharacterSize"/> × FontSize / 10 world units high.
+/// transform; lines are <see cref="LineHeight"/> world units apart before the object's scale.
 /// </summary>
 public sealed class TextMesh : RenderComponent
 {
@@ -44,7 +44,7 @@ public sealed class TextMesh : RenderComponent
     /// <summary>The size the glyphs are drawn at: <see cref="FontSize"/>, or the font's base size when that is 0.</summary>
     public int EffectiveFontSize => _fontSize > 0 ? _fontSize : Font.BaseSize;
 
-    /// <summary>Height of one line in world units (before the object's scale).</summary>
+    /// <summary>Height of one line in world units before the object's scale: CharacterSize × EffectiveFontSize / 10 × LineSpacing.</summary>
     public float LineHeight => _characterSize * EffectiveFontSize / 10f * _lineSpacing;
 
     public float LineSpacing { get => _lineSpacing; set => _lineSpacing = value; }

@@ -10,9 +10,9 @@ public sealed class Texture2D : Texture
     /// <summary>Largest side accepted, in pixels.</summary>
     public const int MaxSize = 16384;
 
-    int _width;
-    int _height;
-    byte[] _pixels;
+    readonly int _width;
+    readonly int _height;
+    readonly byte[] _pixels;
 
     /// <summary>A texture of the given size, transparent black; sizes are kept within 1..<see cref="MaxSize"/> (logged).</summary>
     public Texture2D(int width, int height)
@@ -130,21 +130,6 @@ public sealed class Texture2D : Texture
 
     /// <summary>Hands the pixel changes to the backend (bumps <see cref="Texture.Version"/>).</summary>
     public void Apply() => Bump();
-
-    /// <summary>Changes the size; the pixels become transparent black.</summary>
-    public bool Reinitialize(int width, int height)
-    {
-        if (width < 1 || height < 1 || width > MaxSize || height > MaxSize)
-        {
-            Log.Error($"[Texture2D] Size {width} x {height} is outside 1..{MaxSize}", this);
-            return false;
-        }
-        _width = width;
-        _height = height;
-        _pixels = new byte[width * height * 4];
-        Bump();
-        return true;
-    }
 
     bool BlockInside(int x, int y, int w, int h)
     {

@@ -11,6 +11,7 @@ internal enum HookMask
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
+    Gui = 8,
 }
 
 internal static class HookMasks
@@ -25,6 +26,7 @@ internal static class HookMasks
         if (Overrides(type, nameof(Behaviour.OnUpdate))) m |= HookMask.Update;
         if (Overrides(type, nameof(Behaviour.OnLateUpdate))) m |= HookMask.LateUpdate;
         if (Overrides(type, nameof(Behaviour.OnFixedUpdate))) m |= HookMask.FixedUpdate;
+        if (Overrides(type, nameof(Behaviour.OnGui))) m |= HookMask.Gui;
         return m;
     }
 

@@ -7,6 +7,7 @@ public sealed partial class World
     internal double _realTime;
     internal int _frameCount;
     internal bool _inFixedStep;
+    readonly List<EngineObject> _destroyBatch = new();
 
     /// <summary>Source of real seconds since start; null steps real time with the frame delta (headless, deterministic).</summary>
     public Func<double>? RealTimeSource { get; set; }
@@ -133,10 +134,12 @@ public sealed partial class World
         int guard = 0;
         while (_destroyQueue.Count > 0 && guard++ < 64)
         {
-            var batch = _destroyQueue.ToArray();
+            _destroyBatch.Clear();
+            _destroyBatch.AddRange(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var o in batch) DestroyImmediate(o);
+            for (int i = 0; i < _destroyBatch.Count; i++) DestroyImmediate(_destroyBatch[i]);
         }
+        _destroyBatch.Clear();
         _updaters.Compact();
         _lateUpdaters.Compact();
         _fixedUpdaters.Compact();

@@ -98,6 +98,7 @@ public sealed partial class World
         if (c is Behaviour b)
         {
             b._hooks = HookMasks.Of(b.GetType());
+            if ((b._hooks & HookMask.Gui) != 0) GetService<GuiSystem>();
             Guard(b, static x => x.OnCreate());
             if (b._destroyed || !b.SceneObject.ActiveInHierarchy) return;
             RefreshBehaviour(b);
@@ -244,8 +245,10 @@ public sealed partial class World
 
     void DisableForDestroy(SceneObject o)
     {
-        foreach (var c in o.ComponentList)
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is Behaviour b && b._active)
             {
                 b._active = false;
@@ -257,8 +260,9 @@ public sealed partial class World
             }
             else if (c is not Behaviour and not Transform && c._created) c.OnDeactivateInternal();
         }
-        foreach (var child in o.Transform._children)
-            if (child.SceneObject.ActiveSelf) DisableForDestroy(child.SceneObject);
+        var children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.ActiveSelf) DisableForDestroy(children[i].SceneObject);
     }
 
     void RunDestroyHooks(SceneObject o)

@@ -1,0 +1,74 @@
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Feeds the engine's mixer into one Raylib audio stream (stereo 32-bit float), refilled from the main
+/// thread each frame. Without an audio device (a server) the game runs silent after one warning, still mixing.
+/// </summary>
+public sealed unsafe class RaylibAudioSink : IAudioSink
+{
+    const int Rate = 48000;
+    const int BlockFrames = 1024;
+    static bool _deviceTried, _deviceOk;
+
+    readonly float[] _block = new float[BlockFrames * 2];
+    readonly NullAudioSink _silent = new();
+    Raylib_cs.AudioStream _stream;
+    AudioMixerService? _mixer;
+    bool _live;
+
+    public int SampleRate => Rate;
+
+    /// <summary>Installs this sink as the one every world's mixer uses.</summary>
+    public static void Install() => AudioMixerService.SinkFactory = () => new RaylibAudioSink();
+
+    public void Start(AudioMixerService mixer)
+    {
+        _mixer = mixer;
+        if (!_deviceTried)
+        {
+            _deviceTried = true;
+            RL.InitAudioDevice();
+            _deviceOk = RL.IsAudioDeviceReady();
+            if (!_deviceOk) Log.Warning("[Audio] No audio device: the game runs silent");
+        }
+        if (!_deviceOk)
+        {
+            _silent.Start(mixer);
+            return;
+        }
+        RL.SetAudioStreamBufferSizeDefault(BlockFrames);
+        _stream = RL.LoadAudioStream(Rate, 32, 2);
+        RL.PlayAudioStream(_stream);
+        _live = true;
+    }
+
+    public void Update(float unscaledDeltaTime)
+    {
+        if (_mixer == null) return;
+        if (!_live)
+        {
+            _silent.Update(unscaledDeltaTime);
+            return;
+        }
+        int guard = 0;
+        while (RL.IsAudioStreamProcessed(_stream) && guard++ < 8)
+        {
+            _mixer.Render(_block);
+            fixed (float* p = _block) RL.UpdateAudioStream(_stream, p, BlockFrames);
+        }
+    }
+
+    public void Stop()
+    {
+        if (_live)
+        {
+            RL.StopAudioStream(_stream);
+            RL.UnloadAudioStream(_stream);
+            _live = false;
+        }
+        else _silent.Stop();
+        _mixer = null;
+    }
+}

@@ -1,0 +1,218 @@
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// A widget that prints text in a named font at <see cref="FontSize"/> UI units, with colour markup
+/// (<see cref="UIMarkup"/>), alignment, overflow handling, line spacing and an optional vertical gradient.
+/// The printed result (<see cref="PlainText"/>, <see cref="ProcessedText"/>, <see cref="Lines"/>, <see cref="Runs"/>)
+/// is worked out with <see cref="UIText.Measure"/> when first asked for after a change, not every frame.
+/// </summary>
+public class UILabel : UIWidget
+{
+    string _text = "";
+
+    public string Font = UIText.DefaultFont;
+    public int FontSize = 24;
+    public UITextAlignment Alignment = UITextAlignment.Left;
+    public UILabelOverflow Overflow = UILabelOverflow.Shrink;
+    public bool SupportMarkup = true;
+
+    /// <summary>Extra UI units between lines.</summary>
+    public float LineSpacing;
+
+    public bool Gradient;
+    public Color GradientTop = Color.White;
+    public Color GradientBottom = new(0.7f, 0.7f, 0.7f, 1f);
+
+    [NonSerialized] readonly StringBuilder _plainBuilder = new();
+    [NonSerialized] readonly List<UIMarkupSpan> _spans = new();
+    [NonSerialized] readonly List<UITextLine> _lines = new();
+    [NonSerialized] readonly List<UITextRun> _runs = new();
+    [NonSerialized] string _plain = "";
+    [NonSerialized] string _processed = "";
+    [NonSerialized] float _printedSize;
+    [NonSerialized] Vector2 _printed;
+    [NonSerialized] Key _key;
+    [NonSerialized] Color _runColour;
+    [NonSerialized] bool _processedOnce;
+
+    readonly record struct Key(string Text, string Font, int Size, float Width, float Height, UILabelOverflow Overflow,
+        UITextAlignment Alignment, float Spacing, bool Markup, UITextMeasurer Measurer);
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>The text without markup; lines and runs index into it.</summary>
+    public string PlainText { get { Process(); return _plain; } }
+
+    /// <summary>The printed text without markup, a line break between printed lines (wrapped and clamped).</summary>
+    public string ProcessedText { get { Process(); return _processed; } }
+
+    /// <summary>The font size actually printed (smaller than <see cref="FontSize"/> after shrinking).</summary>
+    public float PrintedFontSize { get { Process(); return _printedSize; } }
+
+    /// <summary>The size of the printed text in UI units.</summary>
+    public Vector2 PrintedSize { get { Process(); return _printed; } }
+
+    public IReadOnlyList<UITextLine> Lines { get { Process(); return _lines; } }
+
+    public IReadOnlyList<UITextRun> Runs { get { Process(); return _runs; } }
+
+    public override bool Draws => _text.Length > 0;
+
+    internal override void PrepareDraw() => Process();
+
+    /// <summary>Works the printed text out again if anything it depends on changed.</summary>
+    public void Process()
+    {
+        var key = new Key(_text, Font ?? UIText.DefaultFont, FontSize, Overflow == UILabelOverflow.Resize ? 0f : Width,
+            Overflow == UILabelOverflow.Resize ? 0f : Height, Overflow, Alignment, LineSpacing, SupportMarkup, UIText.Measurer);
+        if (_processedOnce && key == _key)
+        {
+            if (Color != _runColour) Recolour();
+            return;
+        }
+        _processedOnce = true;
+        _key = key;
+        if (SupportMarkup) UIMarkup.Parse(_text, Color, _plainBuilder, _spans);
+        else
+        {
+            _plainBuilder.Clear().Append(_text);
+            _spans.Clear();
+            if (_text.Length > 0) _spans.Add(new UIMarkupSpan(0, _text.Length, Color, false, UITextStyle.None));
+        }
+        _plain = _plainBuilder.ToString();
+        float size = MathF.Max(1f, FontSize);
+        float wrap = Overflow == UILabelOverflow.Resize ? float.PositiveInfinity : Width;
+        Layout(size, wrap);
+        if (Overflow == UILabelOverflow.Shrink)
+            while (size > 1f && (_printed.Y > Height + 1e-3f || _printed.X > Width + 1e-3f))
+            {
+                size = MathF.Max(1f, size - 1f);
+                Layout(size, wrap);
+            }
+        else if (Overflow == UILabelOverflow.Clamp)
+        {
+            int keep = 0;
+            float lineHeight = UIText.Measure(ReadOnlySpan<char>.Empty, key.Font, size).Y;
+            while (keep < _lines.Count && _lines[keep].Top + lineHeight <= Height + 1e-3f) keep++;
+            if (keep < _lines.Count) _lines.RemoveRange(keep, _lines.Count - keep);
+            Measure(size);
+        }
+        else
+        {
+            Width = _printed.X;
+            Height = _printed.Y;
+        }
+        _printedSize = size;
+        BuildRuns(size);
+        var sb = new StringBuilder();
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            if (i > 0) sb.Append('\n');
+            sb.Append(_plain, _lines[i].Start, _lines[i].Length);
+        }
+        _processed = sb.ToString();
+    }
+
+    void Layout(float size, float wrap)
+    {
+        _lines.Clear();
+        int start = _plain.Length > 0 ? 0 : 1;
+        while (start <= _plain.Length)
+        {
+            int end = _plain.IndexOf('\n', start);
+            if (end < 0) end = _plain.Length;
+            WrapParagraph(start, end, size, wrap);
+            start = end + 1;
+        }
+        Measure(size);
+    }
+
+    void WrapParagraph(int start, int end, float size, float wrap)
+    {
+        var font = _key.Font;
+        int lineStart = start;
+        while (true)
+        {
+            if (SpanWidth(lineStart, end, font, size) <= wrap + 1e-3f)
+            {
+                AddLine(lineStart, end, font, size);
+                return;
+            }
+            int lastBreak = -1;
+            for (int j = lineStart + 1; j < end; j++)
+            {
+                if (_plain[j] != ' ') continue;
+                if (SpanWidth(lineStart, j, font, size) > wrap + 1e-3f) break;
+                lastBreak = j;
+            }
+            if (lastBreak < 0)
+            {
+                // a word longer than the line: it stands alone and overflows
+                lastBreak = _plain.IndexOf(' ', lineStart + 1, end - lineStart - 1);
+                if (lastBreak < 0)
+                {
+                    AddLine(lineStart, end, font, size);
+                    return;
+                }
+            }
+            AddLine(lineStart, lastBreak, font, size);
+            lineStart = lastBreak + 1;
+        }
+    }
+
+    float SpanWidth(int from, int to, string font, float size) => UIText.Measure(_plain.AsSpan(from, to - from), font, size).X;
+
+    void AddLine(int from, int to, string font, float size)
+    {
+        float lineHeight = UIText.Measure(ReadOnlySpan<char>.Empty, font, size).Y;
+        float top = _lines.Count * (lineHeight + LineSpacing);
+        _lines.Add(new UITextLine(from, to - from, SpanWidth(from, to, font, size), top));
+    }
+
+    void Measure(float size)
+    {
+        float w = 0;
+        for (int i = 0; i < _lines.Count; i++) w = MathF.Max(w, _lines[i].Width);
+        float lineHeight = UIText.Measure(ReadOnlySpan<char>.Empty, _key.Font, size).Y;
+        float h = _lines.Count == 0 ? 0f : _lines[^1].Top + lineHeight;
+        _printed = new Vector2(w, h);
+    }
+
+    void BuildRuns(float size)
+    {
+        _runs.Clear();
+        _runColour = Color;
+        for (int li = 0; li < _lines.Count; li++)
+        {
+            var line = _lines[li];
+            int ls = line.Start, le = line.Start + line.Length;
+            float align = Alignment switch
+            {
+                UITextAlignment.Center => (Width - line.Width) * 0.5f,
+                UITextAlignment.Right => Width - line.Width,
+                _ => 0f,
+            };
+            for (int si = 0; si < _spans.Count; si++)
+            {
+                var s = _spans[si];
+                int rs = Math.Max(ls, s.Start), re = Math.Min(le, s.Start + s.Length);
+                if (re <= rs) continue;
+                float x = align + SpanWidth(ls, rs, _key.Font, size);
+                _runs.Add(new UITextRun(rs, re - rs, li, x, s.HasColor ? s.Color : Color, s.HasColor, s.Style));
+            }
+        }
+    }
+
+    void Recolour()
+    {
+        _runColour = Color;
+        for (int i = 0; i < _runs.Count; i++)
+            if (!_runs[i].HasColor) _runs[i] = _runs[i] with { Color = Color };
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum UITextAlignment
+{
+    Left = 0,
+    Center = 1,
+    Right = 2,
+}

@@ -1,0 +1,7 @@
+namespace VelkoEngine;
+
+public enum EManagedInitType
+{
+    FULL = 0,
+    RESET = 1,
+}

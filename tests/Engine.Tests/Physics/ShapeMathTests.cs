@@ -1,0 +1,47 @@
+namespace Engine.Tests.Physics;
+
+public class ShapeMathTests
+{
+    static WorldShape Build(string s)
+    {
+        // "sphere x y z r" | "capsule x0 y0 z0 x1 y1 z1 r" | "box x y z ex ey ez yawDegrees"
+        var p = s.Split(' ');
+        float F(int i) => float.Parse(p[i], System.Globalization.CultureInfo.InvariantCulture);
+        return p[0] switch
+        {
+            "sphere" => WorldShape.Sphere(new Vector3(F(1), F(2), F(3)), F(4)),
+            "capsule" => WorldShape.Capsule(new Vector3(F(1), F(2), F(3)), new Vector3(F(4), F(5), F(6)), F(7)),
+            _ => WorldShape.Box(new Vector3(F(1), F(2), F(3)), MathUtil.Euler(0f, F(7), 0f), new Vector3(F(4), F(5), F(6))),
+        };
+    }
+
+    [Theory]
+    // a rests 0.1 deep on top of b: normal up
+    [InlineData("sphere 0 0.9 0 0.5", "box 0 0 0 2 0.5 2 0", true, 0, 1, 0, 0.1f)]
+    [InlineData("box 0 0.9 0 0.5 0.5 0.5 0", "box 0 0 0 2 0.5 2 0", true, 0, 1, 0, 0.1f)]
+    [InlineData("box 0 0.9 0 0.5 0.5 0.5 45", "box 0 0 0 2 0.5 2 30", true, 0, 1, 0, 0.1f)]
+    [InlineData("capsule -1 0.9 0 1 0.9 0 0.5", "box 0 0 0 2 0.5 2 0", true, 0, 1, 0, 0.1f)]
+    [InlineData("capsule 0 0.9 0 0 3 0 0.5", "sphere 0 0 0 0.5", true, 0, 1, 0, 0.1f)]
+    [InlineData("capsule -1 1 0 1 1 0 0.5", "capsule 0 0 -1 0 0 1 0.55", true, 0, 1, 0, 0.05f)]
+    // both turned 45 degrees: bounds overlap, the shapes are 0.34 apart along their diagonal
+    [InlineData("box 1.3 0 1.3 0.5 0.5 0.5 45", "box 0 0 0 1 1 1 45", false, 0, 0, 0, 0f)]
+    [InlineData("sphere 1.2 0 1.2 0.6", "box 0 0 0 1 1 1 45", false, 0, 0, 0, 0f)]
+    // centre inside the box: out through the nearest face
+    [InlineData("sphere 0 0 0.8 0.1", "box 0 0 0 1 1 1 0", true, 0, 0, 1, 0.3f)]
+    // a capsule through a box: pushed out sideways along its shortest way
+    [InlineData("capsule 0.7 -3 0 0.7 3 0 0.5", "box 0 0 0 1 1 1 0", true, 1, 0, 0, 0.8f)]
+    public void Overlap_gives_normal_towards_a_and_depth(string a, string b, bool hit, float nx, float ny, float nz, float depth)
+    {
+        var sa = Build(a);
+        var sb = Build(b);
+
+        Assert.Equal(hit, ShapeMath.Overlap(sa, sb, out var n, out _, out float d));
+        if (!hit) return;
+        PhysicsFixture.Near(new Vector3(nx, ny, nz), n, 1e-3f);
+        Assert.Equal(depth, d, 3);
+        // swapped: same depth, opposite normal
+        Assert.True(ShapeMath.Overlap(sb, sa, out var n2, out _, out float d2));
+        PhysicsFixture.Near(-n, n2, 1e-3f);
+        Assert.Equal(d, d2, 3);
+    }
+}

@@ -1,0 +1,35 @@
+namespace Engine.Tests.UI;
+
+public class UICenterOnChildTests
+{
+    [Fact]
+    public void AfterADragTheNearestChildIsCentred()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var panel = UITestScene.Panel(root, "List", 1);
+        panel.Clipping = true;
+        panel.ClipSize = new Vector2(400, 100);
+        var view = panel.SceneObject.AddComponent<UIScrollView>();
+        var grid = new SceneObject("Grid");
+        grid.Transform.SetParent(panel.Transform, false);
+        var items = new List<UIWidget>();
+        for (int i = 0; i < 5; i++)
+        {
+            var item = UITestScene.Add<UISprite>(grid.Transform, "Item" + i, new(i * 150f, 0), new(100, 100));
+            item.SceneObject.AddComponent<UIDragScrollView>();
+            items.Add(item);
+        }
+        var centre = grid.AddComponent<UICenterOnChild>();
+        int centred = 0;
+        UIEventDelegate.Add(view.OnCenterFinished, () => centred++);
+        host.Step();
+
+        host.Swipe(UITestScene.Px(0, 0), UITestScene.Px(-200, 0)); // item 1 comes nearest the centre
+        host.StepSeconds(3f);
+
+        Assert.Same(items[1].Transform, centre.CenteredObject);
+        Assert.Equal(0f, items[1].WorldRect.center.X, 0.01f);
+        Assert.Equal(1, centred);
+    }
+}

@@ -1,0 +1,53 @@
+namespace Engine.Tests.UI;
+
+public class UISystemTests
+{
+    [Fact]
+    public void DrawListIsSortedAndCarriesFinalColourAndClip()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var top = UITestScene.Panel(root, "Top", 5);
+        top.Alpha = 0.5f;
+        top.Clipping = true;
+        top.ClipSize = new Vector2(200, 200);
+        var bottom = UITestScene.Panel(root, "Bottom", 0);
+        UITestScene.Add<UISprite>(top, "TopSprite", Vector2.Zero, new(50, 50), depth: -3).Color = new Color(1, 0, 0, 0.8f);
+        UITestScene.Add<UILabel>(bottom, "BottomLabel", Vector2.Zero, new(50, 50), depth: 2).Text = "hi";
+        UITestScene.Add<UISprite>(bottom, "BottomSprite", Vector2.Zero, new(50, 50), depth: 1);
+        UITestScene.Add<UISprite>(bottom, "Faded", Vector2.Zero, new(50, 50)).Alpha = 0f;
+        UITestScene.Add<UISprite>(top, "OutsideClip", new(500, 0), new(50, 50));
+
+        host.Step();
+        var list = UISystem.Current.DrawList;
+
+        Assert.Equal(new[] { "BottomSprite", "BottomLabel", "TopSprite" }, list.Select(i => i.Widget.Name));
+        var t = list[2];
+        Assert.Equal(new Color(1, 0, 0, 0.4f), t.Color);
+        Assert.True(t.Clipped);
+        Assert.Equal(new Rect(-100, -100, 200, 200), t.Clip);
+        Assert.Equal(new Rect(-25, -25, 50, 50), t.Rect);
+        Assert.Same(root, t.Root);
+        Assert.Equal("hi", ((UILabel)list[1].Widget).ProcessedText);
+    }
+
+    [Fact]
+    public void WidgetsOutsideARootOrUnderADisabledPanelAreLeftOut()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var panel = UITestScene.Panel(root, "Off", 0);
+        UITestScene.Add<UISprite>(panel, "Hidden", Vector2.Zero, new(10, 10));
+        panel.Enabled = false;
+        new SceneObject("Loose").AddComponent<UISprite>();
+        UITestScene.Add<UISprite>(root, "Shown", Vector2.Zero, new(10, 10));
+
+        host.Step();
+
+        Assert.Equal(new[] { "Shown" }, UISystem.Current.DrawList.Select(i => i.Widget.Name));
+        root.SceneObject.SetActive(false);
+        host.Step();
+        Assert.Empty(UISystem.Current.DrawList);
+        Assert.Empty(UISystem.Current.Roots);
+    }
+}

@@ -1,0 +1,81 @@
+namespace Engine.Tests.UI;
+
+public class UIWidgetTests
+{
+    [Theory]
+    [InlineData(UIPivot.Center, -50, -25)]
+    [InlineData(UIPivot.BottomLeft, 0, 0)]
+    [InlineData(UIPivot.TopRight, -100, -50)]
+    [InlineData(UIPivot.Top, -50, -50)]
+    [InlineData(UIPivot.Left, 0, -25)]
+    public void PivotPlacesTheRectangle(UIPivot pivot, float x, float y)
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var w = UITestScene.Add<UIWidget>(root, "W", Vector2.Zero, new(100, 50));
+        w.Pivot = pivot;
+
+        Assert.Equal(new Rect(x, y, 100, 50), w.WorldRect);
+    }
+
+    [Fact]
+    public void RectFollowsPositionAndScale()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var parent = UITestScene.Add<UIWidget>(root, "P", new(100, 100), new(10, 10));
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var w = UITestScene.Add<UIWidget>(parent, "W", new(10, 0), new(20, 10));
+
+        Assert.Equal(new Rect(100, 90, 40, 20), w.WorldRect);
+    }
+
+    [Fact]
+    public void AnchorsFollowAParentResize()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var parent = UITestScene.Add<UISprite>(root, "Parent", Vector2.Zero, new(200, 100));
+        var fill = UITestScene.Add<UISprite>(parent, "Fill", Vector2.Zero, new(1, 1));
+        fill.LeftAnchor = new UIAnchor(0f, 5f);
+        fill.RightAnchor = new UIAnchor(1f, -5f);
+        fill.BottomAnchor = new UIAnchor(0f, 5f);
+        fill.TopAnchor = new UIAnchor(1f, -5f);
+        var badge = UITestScene.Add<UISprite>(parent, "Badge", Vector2.Zero, new(20, 20));
+        badge.Pivot = UIPivot.TopRight;
+        badge.RightAnchor = new UIAnchor(1f, 0f);
+        badge.TopAnchor = new UIAnchor(1f, 0f);
+        host.Step();
+        Assert.Equal(Rect.MinMax(-95, -45, 95, 45), fill.WorldRect);
+        Assert.Equal(Rect.MinMax(80, 30, 100, 50), badge.WorldRect);
+
+        parent.Width = 400;
+        parent.Height = 300;
+        host.Step();
+
+        Assert.Equal(Rect.MinMax(-195, -145, 195, 145), fill.WorldRect);
+        Assert.Equal(new Vector2(390, 290), fill.Size);
+        Assert.Equal(Rect.MinMax(180, 130, 200, 150), badge.WorldRect);
+        Assert.Equal(new Vector2(20, 20), badge.Size);
+    }
+
+    [Fact]
+    public void FinalAlphaMultipliesThePanelChain()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var outer = UITestScene.Panel(root, "Outer", 0);
+        outer.Alpha = 0.5f;
+        var inner = UITestScene.Panel(outer, "Inner", 0);
+        inner.Alpha = 0.5f;
+        var w = UITestScene.Add<UISprite>(inner, "W", Vector2.Zero, new(10, 10));
+        w.Alpha = 0.8f;
+
+        Assert.Equal(0.2f, w.FinalAlpha, 1e-6f);
+        Assert.True(w.IsVisible);
+        outer.Alpha = 0f;
+        Assert.False(w.IsVisible);
+        Assert.Same(inner, w.Panel);
+        Assert.Same(outer, inner.ParentPanel);
+    }
+}
