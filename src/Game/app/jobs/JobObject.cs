@@ -1,0 +1,4 @@
+/// <summary>An empty component.</summary>
+public class JobObject : Behaviour
+{
+}
