@@ -14,7 +14,7 @@ public class UiPassTests
     }
 
     /// <summary>A yellow square sprite left of centre and a white label right of it, in UI units (origin at the centre, y up).</summary>
-    static void BuildHud(World world)
+    internal static void BuildHud(World world)
     {
         var root = new SceneObject("UIRoot").AddComponent<UIRoot>();
         var atlas = UIAtlas.Generated("TestAtlas", UIShape.Solid("white", 8), UIShape.Circle("dot", 64));
