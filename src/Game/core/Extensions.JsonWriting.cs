@@ -9,6 +9,9 @@ public static partial class Extensions
     static StringBuilder? _jsonStringWriter;
     static JsonWriter? _jsonWriter;
     static bool _jsonIsBeginObject;
+    // A finished document's buffer, kept for the next one while it is small.
+    static StringBuilder? _spareJsonBuffer;
+    const int MAX_SPARE_JSON_BUFFER = 16 * 1024;
 
     static readonly Func<JsonValue?, string, bool> RejectEveryProblem = static (_, _) => false;
 
@@ -23,7 +26,8 @@ public static partial class Extensions
             Log.Error("BeginJson: need to EndJson() first!");
             return null;
         }
-        var buffer = new StringBuilder();
+        var buffer = _spareJsonBuffer ?? new StringBuilder();
+        _spareJsonBuffer = null;
         var writer = new JsonWriter(buffer) { Validate = isWantValidate, OnFailure = ReleaseSharedWriter };
         _jsonStringWriter = buffer;
         _jsonWriter = writer;
@@ -41,8 +45,14 @@ public static partial class Extensions
             return null;
         }
         if (_jsonIsBeginObject) _jsonWriter.WriteObjectEnd();
-        string text = _jsonStringWriter.ToString();
+        var buffer = _jsonStringWriter;
+        string text = buffer.ToString();
         ReleaseSharedWriter(_jsonWriter);
+        if (buffer.Capacity <= MAX_SPARE_JSON_BUFFER)
+        {
+            buffer.Clear();
+            _spareJsonBuffer = buffer;
+        }
         return text;
     }
 

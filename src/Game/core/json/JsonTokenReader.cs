@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// Reads JSON text token by token. Besides standard JSON it accepts comments wherever white space may
@@ -45,6 +46,7 @@ public sealed class JsonTokenReader
     }
 
     readonly string _text;
+    readonly string?[] _stringCache;
     readonly int _end;
     int _pos;
     State _state;
@@ -62,6 +64,7 @@ public sealed class JsonTokenReader
         ArgumentNullException.ThrowIfNull(text);
         _text = text;
         _end = text.Length;
+        _stringCache = t_stringCache ??= new string?[STRING_CACHE_SIZE];
         if (_end > 0 && text[0] == '\uFEFF') _pos = 1;
     }
 
@@ -346,13 +349,26 @@ public sealed class JsonTokenReader
     {
         int start = _pos + 1;
         var rest = _text.AsSpan(start, _end - start);
-        int stop = rest.IndexOfAny(quote == '"' ? DoubleQuotedStops : SingleQuotedStops);
-        if (stop < 0) throw Fail("unterminated string");
+        // Most strings are short: a plain loop finds their end sooner than a vector search.
+        int stop = 0;
+        int shortLimit = Math.Min(rest.Length, 16);
+        while (stop < shortLimit)
+        {
+            char s = rest[stop];
+            if (s == quote || s == '\\' || s < ' ') break;
+            stop++;
+        }
+        if (stop == shortLimit)
+        {
+            int more = rest[stop..].IndexOfAny(quote == '"' ? DoubleQuotedStops : SingleQuotedStops);
+            if (more < 0) throw Fail("unterminated string");
+            stop += more;
+        }
         char c = rest[stop];
         if (c == quote)
         {
             _pos = start + stop + 1;
-            return MakeString(rest[..stop]);
+            return MakeString(rest[..stop], _stringCache);
         }
         if (c != '\\') throw FailAt(start + stop, "control character in string");
         return ReadEscapedString(quote, start, stop);
@@ -412,7 +428,7 @@ public sealed class JsonTokenReader
         }
         t_scratch = buffer;
         _pos = p;
-        return MakeString(buffer.AsSpan(0, n));
+        return MakeString(buffer.AsSpan(0, n), _stringCache);
     }
 
     static void Append(ref char[] buffer, ref int n, ReadOnlySpan<char> chars)
@@ -423,19 +439,30 @@ public sealed class JsonTokenReader
         n += chars.Length;
     }
 
-    static string MakeString(ReadOnlySpan<char> chars)
+    static string MakeString(ReadOnlySpan<char> chars, string?[] cache)
     {
         if (chars.Length == 0) return "";
         if (chars.Length > CACHED_STRING_LENGTH) return new string(chars);
-        uint hash = (uint)chars.Length * 0x9E3779B1u;
-        foreach (char c in chars) hash = (hash ^ c) * 16777619u;
-        int slot = (int)((hash ^ (hash >> 15)) & (STRING_CACHE_SIZE - 1));
-        var cache = t_stringCache ??= new string?[STRING_CACHE_SIZE];
+        int slot = (int)(Hash(chars) & (STRING_CACHE_SIZE - 1));
         string? cached = cache[slot];
         if (cached != null && chars.SequenceEqual(cached)) return cached;
         string s = new string(chars);
         cache[slot] = s;
         return s;
+    }
+
+    /// <summary>A quick hash of a short run of characters, four at a time.</summary>
+    static uint Hash(ReadOnlySpan<char> chars)
+    {
+        ref byte start = ref Unsafe.As<char, byte>(ref MemoryMarshal.GetReference(chars));
+        int length = chars.Length;
+        ulong hash = (ulong)length * 0x9E3779B97F4A7C15UL;
+        int i = 0;
+        for (; i + 4 <= length; i += 4)
+            hash = (hash ^ Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref start, i * 2))) * 0xFF51AFD7ED558CCDUL;
+        for (; i < length; i++)
+            hash = (hash ^ chars[i]) * 0xC4CEB9FE1A85EC53UL;
+        return (uint)(hash >> 32) ^ (uint)hash;
     }
 
     static SearchValues<char> StopsFor(char quote)

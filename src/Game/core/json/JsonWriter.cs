@@ -12,9 +12,11 @@ public sealed class JsonWriter
     const int INDENT_SIZE = 4;
 
     readonly StringBuilder _sb;
-    // One entry per open container: whether it is an object, and whether it holds an item yet.
-    bool[] _isObject = new bool[16];
-    bool[] _hasItems = new bool[16];
+    const byte IS_OBJECT = 1;
+    const byte HAS_ITEMS = 2;
+
+    // One entry per open container: IS_OBJECT and HAS_ITEMS flags.
+    byte[] _levels = new byte[16];
     int _depth;
     bool _pendingName;
     bool _wroteTopValue;
@@ -58,13 +60,9 @@ public sealed class JsonWriter
     public void WritePropertyName(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (Validate && (_depth == 0 || !_isObject[_depth - 1] || _pendingName))
+        if (Validate && (_depth == 0 || (_levels[_depth - 1] & IS_OBJECT) == 0 || _pendingName))
             throw Fail("property name [" + name + "] not expected here");
-        if (_depth > 0)
-        {
-            if (_hasItems[_depth - 1]) _sb.Append(',');
-            _hasItems[_depth - 1] = true;
-        }
+        if (_depth > 0) MarkItem();
         NewLine();
         WriteQuoted(name);
         _sb.Append(PrettyPrint ? ": " : ":");
@@ -178,34 +176,35 @@ public sealed class JsonWriter
             _wroteTopValue = true;
             return;
         }
-        if (Validate && _isObject[_depth - 1]) throw Fail("a value in an object needs a property name");
-        if (_hasItems[_depth - 1]) _sb.Append(',');
-        _hasItems[_depth - 1] = true;
+        if (Validate && (_levels[_depth - 1] & IS_OBJECT) != 0) throw Fail("a value in an object needs a property name");
+        MarkItem();
         NewLine();
+    }
+
+    /// <summary>Writes the comma before every item of the open container but its first.</summary>
+    void MarkItem()
+    {
+        ref byte level = ref _levels[_depth - 1];
+        if ((level & HAS_ITEMS) != 0) _sb.Append(',');
+        level |= HAS_ITEMS;
     }
 
     void Push(bool isObject)
     {
-        if (_depth == _isObject.Length)
-        {
-            Array.Resize(ref _isObject, _depth * 2);
-            Array.Resize(ref _hasItems, _depth * 2);
-        }
-        _isObject[_depth] = isObject;
-        _hasItems[_depth] = false;
-        _depth++;
+        if (_depth == _levels.Length) Array.Resize(ref _levels, _depth * 2);
+        _levels[_depth++] = isObject ? IS_OBJECT : (byte)0;
     }
 
     void Close(bool isObject)
     {
-        if (Validate && (_depth == 0 || _isObject[_depth - 1] != isObject || _pendingName))
+        if (Validate && (_depth == 0 || ((_levels[_depth - 1] & IS_OBJECT) != 0) != isObject || _pendingName))
             throw Fail((isObject ? "object" : "array") + " end not expected here");
         if (_depth == 0)
         {
             _sb.Append(isObject ? '}' : ']');
             return;
         }
-        bool hadItems = _hasItems[--_depth];
+        bool hadItems = (_levels[--_depth] & HAS_ITEMS) != 0;
         _pendingName = false;
         if (hadItems) NewLine();
         _sb.Append(isObject ? '}' : ']');
