@@ -12,9 +12,15 @@ public static class JsonMapperLite
 
     static bool _loadedAnything;
 
-    // Members and elements of the containers being read are gathered here and copied out once
-    // each container is complete, so every container gets one exactly sized array.
+    // Members and elements of the containers being read are gathered on stacks here. A finished
+    // container moves its entries into the current storage chunk of the parse and keeps a slice of
+    // it, so a tree needs a few storage arrays rather than one per container. Chunks start small
+    // and double, which bounds the unused tail of the last chunk.
     [ThreadStatic] static Scratch? t_scratch;
+
+    const int FIRST_CHUNK = 16;
+    // Below the large-object threshold, so chunks are young objects like the nodes pointing into them.
+    const int MAX_CHUNK = 4096;
 
     sealed class Scratch
     {
@@ -24,6 +30,13 @@ public static class JsonMapperLite
         public int ElementTop;
         public int MemberHigh;
         public int ElementHigh;
+
+        JsonMember[] _memberChunk = Array.Empty<JsonMember>();
+        int _memberChunkUsed;
+        int _nextMemberChunk = FIRST_CHUNK;
+        JsonValue?[] _elementChunk = Array.Empty<JsonValue?>();
+        int _elementChunkUsed;
+        int _nextElementChunk = FIRST_CHUNK;
 
         public void PushMember(string key, JsonValue value)
         {
@@ -39,12 +52,64 @@ public static class JsonMapperLite
             if (ElementTop > ElementHigh) ElementHigh = ElementTop;
         }
 
+        /// <summary>An Object over the stack entries above <paramref name="start"/>, which leave the stack.</summary>
+        public JsonValue TakeObject(int start, Dictionary<string, int>? index)
+        {
+            int count = MemberTop - start;
+            var (storage, offset) = Place(Members, start, count, ref _memberChunk, ref _memberChunkUsed, ref _nextMemberChunk);
+            MemberTop = start;
+            return JsonValue.ObjectSlice(storage, offset, count, index);
+        }
+
+        /// <summary>Makes <paramref name="target"/> an Array over the stack entries above <paramref name="start"/>.</summary>
+        public void TakeArray(int start, JsonValue target)
+        {
+            int count = ElementTop - start;
+            var (storage, offset) = Place(Elements, start, count, ref _elementChunk, ref _elementChunkUsed, ref _nextElementChunk);
+            ElementTop = start;
+            target.InitArraySlice(storage, offset, count);
+        }
+
+        /// <summary>Moves stack entries into the current chunk (a new one when they do not fit, their own array when huge).</summary>
+        static (T[] Storage, int Offset) Place<T>(T[] stack, int start, int count, ref T[] chunk, ref int used, ref int next)
+        {
+            T[] storage;
+            int offset;
+            if (count >= MAX_CHUNK)
+            {
+                storage = new T[count];
+                offset = 0;
+            }
+            else
+            {
+                if (count > chunk.Length - used)
+                {
+                    chunk = new T[Math.Max(next, count)];
+                    used = 0;
+                    next = Math.Min(chunk.Length * 2, MAX_CHUNK);
+                }
+                storage = chunk;
+                offset = used;
+                used += count;
+            }
+            Array.Copy(stack, start, storage, offset, count);
+            Array.Clear(stack, start, count);
+            return (storage, offset);
+        }
+
         /// <summary>Drops every reference left behind (after a failed parse).</summary>
         public void Reset()
         {
             Array.Clear(Members, 0, MemberHigh);
             Array.Clear(Elements, 0, ElementHigh);
             MemberTop = ElementTop = MemberHigh = ElementHigh = 0;
+            // Chunks belong to the tree just built; the next parse starts its own.
+            _memberChunk = Array.Empty<JsonMember>();
+            _memberChunkUsed = 0;
+            _nextMemberChunk = FIRST_CHUNK;
+            _elementChunk = Array.Empty<JsonValue?>();
+            _elementChunkUsed = 0;
+            _nextElementChunk = FIRST_CHUNK;
         }
     }
 
@@ -56,7 +121,6 @@ public static class JsonMapperLite
         JsonValue? result = null;
         var scratch = t_scratch ?? new Scratch();
         t_scratch = null;
-        bool completed = false;
         try
         {
             while (reader.Read())
@@ -75,16 +139,14 @@ public static class JsonMapperLite
                         break;
                     default:
                         Log.Error("Unexpected Token when reading JSONValue");
-                        completed = true;
                         return null;
                 }
             }
-            completed = true;
             return _loadedAnything ? result : null;
         }
         finally
         {
-            if (!completed) scratch.Reset();
+            scratch.Reset();
             t_scratch = scratch;
         }
     }
@@ -165,7 +227,7 @@ public static class JsonMapperLite
                 }
                 case JsonToken.ArrayEnd:
                     if (DO_DEBUG) Log.Info("JsonMapperLite: Array Ended");
-                    target.InitArray(TakeElements(scratch, start));
+                    FinishArray(scratch, start, target);
                     return;
                 case JsonToken.Int:
                 case JsonToken.Long:
@@ -177,7 +239,7 @@ public static class JsonMapperLite
                     break;
             }
         }
-        target.InitArray(TakeElements(scratch, start));
+        FinishArray(scratch, start, target);
     }
 
     static JsonValue Scalar(JsonTokenReader reader, JsonToken token) => token switch
@@ -225,24 +287,12 @@ public static class JsonMapperLite
 
     static JsonValue Finish(Scratch scratch, int start, Dictionary<string, int>? index)
     {
-        int count = scratch.MemberTop - start;
-        if (count == 0) return new JsonValue();
-        var members = new JsonMember[count];
-        Array.Copy(scratch.Members, start, members, 0, count);
-        Array.Clear(scratch.Members, start, count);
-        scratch.MemberTop = start;
-        return JsonValue.FromMembers(members, index);
+        return scratch.MemberTop == start ? new JsonValue() : scratch.TakeObject(start, index);
     }
 
-    static JsonValue?[] TakeElements(Scratch scratch, int start)
+    static void FinishArray(Scratch scratch, int start, JsonValue target)
     {
-        int count = scratch.ElementTop - start;
-        if (count == 0) return Array.Empty<JsonValue?>();
-        var elements = new JsonValue?[count];
-        Array.Copy(scratch.Elements, start, elements, 0, count);
-        Array.Clear(scratch.Elements, start, count);
-        scratch.ElementTop = start;
-        return elements;
+        if (scratch.ElementTop > start) scratch.TakeArray(start, target);
     }
 
     // Debug names of the scalar tokens Int, Long, Double, String and Boolean, in that order.

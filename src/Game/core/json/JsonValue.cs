@@ -18,6 +18,8 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
 
     JsonKind _kind;
     int _count;
+    // Int, Long, Double, Boolean: the value. Object, Array: the storage slice, offset in the low
+    // 32 bits and capacity in the high 32 bits (a parsed tree shares one storage array per parse).
     long _bits;
     // String: the text; Object: JsonMember[]; Array: JsonValue?[].
     object? _ref;
@@ -63,6 +65,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         _kind = kind;
         _ref = payload;
         _count = count;
+        _bits = (long)count << 32;
         _index = index;
     }
 
@@ -72,9 +75,37 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     /// <summary>A new empty Array node.</summary>
     public static JsonValue NewArray() => new(JsonKind.Array, Array.Empty<JsonValue?>(), 0, null);
 
-    /// <summary>An Object over members the parser has already sized; <paramref name="index"/> may be null.</summary>
+    /// <summary>An Object over members already sized; <paramref name="index"/> may be null.</summary>
     internal static JsonValue FromMembers(JsonMember[] members, Dictionary<string, int>? index) =>
         new(JsonKind.Object, members, members.Length, index);
+
+    /// <summary>
+    /// An Object over <paramref name="count"/> members at <paramref name="offset"/> of a storage array
+    /// shared with other nodes. The slice is full: growing copies it out.
+    /// </summary>
+    internal static JsonValue ObjectSlice(JsonMember[] storage, int offset, int count, Dictionary<string, int>? index)
+    {
+        var node = new JsonValue { _kind = JsonKind.Object, _index = index };
+        node.SetSlice(storage, offset, count, count);
+        return node;
+    }
+
+    /// <summary>Turns this node into an Array over a full slice of a shared storage array.</summary>
+    internal void InitArraySlice(JsonValue?[] storage, int offset, int count)
+    {
+        Reset(JsonKind.Array, storage);
+        SetSlice(storage, offset, count, count);
+    }
+
+    void SetSlice(object storage, int offset, int count, int capacity)
+    {
+        _ref = storage;
+        _count = count;
+        _bits = (uint)offset | ((long)capacity << 32);
+    }
+
+    int Offset => (int)_bits;
+    int Capacity => (int)(_bits >> 32);
 
     public JsonKind Kind => _kind;
     public bool IsObject => _kind == JsonKind.Object;
@@ -89,7 +120,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     internal void InitArray(JsonValue?[] elements)
     {
         Reset(JsonKind.Array, elements);
-        _count = elements.Length;
+        SetSlice(elements, 0, elements.Length, elements.Length);
     }
 
     /// <summary>Turns this node into an empty Object, whatever it held.</summary>
@@ -126,7 +157,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         {
             int i = IndexOfKey(key);
             if (i < 0) throw new KeyNotFoundException("JsonValue: key [" + key + "] not found");
-            return MemberArray[i].Value;
+            return MemberSlots[i].Value;
         }
         set => Set(key, value);
     }
@@ -137,13 +168,13 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         get
         {
             CheckPosition(index);
-            return _kind == JsonKind.Array ? ElementArray[index] : MemberArray[index].Value;
+            return _kind == JsonKind.Array ? ElementSlots[index] : MemberSlots[index].Value;
         }
         set
         {
             CheckPosition(index);
-            if (_kind == JsonKind.Array) ElementArray[index] = value;
-            else MemberArray[index].Value = value;
+            if (_kind == JsonKind.Array) ElementSlots[index] = value;
+            else MemberSlots[index].Value = value;
         }
     }
 
@@ -153,16 +184,16 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         int i = IndexOfKey(key);
         if (i >= 0)
         {
-            MemberArray[i].Value = value;
+            MemberSlots[i].Value = value;
             return;
         }
-        var members = MemberArray;
-        if (_count == members.Length)
+        if (_count == Capacity)
         {
-            Array.Resize(ref members, Math.Max(FIRST_CAPACITY, _count * 2));
-            _ref = members;
+            var grown = new JsonMember[Math.Max(FIRST_CAPACITY, _count * 2)];
+            MemberSlots.CopyTo(grown);
+            SetSlice(grown, 0, _count, grown.Length);
         }
-        members[_count] = new JsonMember(key, value);
+        ((JsonMember[])_ref!)[Offset + _count] = new JsonMember(key, value);
         _index?.Add(key, _count);
         _count++;
     }
@@ -178,7 +209,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
             value = null;
             return false;
         }
-        value = MemberArray[i].Value;
+        value = MemberSlots[i].Value;
         return true;
     }
 
@@ -197,15 +228,17 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         CheckPosition(index);
         if (_kind == JsonKind.Array)
         {
-            var elements = ElementArray;
-            Array.Copy(elements, index + 1, elements, index, _count - index - 1);
-            elements[--_count] = null;
+            var elements = ElementSlots;
+            elements[(index + 1)..].CopyTo(elements[index..]);
+            elements[^1] = null;
+            _count--;
         }
         else
         {
-            var members = MemberArray;
-            Array.Copy(members, index + 1, members, index, _count - index - 1);
-            members[--_count] = default;
+            var members = MemberSlots;
+            members[(index + 1)..].CopyTo(members[index..]);
+            members[^1] = default;
+            _count--;
             _index = null;
         }
     }
@@ -214,13 +247,14 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     public void Add(JsonValue? element)
     {
         EnsureArray();
-        var elements = ElementArray;
-        if (_count == elements.Length)
+        if (_count == Capacity)
         {
-            Array.Resize(ref elements, Math.Max(FIRST_CAPACITY, _count * 2));
-            _ref = elements;
+            var grown = new JsonValue?[Math.Max(FIRST_CAPACITY, _count * 2)];
+            ElementSlots.CopyTo(grown);
+            SetSlice(grown, 0, _count, grown.Length);
         }
-        elements[_count++] = element;
+        ((JsonValue?[])_ref!)[Offset + _count] = element;
+        _count++;
     }
 
     /// <summary>Empties an Object or Array, keeping its kind; does nothing to any other kind.</summary>
@@ -236,8 +270,8 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         ArgumentNullException.ThrowIfNull(key);
         EnsureObject();
         if (_index != null) return _index.TryGetValue(key, out int found) ? found : -1;
-        var members = MemberArray;
-        int count = _count;
+        var members = MemberSlots;
+        int count = members.Length;
         if (count > INDEX_THRESHOLD)
         {
             BuildIndex();
@@ -255,8 +289,8 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     internal bool TryGetValue(ReadOnlySpan<char> key, out JsonValue? value)
     {
         EnsureObject();
-        var members = MemberArray;
-        int count = _count;
+        var members = MemberSlots;
+        int count = members.Length;
         if (_index == null && count > INDEX_THRESHOLD) BuildIndex();
         if (_index != null)
         {
@@ -284,21 +318,22 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     void BuildIndex()
     {
         var index = new Dictionary<string, int>(_count, StringComparer.Ordinal);
-        var members = MemberArray;
-        for (int i = 0; i < _count; i++) index[members[i].Key] = i;
+        var members = MemberSlots;
+        for (int i = 0; i < members.Length; i++) index[members[i].Key] = i;
         _index = index;
     }
 
     /// <summary>The members of an Object, in order; empty for any other kind.</summary>
     internal ReadOnlySpan<JsonMember> MemberSpan =>
-        _kind == JsonKind.Object ? new ReadOnlySpan<JsonMember>(MemberArray, 0, _count) : default;
+        _kind == JsonKind.Object ? MemberSlots : default;
 
     /// <summary>The elements of an Array, in order; empty for any other kind.</summary>
     internal ReadOnlySpan<JsonValue?> ElementSpan =>
-        _kind == JsonKind.Array ? new ReadOnlySpan<JsonValue?>(ElementArray, 0, _count) : default;
+        _kind == JsonKind.Array ? ElementSlots : default;
 
-    JsonMember[] MemberArray => (JsonMember[])_ref!;
-    JsonValue?[] ElementArray => (JsonValue?[])_ref!;
+    // The live members or elements: the slice of the storage array that this node holds.
+    Span<JsonMember> MemberSlots => new((JsonMember[])_ref!, Offset, _count);
+    Span<JsonValue?> ElementSlots => new((JsonValue?[])_ref!, Offset, _count);
 
     /// <summary>Makes a None node an empty Object; throws for an Array or scalar node.</summary>
     internal void EnsureObject()
@@ -399,7 +434,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         {
             get
             {
-                var m = _node.MemberArray[_position];
+                var m = _node.MemberSlots[_position];
                 return new KeyValuePair<string, JsonValue?>(m.Key, m.Value);
             }
         }
@@ -416,7 +451,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     IEnumerator<JsonValue?> IEnumerable<JsonValue?>.GetEnumerator()
     {
         if (_kind != JsonKind.Array && _kind != JsonKind.None) throw NotAContainer("element enumeration");
-        for (int i = 0; i < _count && _kind == JsonKind.Array; i++) yield return ElementArray[i];
+        for (int i = 0; i < _count && _kind == JsonKind.Array; i++) yield return ElementSlots[i];
     }
 
     /// <summary>The keys of an Object in order (a None node becomes an empty Object).</summary>
@@ -426,7 +461,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         {
             EnsureObject();
             var keys = new string[_count];
-            for (int i = 0; i < keys.Length; i++) keys[i] = MemberArray[i].Key;
+            for (int i = 0; i < keys.Length; i++) keys[i] = MemberSlots[i].Key;
             return keys;
         }
     }
@@ -438,7 +473,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         {
             EnsureObject();
             var values = new JsonValue?[_count];
-            for (int i = 0; i < values.Length; i++) values[i] = MemberArray[i].Value;
+            for (int i = 0; i < values.Length; i++) values[i] = MemberSlots[i].Value;
             return values;
         }
     }

@@ -104,6 +104,20 @@ public class JsonMapperLiteTests
     }
 
     [Fact]
+    public void Parsed_containers_grow_and_shrink_without_touching_their_neighbours()
+    {
+        var root = Parse("{\"a\": {\"x\": 1, \"y\": 2}, \"b\": {\"z\": 3}, \"l\": [1, 2], \"m\": [3, 4]}")!;
+        root["a"]!["w"] = 9;
+        root["a"]!.Remove("x");
+        root["l"]!.Add(5);
+        root["l"]!.RemoveAt(0);
+        root["m"]!.RemoveAt(1);
+        root["m"]!.Add(6);
+        root["e"] = "new";
+        Assert.Equal("{\"a\":{\"y\":2,\"w\":9},\"b\":{\"z\":3},\"l\":[2,5],\"m\":[3,6],\"e\":\"new\"}", root.ToJson());
+    }
+
+    [Fact]
     public void A_failed_parse_leaves_the_next_parse_intact()
     {
         Assert.Throws<JsonSyntaxException>(() => Parse("{\"a\": {\"b\": [1, 2, {\"c\": 3"));
