@@ -118,6 +118,24 @@ public class JsonMapperLiteTests
     }
 
     [Fact]
+    public void Huge_and_many_containers_keep_every_value_in_place()
+    {
+        var text = new System.Text.StringBuilder("{\"big\": {");
+        for (int i = 0; i < 5000; i++) text.Append(i == 0 ? "" : ",").Append("\"k").Append(i).Append("\": [").Append(i).Append(", {\"v\": ").Append(-i).Append("}]");
+        text.Append("}, \"tail\": {\"t\": 1}}");
+        var root = Parse(text.ToString())!;
+        var big = root["big"]!;
+        Assert.Equal(5000, big.Count);
+        for (int i = 0; i < 5000; i += 7)
+        {
+            var entry = big["k" + i]!;
+            Assert.Equal(i, entry[0]!.GetInt());
+            Assert.Equal(-i, entry[1]!["v"]!.GetInt());
+        }
+        Assert.Equal(1, root.JsonAtPath("tail.t")!.GetInt());
+    }
+
+    [Fact]
     public void A_failed_parse_leaves_the_next_parse_intact()
     {
         Assert.Throws<JsonSyntaxException>(() => Parse("{\"a\": {\"b\": [1, 2, {\"c\": 3"));
