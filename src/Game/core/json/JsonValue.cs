@@ -19,7 +19,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     JsonKind _kind;
     int _count;
     // Int, Long, Double, Boolean: the value. Object, Array: the storage slice, offset in the low
-    // 32 bits and capacity in the high 32 bits (a parsed tree shares one storage array per parse).
+    // 32 bits and capacity in the high 32 bits (parsed containers share a few storage chunks).
     long _bits;
     // String: the text; Object: JsonMember[]; Array: JsonValue?[].
     object? _ref;
