@@ -150,8 +150,11 @@ public sealed class JsonTokenReader
     {
         if (c != '"' && c != '\'') throw Fail("expected a property name");
         _stringValue = ReadString(c);
-        SkipWhiteSpace();
-        if (_pos >= _end || _text[_pos] != ':') throw Fail("expected ':'");
+        if (_pos >= _end || _text[_pos] != ':')
+        {
+            SkipWhiteSpace();
+            if (_pos >= _end || _text[_pos] != ':') throw Fail("expected ':'");
+        }
         _pos++;
         _state = State.ObjectValue;
         Token = JsonToken.PropertyName;
@@ -232,7 +235,16 @@ public sealed class JsonTokenReader
         _state = isObject ? State.ObjectNext : State.ArrayNext;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void SkipWhiteSpace()
+    {
+        // Most tokens follow at once or after one blank.
+        int p = _pos;
+        if (p < _end && _text[p] > ' ' && _text[p] != '/') return;
+        SkipWhiteSpaceAndComments();
+    }
+
+    void SkipWhiteSpaceAndComments()
     {
         string text = _text;
         int p = _pos;
