@@ -17,7 +17,7 @@ public static partial class Utils
         }
         catch (Exception e) when (e is ArgumentException or KeyNotFoundException or InvalidOperationException)
         {
-            Log.Info("Utils:  Exception caught while getting element [" + elementKey + "]. Error [" + e.Message + "]");
+            Engine.Log.Info("Utils:  Exception caught while getting element [" + elementKey + "]. Error [" + e.Message + "]");
             return false;
         }
     }
