@@ -9,6 +9,7 @@ public static class DesktopPasses
         RaylibAudioSink.Install();
         var gpu = new GpuCache();
         host.AddPass(new ScenePass(gpu, false));
+        host.AddPass(new UiPass(gpu, false));
         host.AddPass(new GuiPass(gpu, false));
         host.AddPass(new DisposeWith(gpu));
         host.World.GetService<GuiSystem>();

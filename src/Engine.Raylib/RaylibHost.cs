@@ -132,6 +132,8 @@ public sealed class RaylibHost : IDisposable
             try { p.Draw(World, w, h); }
             catch (Exception ex) { Log.Exception(ex); }
         }
+        // the screen is read before EndDrawing, so flush what is still batched
+        Rlgl.DrawRenderBatchActive();
         bool wantShot = RL.IsKeyPressed(KeyboardKey.F12);
         if (_options.ScreenshotPath != null && !_screenshotDone && _frame + 1 >= _options.ScreenshotFrames)
         {

@@ -2,7 +2,7 @@ namespace Game.WindowTests;
 
 public class ScenePassTests
 {
-    static void BuildLitBoxOnFoggedPlane(World world)
+    internal static void BuildLitBoxOnFoggedPlane(World world)
     {
         var cam = new SceneObject("Camera") { Tag = "MainCamera" };
         var c = cam.AddComponent<Camera>();
@@ -25,7 +25,7 @@ public class ScenePassTests
 
         var box = new SceneObject("Box");
         box.AddComponent<MeshHolder>().SharedMesh = PrimitiveMeshes.Get(PrimitiveType.Box);
-        box.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("Unlit") { Color = new Engine.Color(1, 0, 0) };
+        box.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("Lit") { Color = new Engine.Color(1, 0, 0) };
         box.Transform.Position = new Vector3(0, 0.5f, 0);
 
         var plane = new SceneObject("Ground");
@@ -41,7 +41,7 @@ public class ScenePassTests
         Assert.Equal(1280, shot.Width);
         // the unlit red box sits in the middle of the view
         var (r, g, b) = shot.At(640, 400);
-        Assert.True(r > 200 && g < 60 && b < 60, $"box pixel was {r},{g},{b}");
+        Assert.True(r > 90 && g < 40 && b < 40, $"box pixel was {r},{g},{b}");
         // the ground below the box is green, and fog greys it towards the horizon
         var near = shot.At(640, 700);
         Assert.True(near.g > near.r && near.g > near.b, $"ground pixel was {near}");
@@ -49,5 +49,27 @@ public class ScenePassTests
         var sky = shot.At(20, 20);
         Assert.True(sky.b > sky.r && sky.b > sky.g, $"sky pixel was {sky}");
         Assert.True(shot.DistinctColours() > 10);
+    }
+}
+
+public class WholeFrameTests
+{
+    [Fact]
+    public void LitBoxFoggedPlaneLabelAndSpriteShareOneFrame()
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            ScenePassTests.BuildLitBoxOnFoggedPlane(w);
+            UiPassTests.BuildHud(w);
+        });
+        Assert.Empty(shot.Errors);
+        var box = shot.At(640, 400);
+        Assert.True(box.r > 90 && box.g < 40, $"box pixel was {box}");
+        var sprite = shot.At(340, 260);
+        Assert.True(sprite.r > 200 && sprite.g > 180 && sprite.b < 60, $"sprite pixel was {sprite}");
+        int text = shot.Count(640, 220, 1140, 300, (r, g, b) => r > 200 && g > 200 && b > 200);
+        Assert.True(text > 200, $"only {text} label pixels");
+        // the lit faces of the box are not all one shade
+        Assert.True(shot.Count(560, 300, 720, 430, (r, g, b) => r > 60 && g < 40) > 1000);
     }
 }

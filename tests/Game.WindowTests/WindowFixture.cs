@@ -22,6 +22,7 @@ public static class WindowRun
             FixedDelta = 1f / 60f,
             BeforeFrame = beforeFrame,
         };
+        using var log = new LogCapture();
         using (var host = new RaylibHost(options))
         {
             DesktopPasses.AddAll(host);
@@ -29,6 +30,7 @@ public static class WindowRun
             host.Run();
         }
         var shot = Screenshot.Load(path);
+        shot.Errors = log.Errors.Select(e => e.Message + "\n" + e.StackTrace).ToList();
         // WINDOW_TEST_SHOTS=dir keeps the screenshots for a look
         var keep = Environment.GetEnvironmentVariable("WINDOW_TEST_SHOTS");
         if (!string.IsNullOrEmpty(keep))
@@ -46,6 +48,9 @@ public sealed class Screenshot
 {
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>Errors logged while the window ran.</summary>
+    public List<string> Errors { get; set; } = new();
     readonly byte[] _rgba;
 
     Screenshot(int w, int h, byte[] rgba)

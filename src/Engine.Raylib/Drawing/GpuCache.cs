@@ -95,16 +95,23 @@ internal sealed unsafe class GpuCache : IDisposable
         return parts.ToArray();
     }
 
+    /// <summary>A GPU texture made from 8-bit RGBA pixels, first row first.</summary>
+    public static RTexture UploadRgba(byte[] rgba, int width, int height)
+    {
+        fixed (byte* p = rgba)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return RL.LoadTextureFromImage(img);
+        }
+    }
+
     public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public RTexture Texture(ETexture tex)
     {
         if (_textures.TryGetValue(tex, out var e) && e.version == tex.Version) return e.tex;
         if (e.tex.Id != 0) RL.UnloadTexture(e.tex);
-        var img = RL.GenImageColor(tex.Width, tex.Height, Raylib_cs.Color.White);
-        var gpu = RL.LoadTextureFromImage(img);
-        RL.UnloadImage(img);
-        RL.UpdateTexture(gpu, tex.RawData);
+        var gpu = UploadRgba(tex.RawData, tex.Width, tex.Height);
         RL.SetTextureFilter(gpu, tex.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, tex.WrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[tex] = (tex.Version, gpu);

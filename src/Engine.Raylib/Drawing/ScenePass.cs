@@ -132,20 +132,22 @@ public sealed unsafe class ScenePass : IDrawPass
         Rlgl.Viewport(0, 0, width, height);
     }
 
+    /// <summary>A loose visibility test. The bend moves far geometry vertically (and sideways when it has a
+    /// sideways part), so only the planes it cannot move things across are trusted: the near side always, the
+    /// left and right planes (0 and 1) only without a sideways bend.</summary>
     bool InFrontOf(Camera cam, Bounds b)
     {
-        // the bend moves far geometry, so only the near plane and the sides are trusted for culling
-        var planes = _planes;
-        for (int p = 0; p < 4; p++)
+        if (Engine.Shader.GetGlobalFloat(Engine.Shader.BendX) == 0f)
         {
-            var pl = planes[p];
-            var n = pl.Normal;
-            var pos = new Vector3(n.X >= 0 ? b.max.X : b.min.X, n.Y >= 0 ? b.max.Y : b.min.Y, n.Z >= 0 ? b.max.Z : b.min.Z);
-            if (p >= 2) continue; // top and bottom: the vertical bend lifts and drops things across them
-            if (Vector3.Dot(n, pos) + pl.D < 0) return false;
+            for (int p = 0; p < 2; p++)
+            {
+                var pl = _planes[p];
+                var n = pl.Normal;
+                var far = new Vector3(n.X >= 0 ? b.max.X : b.min.X, n.Y >= 0 ? b.max.Y : b.min.Y, n.Z >= 0 ? b.max.Z : b.min.Z);
+                if (Vector3.Dot(n, far) + pl.D < 0) return false;
+            }
         }
-        var fwd = cam.Transform.Forward;
-        float ahead = Vector3.Dot(b.center - cam.Transform.Position, fwd) + b.extents.Length();
+        float ahead = Vector3.Dot(b.center - cam.Transform.Position, cam.Transform.Forward) + b.extents.Length();
         return ahead > cam.NearClip;
     }
 

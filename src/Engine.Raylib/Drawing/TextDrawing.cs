@@ -22,12 +22,22 @@ internal sealed class TextDrawing
     /// <summary>Glyphs are rasterised at whole sizes in steps, so many sizes share a few atlases.</summary>
     public Raylib_cs.Font FontFor(int size, string? file = null) => _gpu.Font(file ?? _fontFile, size <= 24 ? 24 : size <= 48 ? 48 : 96);
 
-    public Vector2 Measure(ReadOnlySpan<char> text, int size, string? file = null)
+    public Vector2 Measure(ReadOnlySpan<char> text, int size, string? file = null) => Measure(text, (float)size, file);
+
+    /// <summary>Width of one line of text and the line height, at a size in any unit (glyph metrics scale linearly).</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, string? file = null)
     {
         if (text.IsEmpty) return new Vector2(0, size);
-        var v = RL.MeasureTextEx(FontFor(size, file), text.ToString(), size, Spacing(size));
-        return v;
+        return RL.MeasureTextEx(FontFor((int)MathF.Ceiling(size), file), text.ToString(), size, size / 16f);
     }
+
+    /// <summary>The font file of a UI font name: "default" and "bold" are the shipped font, others "fonts/NAME".</summary>
+    public string? FileOf(string name) => name switch
+    {
+        UIText.DefaultFont or "" => _fontFile,
+        "bold" => Resources.FindFile("fonts/DejaVuSans-Bold", ".ttf") ?? _fontFile,
+        _ => Resources.FindFile("fonts/" + name, ".ttf", ".otf") ?? _fontFile,
+    };
 
     /// <summary>Splits text into lines that fit <paramref name="width"/> (at spaces; long words stay whole).</summary>
     public List<string> Wrap(string text, int size, float width, bool wrap, string? file = null)

@@ -25,6 +25,26 @@ public static partial class Extensions
     public static Vector3 WrapAngles(this Vector3 angles) =>
         new(MathHelper.Wrap(angles.X, -180f, 180f), MathHelper.Wrap(angles.Y, -180f, 180f), MathHelper.Wrap(angles.Z, -180f, 180f));
 
+
+    /// <summary>The smallest rectangle around the UI widget's four world corners (minimum and maximum corner, depth
+    /// ignored). Our UI roots draw in screen space, so no camera conversion applies; <paramref name="isZeroBottom"/>
+    /// does not change the result.</summary>
+    public static Rect GetScreenSpaceRect(this UIWidget rt, bool isZeroBottom = false)
+    {
+        var t = rt.Transform;
+        var f = rt.PivotOffset;
+        float w = rt.Width, h = rt.Height;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var local = new Vector3((i & 1) == 0 ? -f.X * w : (1f - f.X) * w, (i & 2) == 0 ? -f.Y * h : (1f - f.Y) * h, 0f);
+            var p = t.TransformPoint(local);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
     /// <summary>The rectangle moved by (x, y), size kept.</summary>
     public static Rect Translate(this Rect rect, float x, float y) => new(rect.x + x, rect.y + y, rect.width, rect.height);
 

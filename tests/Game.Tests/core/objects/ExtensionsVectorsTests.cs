@@ -78,4 +78,24 @@ public class ExtensionsVectorsTests : IDisposable
         var e = Matrix4x4.CreateRotationZ(MathF.PI / 4).TransformExtents(new Vector3(1, 0, 0));
         Near(new Vector3(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f), 0), e);
     }
+
+    [Fact]
+    public void ScreenSpaceRectHoldsTheWidgetsTurnedCorners()
+    {
+        var parent = new SceneObject("Parent");
+        parent.Transform.Rotation = MathUtil.Euler(0, 0, 90);
+        var o = new SceneObject("Widget");
+        o.Transform.SetParent(parent.Transform, false);
+        o.Transform.LocalPosition = new Vector3(10, 0, 0);
+        var w = o.AddComponent<UIWidget>();
+        w.Width = 100;
+        w.Height = 20;
+        // centred pivot: the 100 x 20 box turned a quarter turn is 20 x 100 around the turned position (0, 10)
+        var r = w.GetScreenSpaceRect();
+        Assert.Equal(-10f, r.x, TOL);
+        Assert.Equal(-40f, r.y, TOL);
+        Assert.Equal(20f, r.width, TOL);
+        Assert.Equal(100f, r.height, TOL);
+        Assert.Equal(r, w.GetScreenSpaceRect(isZeroBottom: true));
+    }
 }

@@ -1,0 +1,243 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the UI toolkit's draw list: sprites from atlases (generated shapes are rasterised once per atlas
+/// version), sliced and filled sprites, labels with their coloured runs, clipped by their panels.
+/// </summary>
+public sealed class UiPass : IDrawPass
+{
+    readonly GpuCache _gpu;
+    readonly bool _ownsGpu;
+    readonly TextDrawing _text;
+    readonly Dictionary<UIAtlas, (int version, Raylib_cs.Texture2D tex)> _atlases = new(ReferenceEqualityComparer.Instance);
+
+    public UiPass() : this(new GpuCache(), true) { }
+
+    internal UiPass(GpuCache gpu, bool ownsGpu)
+    {
+        _gpu = gpu;
+        _ownsGpu = ownsGpu;
+        _text = new TextDrawing(gpu);
+        UIText.Measurer = (text, font, size) => _text.Measure(text, size, _text.FileOf(font));
+    }
+
+    public int Order => 100;
+
+    public void Draw(World world, int width, int height)
+    {
+        if (!world.TryGetService<UISystem>(out var ui) || ui == null) return;
+        var list = ui.DrawList;
+        bool scissor = false;
+        Rect lastClip = default;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (!item.Widget.IsAlive() || !item.Root.IsAlive()) continue;
+            var dest = ToScreen(item.Root, item.Rect, height);
+            if (item.Clipped)
+            {
+                var clip = ToScreen(item.Root, item.Clip, height);
+                if (!scissor || clip != lastClip)
+                {
+                    if (scissor) RL.EndScissorMode();
+                    RL.BeginScissorMode((int)clip.x, (int)clip.y, (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+                    scissor = true;
+                    lastClip = clip;
+                }
+            }
+            else if (scissor)
+            {
+                RL.EndScissorMode();
+                scissor = false;
+            }
+            switch (item.Widget)
+            {
+                case UISprite sprite: DrawSprite(sprite, dest, item.Color, item.Root.Scale); break;
+                case UILabel label: DrawLabel(label, dest, item.Color, item.Root.Scale); break;
+            }
+        }
+        if (scissor) RL.EndScissorMode();
+    }
+
+    /// <summary>A UI rectangle (units, y up) as a window rectangle (pixels, origin top left).</summary>
+    static Rect ToScreen(UIRoot root, Rect r, int height)
+    {
+        var a = root.UIToScreen(new Vector2(r.xMin, r.yMin));
+        var b = root.UIToScreen(new Vector2(r.xMax, r.yMax));
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X);
+        float y0 = height - MathF.Max(a.Y, b.Y), y1 = height - MathF.Min(a.Y, b.Y);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    void DrawSprite(UISprite sprite, Rect dest, Engine.Color color, float scale)
+    {
+        var s = sprite.Sprite;
+        var atlas = sprite.Atlas;
+        if (s == null || atlas == null) return;
+        var tex = AtlasTexture(atlas);
+        if (tex.Id == 0) return;
+        var tint = ScenePass.ToRl(color);
+        // half a texel in from each edge, so bilinear sampling never reaches the neighbouring sprite or padding
+        var src = new Rectangle(s.Rect.x + 0.5f, s.Rect.y + 0.5f, MathF.Max(0f, s.Rect.width - 1f), MathF.Max(0f, s.Rect.height - 1f));
+        switch (sprite.Type)
+        {
+            case UISpriteType.Sliced when s.Border != Vector4.Zero:
+            {
+                var info = new NPatchInfo
+                {
+                    Source = src,
+                    Left = (int)s.Border.X, Bottom = (int)s.Border.Y, Right = (int)s.Border.Z, Top = (int)s.Border.W,
+                    Layout = NPatchLayout.NinePatch,
+                };
+                // borders keep their pixel size times the UI scale
+                RL.DrawTextureNPatch(tex, info, R(dest), Vector2.Zero, 0f, tint);
+                return;
+            }
+            case UISpriteType.Filled:
+                if (sprite.GetRadialFill(out var centre, out float start, out float sweep))
+                {
+                    DrawRadial(tex, src, dest, centre, start, sweep, tint);
+                    return;
+                }
+                // fractions have their origin at the bottom left; the window's y runs down
+                var full = new Rect(dest.x, dest.y, dest.width, dest.height);
+                sprite.GetFilledRect(new Rect(0, 0, 1, 1), out var shownFrac, out var spriteFrac);
+                var shown = new Rect(full.x + shownFrac.x * full.width, full.y + (1f - shownFrac.yMax) * full.height,
+                    shownFrac.width * full.width, shownFrac.height * full.height);
+                var part = new Rectangle(src.X + spriteFrac.x * src.Width, src.Y + (1f - spriteFrac.yMax) * src.Height,
+                    spriteFrac.width * src.Width, spriteFrac.height * src.Height);
+                RL.DrawTexturePro(tex, part, R(shown), Vector2.Zero, 0f, tint);
+                return;
+            default:
+                RL.DrawTexturePro(tex, src, R(dest), Vector2.Zero, 0f, tint);
+                return;
+        }
+    }
+
+    static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    static void DrawRadial(Raylib_cs.Texture2D tex, Rectangle src, Rect dest, Vector2 centre, float startDeg, float sweepDeg, RColor tint)
+    {
+        if (MathF.Abs(sweepDeg) < 0.01f) return;
+        int steps = Math.Max(2, (int)(MathF.Abs(sweepDeg) / 6f));
+        // the centre as a fraction with the origin at the bottom left
+        var c = new Vector2(dest.x + centre.X * dest.width, dest.y + (1f - centre.Y) * dest.height);
+        float radius = MathF.Sqrt(dest.width * dest.width + dest.height * dest.height);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i < steps; i++)
+        {
+            float a0 = (startDeg + sweepDeg * i / steps) * MathUtil.Deg2Rad;
+            float a1 = (startDeg + sweepDeg * (i + 1) / steps) * MathUtil.Deg2Rad;
+            var p0 = Clamp(c + new Vector2(MathF.Cos(a0), -MathF.Sin(a0)) * radius, dest);
+            var p1 = Clamp(c + new Vector2(MathF.Cos(a1), -MathF.Sin(a1)) * radius, dest);
+            // wind each triangle the same way whatever the sweep's sign
+            if (sweepDeg > 0) (p0, p1) = (p1, p0);
+            Vertex(tex, src, dest, c);
+            Vertex(tex, src, dest, p0);
+            Vertex(tex, src, dest, p1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static Vector2 Clamp(Vector2 p, Rect r) => new(Math.Clamp(p.X, r.x, r.xMax), Math.Clamp(p.Y, r.y, r.yMax));
+
+    static void Vertex(Raylib_cs.Texture2D tex, Rectangle src, Rect dest, Vector2 p)
+    {
+        float u = (src.X + (p.X - dest.x) / dest.width * src.Width) / tex.Width;
+        float v = (src.Y + (p.Y - dest.y) / dest.height * src.Height) / tex.Height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    void DrawLabel(UILabel label, Rect dest, Engine.Color color, float scale)
+    {
+        var plain = label.PlainText;
+        var lines = label.Lines;
+        var runs = label.Runs;
+        float size = label.PrintedFontSize * scale;
+        if (size < 1f) return;
+        var file = _text.FileOf(label.Font);
+        var font = _text.FontFor((int)MathF.Ceiling(size), file);
+        float spacing = size / 16f;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            if (run.Length == 0 || run.Line < 0 || run.Line >= lines.Count) continue;
+            var line = lines[run.Line];
+            var text = plain.Substring(run.Start, run.Length);
+            var c = run.HasColor ? run.Color * new Engine.Color(1, 1, 1, color.a) : color;
+            if (label.Gradient)
+            {
+                float t = lines.Count <= 1 ? 0f : run.Line / (float)(lines.Count - 1);
+                c *= Engine.Color.Lerp(label.GradientTop, label.GradientBottom, t);
+            }
+            var pos = new Vector2(MathF.Round(dest.x + run.X * scale), MathF.Round(dest.y + line.Top * scale));
+            var col = ScenePass.ToRl(c);
+            RL.DrawTextEx(font, text, pos, size, spacing, col);
+            if ((run.Style & UITextStyle.Bold) != 0) RL.DrawTextEx(font, text, pos + new Vector2(1, 0), size, spacing, col);
+            if ((run.Style & (UITextStyle.Underline | UITextStyle.Strikethrough)) != 0)
+            {
+                float w = RL.MeasureTextEx(font, text, size, spacing).X;
+                float y = (run.Style & UITextStyle.Underline) != 0 ? pos.Y + size : pos.Y + size * 0.55f;
+                RL.DrawLineEx(new Vector2(pos.X, y), new Vector2(pos.X + w, y), MathF.Max(1f, size / 14f), col);
+            }
+        }
+    }
+
+    Raylib_cs.Texture2D AtlasTexture(UIAtlas atlas)
+    {
+        if (_atlases.TryGetValue(atlas, out var e) && e.version == atlas.Version) return e.tex;
+        if (e.tex.Id != 0) RL.UnloadTexture(e.tex);
+        Raylib_cs.Texture2D tex;
+        if (atlas.IsGenerated) tex = Rasterise(atlas);
+        else
+        {
+            var t = Resources.Load<Engine.Texture2D>(atlas.TexturePath);
+            if (t == null) return default;
+            // atlas sprite rectangles count from the top left: upload rows top first
+            tex = UploadTopFirst(t);
+        }
+        _atlases[atlas] = (atlas.Version, tex);
+        return tex;
+    }
+
+    static unsafe Raylib_cs.Texture2D UploadTopFirst(Engine.Texture2D t)
+    {
+        var raw = t.RawData;
+        var flipped = new byte[raw.Length];
+        int row = t.Width * 4;
+        for (int y = 0; y < t.Height; y++) Array.Copy(raw, (t.Height - 1 - y) * row, flipped, y * row, row);
+        var tex = GpuCache.UploadRgba(flipped, t.Width, t.Height);
+        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    static Raylib_cs.Texture2D Rasterise(UIAtlas atlas)
+    {
+        int w = Math.Max(1, atlas.TextureWidth), h = Math.Max(1, atlas.TextureHeight);
+        var pixels = new byte[w * h * 4];
+        foreach (var shape in atlas.Shapes)
+        {
+            var s = atlas.GetSprite(shape.Name);
+            if (s != null) UiShapes.Draw(pixels, w, h, shape, s.Rect);
+        }
+        var tex = GpuCache.UploadRgba(pixels, w, h);
+        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        UIText.ResetMeasurer();
+        foreach (var (_, t) in _atlases.Values) RL.UnloadTexture(t);
+        _atlases.Clear();
+        if (_ownsGpu) _gpu.Dispose();
+    }
+}

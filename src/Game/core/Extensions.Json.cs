@@ -1,0 +1,251 @@
+/// <summary>Reading, looking up, copying and merging <see cref="JsonValue"/> trees.</summary>
+public static partial class Extensions
+{
+    /// <summary>Parses JSON text into a tree; null for null or empty text, or when the text stores no value into any object.</summary>
+    /// <exception cref="JsonSyntaxException">The text is not well-formed.</exception>
+    public static JsonValue? LoadJson(this string? json)
+    {
+        if (string.IsNullOrEmpty(json)) return null;
+        return JsonMapperLite.ToObject(new JsonTokenReader(json));
+    }
+
+    /// <summary>
+    /// The node as a plain value: the node itself for an Object or Array, the text, number or boolean
+    /// for a scalar (a Double as a float when <paramref name="castDoubleToFloat"/>), null for None.
+    /// </summary>
+    public static object? GetValue(this JsonValue data, bool castDoubleToFloat = false)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return data.Kind switch
+        {
+            // Every arm is cast to object: left alone, the implicit conversions to JsonValue would
+            // make JsonValue the switch's type and wrap every scalar back into a node.
+            JsonKind.Object or JsonKind.Array => (object)data,
+            JsonKind.String => (object)data.GetString(),
+            JsonKind.Int => (object)data.GetInt(),
+            JsonKind.Long => (object)data.GetLong(),
+            JsonKind.Double => castDoubleToFloat ? (object)(float)data.GetDouble() : (object)data.GetDouble(),
+            JsonKind.Boolean => (object)data.GetBool(),
+            _ => null,
+        };
+    }
+
+    /// <summary>The type of what <see cref="GetValue"/> gives for this node's kind; null for None.</summary>
+    public static Type? GetSystemType(this JsonValue data, bool castDoubleToFloat = false)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return data.Kind switch
+        {
+            JsonKind.Object => typeof(IReadOnlyDictionary<string, JsonValue?>),
+            JsonKind.Array => typeof(IReadOnlyList<JsonValue?>),
+            JsonKind.String => typeof(string),
+            JsonKind.Int => typeof(int),
+            JsonKind.Long => typeof(long),
+            JsonKind.Double => castDoubleToFloat ? typeof(float) : typeof(double),
+            JsonKind.Boolean => typeof(bool),
+            _ => null,
+        };
+    }
+
+    // ---- lookups: keyed operations (a None node becomes an empty Object); they never convert kinds ----
+
+    /// <summary>Member <paramref name="key"/>; null when <paramref name="data"/> is null or lacks it.</summary>
+    public static JsonValue? TryGet(this JsonValue? data, string key)
+    {
+        if (data == null) return null;
+        return data.TryGetValue(key, out var value) ? value : null;
+    }
+
+    /// <summary>Member <paramref name="key"/> only when it has exactly <paramref name="kind"/>.</summary>
+    public static JsonValue? TryGet(this JsonValue? data, string key, JsonKind kind)
+    {
+        var value = TryGet(data, key);
+        return value != null && value.Kind == kind ? value : null;
+    }
+
+    public static string TryGetString(this JsonValue? data, string key, string defaultValue = "") =>
+        TryGet(data, key, JsonKind.String)?.GetString() ?? defaultValue;
+
+    public static int TryGetInt(this JsonValue? data, string key, int defaultValue = 0)
+    {
+        var value = TryGet(data, key, JsonKind.Int);
+        return value != null ? value.GetInt() : defaultValue;
+    }
+
+    /// <summary>The member's value if it is a Double; an Int member gives <paramref name="defaultValue"/>.</summary>
+    public static double TryGetDouble(this JsonValue? data, string key, double defaultValue = 0)
+    {
+        var value = TryGet(data, key, JsonKind.Double);
+        return value != null ? value.GetDouble() : defaultValue;
+    }
+
+    public static bool TryGetBool(this JsonValue? data, string key, bool defaultValue = false)
+    {
+        var value = TryGet(data, key, JsonKind.Boolean);
+        return value != null ? value.GetBool() : defaultValue;
+    }
+
+    // ---- paths ----
+
+    /// <summary>
+    /// Follows the keys of <paramref name="path"/> ("." and "/" both separate) from <paramref name="root"/>;
+    /// null as soon as a step misses. An empty path is one empty key, not the root.
+    /// </summary>
+    public static JsonValue? JsonAtPath(this JsonValue? root, string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        JsonValue? node = root;
+        var rest = path.AsSpan();
+        while (true)
+        {
+            if (node == null) return null;
+            int separator = rest.IndexOfAny('.', '/');
+            var key = separator < 0 ? rest : rest[..separator];
+            if (!node.TryGetValue(key, out node)) return null;
+            if (separator < 0) return node;
+            rest = rest[(separator + 1)..];
+        }
+    }
+
+    /// <summary>Follows <paramref name="nodes"/> from <paramref name="startIndex"/> on; the root itself when no key is left.</summary>
+    public static JsonValue? JsonAtPath(this JsonValue? root, IReadOnlyList<string> nodes, int startIndex)
+    {
+        ArgumentNullException.ThrowIfNull(nodes);
+        ArgumentOutOfRangeException.ThrowIfNegative(startIndex);
+        JsonValue? node = root;
+        for (int i = startIndex; i < nodes.Count && node != null; i++) node = TryGet(node, nodes[i]);
+        return node;
+    }
+
+    // ---- copy, merge and removal ----
+
+    /// <summary>An independent copy of a tree (no node shared); null for null.</summary>
+    public static JsonValue? DeepCopyJson(this JsonValue? src)
+    {
+        if (src == null) return null;
+        switch (src.Kind)
+        {
+            case JsonKind.Object:
+            {
+                var members = src.MemberSpan;
+                if (members.Length == 0) return JsonValue.NewObject();
+                var copy = new JsonMember[members.Length];
+                for (int i = 0; i < copy.Length; i++) copy[i] = new JsonMember(members[i].Key, DeepCopyJson(members[i].Value));
+                return JsonValue.FromMembers(copy, null);
+            }
+            case JsonKind.Array:
+            {
+                var elements = src.ElementSpan;
+                var copy = elements.Length == 0 ? Array.Empty<JsonValue?>() : new JsonValue?[elements.Length];
+                for (int i = 0; i < copy.Length; i++) copy[i] = DeepCopyJson(elements[i]);
+                var node = new JsonValue();
+                node.InitArray(copy);
+                return node;
+            }
+            case JsonKind.String: return new JsonValue(src.GetString());
+            case JsonKind.Int: return new JsonValue(src.GetInt());
+            case JsonKind.Long: return new JsonValue(src.GetLong());
+            case JsonKind.Double: return new JsonValue(src.GetDouble());
+            case JsonKind.Boolean: return new JsonValue(src.GetBool());
+            default: return new JsonValue();
+        }
+    }
+
+    /// <summary>A new Object: a copy of <paramref name="objA"/> with <paramref name="objB"/> merged in; neither argument changes.</summary>
+    public static JsonValue MergeJsonObjects(JsonValue? objA, JsonValue? objB)
+    {
+        if (objA != null && objA.IsObject)
+        {
+            var result = DeepCopyJson(objA)!;
+            if (objB != null && objB.IsObject) MergeJsonObjectChildren(result, objB);
+            return result;
+        }
+        if (objB != null && objB.IsObject) return DeepCopyJson(objB)!;
+        return JsonValue.NewObject();
+    }
+
+    /// <summary>
+    /// Merges <paramref name="objB"/> into <paramref name="objA"/> in place: nested Objects merge,
+    /// anything else is replaced by a copy (arrays whole); members of objA are never removed.
+    /// False, with nothing changed, when either is not an Object.
+    /// </summary>
+    public static bool MergeJsonObjectChildren(JsonValue? objA, JsonValue? objB)
+    {
+        if (objA == null || objB == null || !objA.IsObject || !objB.IsObject) return false;
+        int count = objB.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var member = objB.MemberSpan[i];
+            var valueB = member.Value;
+            if (valueB != null && valueB.IsObject && objA.TryGetValue(member.Key, out var valueA) && valueA != null && valueA.IsObject)
+                MergeJsonObjectChildren(valueA, valueB);
+            else
+                objA.Set(member.Key, DeepCopyJson(valueB));
+        }
+        return true;
+    }
+
+    /// <summary>Removes member <paramref name="key"/> when <paramref name="thisData"/> is an Object that has it.</summary>
+    public static void TryRemove(this JsonValue? thisData, string key)
+    {
+        if (thisData != null && thisData.IsObject) thisData.Remove(key);
+    }
+
+    /// <summary>Removes the first element, or member, whose value is <paramref name="childData"/> itself.</summary>
+    public static void TryRemove(this JsonValue? thisData, JsonValue childData)
+    {
+        if (thisData == null) return;
+        if (thisData.IsArray)
+        {
+            var elements = thisData.ElementSpan;
+            for (int i = 0; i < elements.Length; i++)
+            {
+                if (ReferenceEquals(elements[i], childData))
+                {
+                    thisData.RemoveAt(i);
+                    return;
+                }
+            }
+        }
+        else if (thisData.IsObject)
+        {
+            var members = thisData.MemberSpan;
+            for (int i = 0; i < members.Length; i++)
+            {
+                if (ReferenceEquals(members[i].Value, childData))
+                {
+                    thisData.RemoveAt(i);
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>Sets every member of <paramref name="root"/> on <paramref name="data"/>, sharing the value nodes.</summary>
+    public static void AddChildren(this JsonValue data, JsonValue root)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(root);
+        data.EnsureObject();
+        root.EnsureObject();
+        int count = root.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var member = root.MemberSpan[i];
+            data.Set(member.Key, member.Value);
+        }
+    }
+
+    /// <summary>Calls <paramref name="action"/> with every (key, value) member of <paramref name="data"/>, in order.</summary>
+    public static void Enumerate(this JsonValue data, Action<string, JsonValue?> action)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(action);
+        data.EnsureObject();
+        for (int i = 0; i < data.Count; i++)
+        {
+            var member = data.MemberSpan[i];
+            action(member.Key, member.Value);
+        }
+    }
+}

@@ -1,0 +1,480 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text;
+
+/// <summary>
+/// One node of a JSON data tree. A new node is None; keyed access turns a None node into an empty
+/// Object and appending turns it into an empty Array. Objects keep their members in insertion order.
+/// Typed reads demand exactly the node's kind (an Int is never read as a Long or a Double).
+/// Nodes compare by identity.
+/// </summary>
+public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOnlyList<JsonValue?>
+{
+    /// <summary>Objects with more members than this get a key index for lookups.</summary>
+    internal const int INDEX_THRESHOLD = 8;
+
+    const int FIRST_CAPACITY = 4;
+
+    JsonKind _kind;
+    int _count;
+    // Int, Long, Double, Boolean: the value. Object, Array: the storage slice, offset in the low
+    // 32 bits and capacity in the high 32 bits (parsed containers share a few storage chunks).
+    long _bits;
+    // String: the text; Object: JsonMember[]; Array: JsonValue?[].
+    object? _ref;
+    // Key to member position, for large objects only; rebuilt on demand after a removal.
+    Dictionary<string, int>? _index;
+
+    /// <summary>A new None node.</summary>
+    public JsonValue() { }
+
+    public JsonValue(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _kind = JsonKind.String;
+        _ref = text;
+    }
+
+    public JsonValue(int value)
+    {
+        _kind = JsonKind.Int;
+        _bits = value;
+    }
+
+    public JsonValue(long value)
+    {
+        _kind = JsonKind.Long;
+        _bits = value;
+    }
+
+    public JsonValue(double value)
+    {
+        _kind = JsonKind.Double;
+        _bits = BitConverter.DoubleToInt64Bits(value);
+    }
+
+    public JsonValue(bool value)
+    {
+        _kind = JsonKind.Boolean;
+        _bits = value ? 1 : 0;
+    }
+
+    JsonValue(JsonKind kind, object payload, int count, Dictionary<string, int>? index)
+    {
+        _kind = kind;
+        _ref = payload;
+        _count = count;
+        _bits = (long)count << 32;
+        _index = index;
+    }
+
+    /// <summary>A new empty Object node.</summary>
+    public static JsonValue NewObject() => new(JsonKind.Object, Array.Empty<JsonMember>(), 0, null);
+
+    /// <summary>A new empty Array node.</summary>
+    public static JsonValue NewArray() => new(JsonKind.Array, Array.Empty<JsonValue?>(), 0, null);
+
+    /// <summary>An Object over members already sized; <paramref name="index"/> may be null.</summary>
+    internal static JsonValue FromMembers(JsonMember[] members, Dictionary<string, int>? index) =>
+        new(JsonKind.Object, members, members.Length, index);
+
+    /// <summary>
+    /// An Object over <paramref name="count"/> members at <paramref name="offset"/> of a storage array
+    /// shared with other nodes. The slice is full: growing copies it out.
+    /// </summary>
+    internal static JsonValue ObjectSlice(JsonMember[] storage, int offset, int count, Dictionary<string, int>? index)
+    {
+        var node = new JsonValue { _kind = JsonKind.Object, _index = index };
+        node.SetSlice(storage, offset, count, count);
+        return node;
+    }
+
+    /// <summary>Turns this node into an Array over a full slice of a shared storage array.</summary>
+    internal void InitArraySlice(JsonValue?[] storage, int offset, int count)
+    {
+        Reset(JsonKind.Array, storage);
+        SetSlice(storage, offset, count, count);
+    }
+
+    void SetSlice(object storage, int offset, int count, int capacity)
+    {
+        _ref = storage;
+        _count = count;
+        _bits = (uint)offset | ((long)capacity << 32);
+    }
+
+    int Offset => (int)_bits;
+    int Capacity => (int)(_bits >> 32);
+
+    public JsonKind Kind => _kind;
+    public bool IsObject => _kind == JsonKind.Object;
+    public bool IsArray => _kind == JsonKind.Array;
+    public bool IsString => _kind == JsonKind.String;
+    public bool IsInt => _kind == JsonKind.Int;
+    public bool IsLong => _kind == JsonKind.Long;
+    public bool IsDouble => _kind == JsonKind.Double;
+    public bool IsBoolean => _kind == JsonKind.Boolean;
+
+    /// <summary>Turns this node into an Array over elements the parser has already sized.</summary>
+    internal void InitArray(JsonValue?[] elements)
+    {
+        Reset(JsonKind.Array, elements);
+        SetSlice(elements, 0, elements.Length, elements.Length);
+    }
+
+    /// <summary>Turns this node into an empty Object, whatever it held.</summary>
+    public void MakeObject() => Reset(JsonKind.Object, Array.Empty<JsonMember>());
+
+    /// <summary>Turns this node into an empty Array, whatever it held.</summary>
+    public void MakeArray() => Reset(JsonKind.Array, Array.Empty<JsonValue?>());
+
+    void Reset(JsonKind kind, object storage)
+    {
+        _kind = kind;
+        _ref = storage;
+        _count = 0;
+        _bits = 0;
+        _index = null;
+    }
+
+    // ---- members and elements ----
+
+    /// <summary>Number of members of an Object or elements of an Array; any other kind throws.</summary>
+    public int Count
+    {
+        get
+        {
+            if (_kind != JsonKind.Object && _kind != JsonKind.Array) throw NotAContainer("Count");
+            return _count;
+        }
+    }
+
+    /// <summary>The member <paramref name="key"/>. Reading an absent key throws; writing replaces in place or appends.</summary>
+    public JsonValue? this[string key]
+    {
+        get
+        {
+            int i = IndexOfKey(key);
+            if (i < 0) throw new KeyNotFoundException("JsonValue: key [" + key + "] not found");
+            return MemberSlots[i].Value;
+        }
+        set => Set(key, value);
+    }
+
+    /// <summary>Element <paramref name="index"/> of an Array, or the value of member <paramref name="index"/> of an Object.</summary>
+    public JsonValue? this[int index]
+    {
+        get
+        {
+            CheckPosition(index);
+            return _kind == JsonKind.Array ? ElementSlots[index] : MemberSlots[index].Value;
+        }
+        set
+        {
+            CheckPosition(index);
+            if (_kind == JsonKind.Array) ElementSlots[index] = value;
+            else MemberSlots[index].Value = value;
+        }
+    }
+
+    /// <summary>Writes member <paramref name="key"/>: an existing key keeps its position, a new one is appended.</summary>
+    public void Set(string key, JsonValue? value)
+    {
+        int i = IndexOfKey(key);
+        if (i >= 0)
+        {
+            MemberSlots[i].Value = value;
+            return;
+        }
+        if (_count == Capacity)
+        {
+            var grown = new JsonMember[Math.Max(FIRST_CAPACITY, _count * 2)];
+            MemberSlots.CopyTo(grown);
+            SetSlice(grown, 0, _count, grown.Length);
+        }
+        ((JsonMember[])_ref!)[Offset + _count] = new JsonMember(key, value);
+        _index?.Add(key, _count);
+        _count++;
+    }
+
+    /// <summary>Whether the Object has member <paramref name="key"/> (a None node becomes an empty Object).</summary>
+    public bool ContainsKey(string key) => IndexOfKey(key) >= 0;
+
+    public bool TryGetValue(string key, [MaybeNullWhen(false)] out JsonValue? value)
+    {
+        int i = IndexOfKey(key);
+        if (i < 0)
+        {
+            value = null;
+            return false;
+        }
+        value = MemberSlots[i].Value;
+        return true;
+    }
+
+    /// <summary>Removes member <paramref name="key"/>; false when there is none.</summary>
+    public bool Remove(string key)
+    {
+        int i = IndexOfKey(key);
+        if (i < 0) return false;
+        RemoveAt(i);
+        return true;
+    }
+
+    /// <summary>Removes element <paramref name="index"/> of an Array or member <paramref name="index"/> of an Object.</summary>
+    public void RemoveAt(int index)
+    {
+        CheckPosition(index);
+        if (_kind == JsonKind.Array)
+        {
+            var elements = ElementSlots;
+            elements[(index + 1)..].CopyTo(elements[index..]);
+            elements[^1] = null;
+            _count--;
+        }
+        else
+        {
+            var members = MemberSlots;
+            members[(index + 1)..].CopyTo(members[index..]);
+            members[^1] = default;
+            _count--;
+            _index = null;
+        }
+    }
+
+    /// <summary>Appends an element (a None node becomes an empty Array first).</summary>
+    public void Add(JsonValue? element)
+    {
+        EnsureArray();
+        if (_count == Capacity)
+        {
+            var grown = new JsonValue?[Math.Max(FIRST_CAPACITY, _count * 2)];
+            ElementSlots.CopyTo(grown);
+            SetSlice(grown, 0, _count, grown.Length);
+        }
+        ((JsonValue?[])_ref!)[Offset + _count] = element;
+        _count++;
+    }
+
+    /// <summary>Empties an Object or Array, keeping its kind; does nothing to any other kind.</summary>
+    public void Clear()
+    {
+        if (_kind == JsonKind.Object) Reset(JsonKind.Object, Array.Empty<JsonMember>());
+        else if (_kind == JsonKind.Array) Reset(JsonKind.Array, Array.Empty<JsonValue?>());
+    }
+
+    /// <summary>Position of member <paramref name="key"/>, or -1. A keyed operation: None becomes Object.</summary>
+    public int IndexOfKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureObject();
+        if (_index != null) return _index.TryGetValue(key, out int found) ? found : -1;
+        var members = MemberSlots;
+        int count = members.Length;
+        if (count > INDEX_THRESHOLD)
+        {
+            BuildIndex();
+            return _index!.TryGetValue(key, out int found) ? found : -1;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            string k = members[i].Key;
+            if ((object)k == key || (k.Length == key.Length && string.Equals(k, key))) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Member lookup by a key given as characters; a keyed operation like <see cref="IndexOfKey(string)"/>.</summary>
+    internal bool TryGetValue(ReadOnlySpan<char> key, out JsonValue? value)
+    {
+        EnsureObject();
+        var members = MemberSlots;
+        int count = members.Length;
+        if (_index == null && count > INDEX_THRESHOLD) BuildIndex();
+        if (_index != null)
+        {
+            if (_index.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out int found))
+            {
+                value = members[found].Value;
+                return true;
+            }
+        }
+        else
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (key.SequenceEqual(members[i].Key))
+                {
+                    value = members[i].Value;
+                    return true;
+                }
+            }
+        }
+        value = null;
+        return false;
+    }
+
+    void BuildIndex()
+    {
+        var index = new Dictionary<string, int>(_count, StringComparer.Ordinal);
+        var members = MemberSlots;
+        for (int i = 0; i < members.Length; i++) index[members[i].Key] = i;
+        _index = index;
+    }
+
+    /// <summary>The members of an Object, in order; empty for any other kind.</summary>
+    internal ReadOnlySpan<JsonMember> MemberSpan =>
+        _kind == JsonKind.Object ? MemberSlots : default;
+
+    /// <summary>The elements of an Array, in order; empty for any other kind.</summary>
+    internal ReadOnlySpan<JsonValue?> ElementSpan =>
+        _kind == JsonKind.Array ? ElementSlots : default;
+
+    // The live members or elements: the slice of the storage array that this node holds.
+    Span<JsonMember> MemberSlots => new((JsonMember[])_ref!, Offset, _count);
+    Span<JsonValue?> ElementSlots => new((JsonValue?[])_ref!, Offset, _count);
+
+    /// <summary>Makes a None node an empty Object; throws for an Array or scalar node.</summary>
+    internal void EnsureObject()
+    {
+        if (_kind == JsonKind.Object) return;
+        if (_kind != JsonKind.None)
+            throw new InvalidOperationException("JsonValue: keyed access to a " + _kind + " node");
+        MakeObject();
+    }
+
+    void EnsureArray()
+    {
+        if (_kind == JsonKind.Array) return;
+        if (_kind != JsonKind.None)
+            throw new InvalidOperationException("JsonValue: cannot append to a " + _kind + " node");
+        MakeArray();
+    }
+
+    void CheckPosition(int index)
+    {
+        if (_kind != JsonKind.Object && _kind != JsonKind.Array) throw NotAContainer("position access");
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, "JsonValue: position out of range");
+    }
+
+    InvalidOperationException NotAContainer(string what) =>
+        new("JsonValue: " + what + " on a " + _kind + " node");
+
+    // ---- typed reads ----
+
+    public string GetString() => _kind == JsonKind.String ? (string)_ref! : throw WrongKind(JsonKind.String);
+    public int GetInt() => _kind == JsonKind.Int ? (int)_bits : throw WrongKind(JsonKind.Int);
+    public long GetLong() => _kind == JsonKind.Long ? _bits : throw WrongKind(JsonKind.Long);
+    public double GetDouble() => _kind == JsonKind.Double ? BitConverter.Int64BitsToDouble(_bits) : throw WrongKind(JsonKind.Double);
+    public bool GetBool() => _kind == JsonKind.Boolean ? _bits != 0 : throw WrongKind(JsonKind.Boolean);
+
+    InvalidCastException WrongKind(JsonKind wanted) =>
+        new("JsonValue: a " + _kind + " node read as " + wanted);
+
+    public static explicit operator string(JsonValue node) => node.GetString();
+    public static explicit operator int(JsonValue node) => node.GetInt();
+    public static explicit operator long(JsonValue node) => node.GetLong();
+    public static explicit operator double(JsonValue node) => node.GetDouble();
+    public static explicit operator bool(JsonValue node) => node.GetBool();
+
+    public static implicit operator JsonValue(int value) => new(value);
+    public static implicit operator JsonValue(long value) => new(value);
+    public static implicit operator JsonValue(double value) => new(value);
+    public static implicit operator JsonValue(bool value) => new(value);
+
+    [return: NotNullIfNotNull(nameof(text))]
+    public static implicit operator JsonValue?(string? text) => text == null ? null : new JsonValue(text);
+
+    /// <summary>The text of a String, the invariant text of a number or boolean, a placeholder otherwise.</summary>
+    public override string ToString() => _kind switch
+    {
+        JsonKind.String => (string)_ref!,
+        JsonKind.Int => ((int)_bits).ToString(CultureInfo.InvariantCulture),
+        JsonKind.Long => _bits.ToString(CultureInfo.InvariantCulture),
+        JsonKind.Double => BitConverter.Int64BitsToDouble(_bits).ToString("R", CultureInfo.InvariantCulture),
+        JsonKind.Boolean => _bits != 0 ? bool.TrueString : bool.FalseString,
+        _ => "JsonValue(" + _kind + ")",
+    };
+
+    /// <summary>Compact JSON text of this tree, written by <see cref="JsonWriter.Write(JsonValue?)"/> (a None node as "{}").</summary>
+    public string ToJson()
+    {
+        var sb = new StringBuilder();
+        new JsonWriter(sb).Write(this);
+        return sb.ToString();
+    }
+
+    // ---- enumeration ----
+
+    /// <summary>Enumerates the (key, value) members of an Object in order; nothing for None; other kinds throw.</summary>
+    public MemberEnumerator GetEnumerator()
+    {
+        if (_kind != JsonKind.Object && _kind != JsonKind.None) throw NotAContainer("member enumeration");
+        return new MemberEnumerator(this);
+    }
+
+    /// <summary>The elements of an Array in order; nothing for None; other kinds throw.</summary>
+    public IEnumerable<JsonValue?> Elements => this;
+
+    public struct MemberEnumerator : IEnumerator<KeyValuePair<string, JsonValue?>>
+    {
+        readonly JsonValue _node;
+        int _position;
+
+        internal MemberEnumerator(JsonValue node)
+        {
+            _node = node;
+            _position = -1;
+        }
+
+        public bool MoveNext() => _node._kind == JsonKind.Object && ++_position < _node._count;
+
+        public KeyValuePair<string, JsonValue?> Current
+        {
+            get
+            {
+                var m = _node.MemberSlots[_position];
+                return new KeyValuePair<string, JsonValue?>(m.Key, m.Value);
+            }
+        }
+
+        object IEnumerator.Current => Current;
+        public void Reset() => _position = -1;
+        public void Dispose() { }
+    }
+
+    IEnumerator<KeyValuePair<string, JsonValue?>> IEnumerable<KeyValuePair<string, JsonValue?>>.GetEnumerator() => GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    IEnumerator<JsonValue?> IEnumerable<JsonValue?>.GetEnumerator()
+    {
+        if (_kind != JsonKind.Array && _kind != JsonKind.None) throw NotAContainer("element enumeration");
+        for (int i = 0; i < _count && _kind == JsonKind.Array; i++) yield return ElementSlots[i];
+    }
+
+    /// <summary>The keys of an Object in order (a None node becomes an empty Object).</summary>
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            EnsureObject();
+            var keys = new string[_count];
+            for (int i = 0; i < keys.Length; i++) keys[i] = MemberSlots[i].Key;
+            return keys;
+        }
+    }
+
+    /// <summary>The member values of an Object in order (a None node becomes an empty Object).</summary>
+    public IEnumerable<JsonValue?> Values
+    {
+        get
+        {
+            EnsureObject();
+            var values = new JsonValue?[_count];
+            for (int i = 0; i < values.Length; i++) values[i] = MemberSlots[i].Value;
+            return values;
+        }
+    }
+}

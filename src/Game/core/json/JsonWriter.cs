@@ -1,0 +1,260 @@
+using System.Globalization;
+using System.Text;
+
+/// <summary>
+/// Appends JSON text to a <see cref="StringBuilder"/>, compact or indented. With
+/// <see cref="Validate"/> on, a call out of JSON order raises a <see cref="JsonWriterException"/>.
+/// A double is written in invariant round-trip form with ".0" appended when that form holds neither
+/// "." nor "E", so that it reads back as a Double; NaN and infinities cannot be written at all.
+/// </summary>
+public sealed class JsonWriter
+{
+    const int INDENT_SIZE = 4;
+
+    readonly StringBuilder _sb;
+    const byte IS_OBJECT = 1;
+    const byte HAS_ITEMS = 2;
+
+    // One entry per open container: IS_OBJECT and HAS_ITEMS flags.
+    byte[] _levels = new byte[16];
+    int _depth;
+    bool _pendingName;
+    bool _wroteTopValue;
+
+    public JsonWriter(StringBuilder output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        _sb = output;
+    }
+
+    /// <summary>Indent nested members and elements, one per line.</summary>
+    public bool PrettyPrint { get; set; }
+
+    /// <summary>Raise on calls out of JSON order (a value without a property name in an object, and the like).</summary>
+    public bool Validate { get; set; } = true;
+
+    /// <summary>Called once before the writer raises a failure, so an owner can release it.</summary>
+    internal Action<JsonWriter>? OnFailure { get; set; }
+
+    /// <summary>The buffer written to.</summary>
+    public StringBuilder Output => _sb;
+
+    public void WriteObjectStart()
+    {
+        BeforeValue();
+        _sb.Append('{');
+        Push(true);
+    }
+
+    public void WriteObjectEnd() => Close(true);
+
+    public void WriteArrayStart()
+    {
+        BeforeValue();
+        _sb.Append('[');
+        Push(false);
+    }
+
+    public void WriteArrayEnd() => Close(false);
+
+    public void WritePropertyName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (Validate && (_depth == 0 || (_levels[_depth - 1] & IS_OBJECT) == 0 || _pendingName))
+            throw Fail("property name [" + name + "] not expected here");
+        if (_depth > 0) MarkItem();
+        NewLine();
+        WriteQuoted(name);
+        _sb.Append(PrettyPrint ? ": " : ":");
+        _pendingName = true;
+    }
+
+    public void Write(string? value)
+    {
+        if (value == null)
+        {
+            WriteNull();
+            return;
+        }
+        BeforeValue();
+        WriteQuoted(value);
+    }
+
+    public void Write(bool value)
+    {
+        BeforeValue();
+        _sb.Append(value ? "true" : "false");
+    }
+
+    public void Write(int value)
+    {
+        BeforeValue();
+        _sb.Append(value);
+    }
+
+    public void Write(long value)
+    {
+        BeforeValue();
+        _sb.Append(value);
+    }
+
+    public void Write(ulong value)
+    {
+        BeforeValue();
+        _sb.Append(value);
+    }
+
+    public void Write(decimal value)
+    {
+        BeforeValue();
+        _sb.Append(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void Write(double value)
+    {
+        if (!double.IsFinite(value)) throw Fail("cannot write " + value.ToString(CultureInfo.InvariantCulture) + " as JSON");
+        BeforeValue();
+        Span<char> digits = stackalloc char[32];
+        value.TryFormat(digits, out int n, "R", CultureInfo.InvariantCulture);
+        var text = digits[..n];
+        _sb.Append(text);
+        if (text.IndexOfAny('.', 'E') < 0) _sb.Append(".0");
+    }
+
+    public void WriteNull()
+    {
+        BeforeValue();
+        _sb.Append("null");
+    }
+
+    /// <summary>Writes a whole tree. A None node is written as an empty object, an empty member value as null.</summary>
+    public void Write(JsonValue? node)
+    {
+        if (node == null)
+        {
+            WriteNull();
+            return;
+        }
+        switch (node.Kind)
+        {
+            case JsonKind.None:
+                WriteObjectStart();
+                WriteObjectEnd();
+                break;
+            case JsonKind.Object:
+                WriteObjectStart();
+                foreach (ref readonly var member in node.MemberSpan)
+                {
+                    WritePropertyName(member.Key);
+                    Write(member.Value);
+                }
+                WriteObjectEnd();
+                break;
+            case JsonKind.Array:
+                WriteArrayStart();
+                foreach (var element in node.ElementSpan) Write(element);
+                WriteArrayEnd();
+                break;
+            case JsonKind.String: Write(node.GetString()); break;
+            case JsonKind.Int: Write(node.GetInt()); break;
+            case JsonKind.Long: Write(node.GetLong()); break;
+            case JsonKind.Double: Write(node.GetDouble()); break;
+            case JsonKind.Boolean: Write(node.GetBool()); break;
+        }
+    }
+
+    void BeforeValue()
+    {
+        if (_pendingName)
+        {
+            _pendingName = false;
+            return;
+        }
+        if (_depth == 0)
+        {
+            if (Validate && _wroteTopValue) throw Fail("a second top-level value");
+            _wroteTopValue = true;
+            return;
+        }
+        if (Validate && (_levels[_depth - 1] & IS_OBJECT) != 0) throw Fail("a value in an object needs a property name");
+        MarkItem();
+        NewLine();
+    }
+
+    /// <summary>Writes the comma before every item of the open container but its first.</summary>
+    void MarkItem()
+    {
+        ref byte level = ref _levels[_depth - 1];
+        if ((level & HAS_ITEMS) != 0) _sb.Append(',');
+        level |= HAS_ITEMS;
+    }
+
+    void Push(bool isObject)
+    {
+        if (_depth == _levels.Length) Array.Resize(ref _levels, _depth * 2);
+        _levels[_depth++] = isObject ? IS_OBJECT : (byte)0;
+    }
+
+    void Close(bool isObject)
+    {
+        if (Validate && (_depth == 0 || ((_levels[_depth - 1] & IS_OBJECT) != 0) != isObject || _pendingName))
+            throw Fail((isObject ? "object" : "array") + " end not expected here");
+        if (_depth == 0)
+        {
+            _sb.Append(isObject ? '}' : ']');
+            return;
+        }
+        bool hadItems = (_levels[--_depth] & HAS_ITEMS) != 0;
+        _pendingName = false;
+        if (hadItems) NewLine();
+        _sb.Append(isObject ? '}' : ']');
+    }
+
+    void NewLine()
+    {
+        if (!PrettyPrint) return;
+        _sb.Append('\n');
+        _sb.Append(' ', _depth * INDENT_SIZE);
+    }
+
+    void WriteQuoted(string text)
+    {
+        var sb = _sb;
+        sb.Append('"');
+        var rest = text.AsSpan();
+        while (true)
+        {
+            int stop = rest.IndexOfAny(JsonTokenReader.DoubleQuotedStops);
+            if (stop < 0)
+            {
+                sb.Append(rest);
+                break;
+            }
+            sb.Append(rest[..stop]);
+            char c = rest[stop];
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\b': sb.Append("\\b"); break;
+                case '\f': sb.Append("\\f"); break;
+                default:
+                    sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    break;
+            }
+            rest = rest[(stop + 1)..];
+        }
+        sb.Append('"');
+    }
+
+    JsonWriterException Fail(string message)
+    {
+        var onFailure = OnFailure;
+        OnFailure = null;
+        onFailure?.Invoke(this);
+        return new JsonWriterException("JsonWriter: " + message);
+    }
+}

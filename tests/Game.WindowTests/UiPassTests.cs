@@ -1,0 +1,52 @@
+namespace Game.WindowTests;
+
+public class UiPassTests
+{
+    static T Add<T>(Component parent, string name, Vector2 position, Vector2 size) where T : UIWidget
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, false);
+        o.Transform.LocalPosition = new Vector3(position, 0f);
+        var w = o.AddComponent<T>();
+        w.Width = size.X;
+        w.Height = size.Y;
+        return w;
+    }
+
+    /// <summary>A yellow square sprite left of centre and a white label right of it, in UI units (origin at the centre, y up).</summary>
+    internal static void BuildHud(World world)
+    {
+        var root = new SceneObject("UIRoot").AddComponent<UIRoot>();
+        var atlas = UIAtlas.Generated("TestAtlas", UIShape.Solid("white", 8), UIShape.Circle("dot", 64));
+        var sprite = Add<UISprite>(root, "Square", new Vector2(-300, 100), new Vector2(160, 160));
+        sprite.Atlas = atlas;
+        sprite.SpriteName = "white";
+        sprite.Color = new Engine.Color(1f, 0.9f, 0f);
+        var label = Add<UILabel>(root, "Title", new Vector2(250, 100), new Vector2(500, 80));
+        label.FontSize = 64;
+        label.Text = "POLICE";
+        label.Color = Engine.Color.White;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    public void SpriteAndLabelKeepTheirVirtualLayoutAtEveryWindowSize(int width, int height)
+    {
+        var shot = WindowRun.Capture(BuildHud, width: width, height: height);
+        Assert.Empty(shot.Errors);
+        float s = width / 1280f;
+        // the square's centre: UI (-300, 100) from the window centre, y up
+        int sx = (int)(width / 2f - 300 * s), sy = (int)(height / 2f - 100 * s);
+        var (r, g, b) = shot.At(sx, sy);
+        Assert.True(r > 200 && g > 180 && b < 60, $"sprite pixel at {sx},{sy} was {r},{g},{b}");
+        // just outside the square (80 units right of its edge) is background
+        var outside = shot.At((int)(sx + 160 * s), sy);
+        Assert.True(outside.b >= outside.g - 5 || outside.r < 100, $"outside pixel was {outside}");
+        // the label's text pixels sit in its rectangle
+        int lx0 = (int)(width / 2f + 0 * s), lx1 = (int)(width / 2f + 500 * s);
+        int ly0 = (int)(height / 2f - 140 * s), ly1 = (int)(height / 2f - 60 * s);
+        int text = shot.Count(lx0, ly0, lx1, ly1, (rr, gg, bb) => rr > 200 && gg > 200 && bb > 200);
+        Assert.True(text > 200 * s * s, $"only {text} text pixels");
+    }
+}
