@@ -47,6 +47,12 @@ public class SceneLoader : Behaviour
             Debug("Not switching to scene: " + levelName + " (already loaded)");
             return false;
         }
+        if (!IsActiveAndEnabled)
+        {
+            // the load runs as a routine of this loader, which an inactive object cannot host
+            Log.Warning(LOG_TAG + "Cannot load '" + levelName + "': the loader's object is inactive", this);
+            return false;
+        }
         if (_onLoadCompleteAction != null)
         {
             var pending = _onLoadCompleteAction;

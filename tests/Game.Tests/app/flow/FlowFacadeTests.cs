@@ -1,0 +1,100 @@
+using Game.Tests.app.Startup;
+
+namespace Game.Tests.app.Flow;
+
+public class FlowFacadeTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly List<string> _trace = new();
+
+    const string Chart = """
+        {
+          "StartLocation": "Start",
+          "Start": { "links": [ { "link": "Next", "location": "Second" } ] },
+          "Second": { "platform": "[PLATFORM]" }
+        }
+        """;
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>A facade whose scene data is set before its creation hook runs, as a scene file would.</summary>
+    static FlowFacade MakeFacade(Transform? parent = null, InitialisationObject? depends = null, params FlowFacade.SubFlowSource[] subFlows)
+    {
+        var obj = new SceneObject("FlowFacade");
+        if (parent != null) obj.Transform.SetParent(parent, false);
+        obj.SetActive(false);
+        var facade = obj.AddComponent<FlowFacade>();
+        facade.Configure(new TextAsset("flowchart", Chart), false, subFlows);
+        if (depends != null) facade.SetInitDepends(depends);
+        obj.SetActive(true);
+        return facade;
+    }
+
+    [Fact]
+    public void CallsMadeBeforeTheFacadeExistsAreHeldAndHandedOver()
+    {
+        FlowFacade.AddLocationHandler(new RecordingHandler(1, _trace));
+        FlowFacade.AddLocationHandler(new RecordingHandler(-1, _trace));
+        FlowFacade.AddLocationHandler(new RecordingHandler(-1, _trace)); // a pending duplicate priority stays
+        FlowFacade.SetFlowCondition("HasDonePrivacy", true);
+        FlowFacade.SetFlowVariable("PLATFORM", "desktop");
+
+        var facade = MakeFacade();
+        var chart = facade._pFlowChart!;
+        Assert.True(chart.GetFlowCondition("HasDonePrivacy"));
+        Assert.Equal("desktop", chart.GetFlowVariable("PLATFORM")!.GetString());
+        Assert.Null(facade.CurrentLocation); // the start location waits for the first frame
+
+        _host.Step();
+        Assert.Equal(new[] { "1:Start", "-1:Start" }, _trace);
+        Assert.True(_host.Log.Contains("Location Handler NULL -- skipping", LogLevel.Warning));
+
+        FlowFacade.SetFlowCondition("HasDonePrivacy", false);
+        Assert.False(chart.GetFlowCondition("HasDonePrivacy"));
+        FlowFacade.AddLocationHandler(new RecordingHandler(1, _trace));
+        Assert.True(_host.Log.Contains("Cannot add handler with priority 1", LogLevel.Error));
+    }
+
+    [Fact]
+    public void ThePlatformVariableIsSetAndBackWithoutALinkIsRefused()
+    {
+        var facade = MakeFacade();
+        _host.Step();
+        Assert.True(facade.FollowLink("Next"));
+        Assert.Equal("android", facade._pFlowChart!._pCurrentLocationData!.TryGetString("platform"));
+        Assert.False(facade.HandleBackButtonPress());
+        Assert.True(_host.Log.Contains("cannot follow unknown link: BackButton", LogLevel.Warning));
+        Assert.Null(facade.FindFlowData("nothing"));
+        Assert.Same(facade, Facades<FlowFacade>.Instance);
+    }
+
+    [Fact]
+    public void WithAStartUpFacadeTheStartLocationIsEnteredInTheJobPassThatStartsIt()
+    {
+        FlowFacade.AddLocationHandler(new RecordingHandler(1, _trace));
+        var init = new SceneObject("InitialisationFacade").AddComponent<InitialisationFacade>();
+        var gateObj = new SceneObject("Gate");
+        gateObj.Transform.SetParent(init.Transform, false);
+        var gate = gateObj.AddComponent<CountingJob>();
+        gate.Passes = 2;
+        var facade = MakeFacade(init.Transform, gate);
+        Assert.Null(facade._pFlowChart); // joined the queue instead of building its chart
+
+        _host.Step(); // the gate runs its first pass
+        Assert.Empty(_trace);
+        _host.Step(); // the gate finishes and the flow facade starts in the same pass
+        Assert.Equal(new[] { "1:Start" }, _trace);
+        Assert.Equal(InitialisationState.FINISHED, facade._pInitialisationState);
+    }
+
+    [Fact]
+    public void SubFlowSourcesAreReadById()
+    {
+        var facade = MakeFacade(null, null,
+            new FlowFacade.SubFlowSource { _flowId = "shop", _flowSrc = new TextAsset("shop", """{ "StartLocation": "S", "S": {} }""") },
+            new FlowFacade.SubFlowSource { _flowId = "", _flowSrc = new TextAsset("x", "{}") });
+        _host.Step();
+        Assert.Equal("S", facade.FindFlowData("shop").TryGetString("StartLocation"));
+        Assert.Null(facade.FindFlowData(""));
+    }
+}

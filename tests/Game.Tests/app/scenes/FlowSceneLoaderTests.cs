@@ -1,0 +1,173 @@
+using Game.Tests.app.Flow;
+
+namespace Game.Tests.app.Scenes;
+
+public class FlowSceneLoaderTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly List<string> _trace = new();
+    readonly List<string> _loads = new();
+
+    public FlowSceneLoaderTests() => _host.World.SceneSystem.SceneLoaded += (s, _) => _loads.Add(s.Name + "@" + Clock.FrameCount);
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>The flow facade and the scene loader on one kept object, with a screen-manager stand-in at -1.</summary>
+    (FlowFacade, FlowSceneLoader) Start(string chart)
+    {
+        FlowFacade.AddLocationHandler(new RecordingHandler(-1, _trace));
+        var obj = new SceneObject("Flow");
+        obj.SetActive(false);
+        var loader = obj.AddComponent<FlowSceneLoader>();
+        loader.Configure("Loading", "Empty");
+        var facade = obj.AddComponent<FlowFacade>();
+        facade.Configure(new TextAsset("flowchart", chart));
+        obj.SetActive(true);
+        _host.Step();
+        return (facade, loader);
+    }
+
+    const string TwoScenes = """
+        {
+          "StartLocation": "Start",
+          "Loading": { "scene": { "ignore": true } },
+          "Start": { "links": [ { "link": "Go", "location": "Two" } ] },
+          "Two": {
+            "scene": { "scenes": [ "FlowTest", { "name": "Empty", "additive": true } ], "onLoadedLink": "Done" },
+            "links": [ { "link": "Done", "location": "After" } ]
+          },
+          "After": { }
+        }
+        """;
+
+    [Fact]
+    public void TwoScenesLoadOneAtATimeAtTheLoadingLocationOnceNoBlockerIsHeld()
+    {
+        var (facade, loader) = Start(TwoScenes);
+        Assert.Equal("Start", facade.CurrentLocation);
+        int? handle = null;
+        Assert.True(loader.RequestSceneLoadBlocker(ref handle, "ScreenFacade"));
+        _trace.Clear();
+
+        Assert.True(facade.FollowLink("Go"));
+        Assert.Equal("Loading", facade.CurrentLocation);
+        Assert.Equal(new[] { "-1:Loading" }, _trace); // the target itself is not shown yet
+        _host.Step(5);
+        Assert.Empty(_loads);
+        Assert.True(loader._pHasDeferredLoad);
+
+        Assert.True(loader.ReleaseSceneLoadBlocker(ref handle));
+        int released = Clock.FrameCount;
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "After"));
+
+        Assert.Equal(2, _loads.Count);
+        var frames = _loads.Select(l => int.Parse(l.Split('@')[1])).ToArray();
+        Assert.StartsWith("FlowTest@", _loads[0]);
+        Assert.StartsWith("Empty@", _loads[1]);
+        Assert.True(frames[0] >= released && frames[1] > frames[0]);
+        Assert.NotNull(_host.Find("FlowTestMarker"));
+        Assert.Equal(new[] { "-1:Loading", "-1:Two", "-1:After" }, _trace);
+        Assert.Equal(new[] { "Start", "Two", "After" }, facade._pFlowChart!._pHistory);
+        Assert.Equal(new[] { "FlowTest", "Empty" }, SceneLoader._pLoadedSceneNames);
+    }
+
+    [Fact]
+    public void ClearSceneOnExitLoadsTheEmptySceneFirstAndALoadedSceneNeedsNoLoadingLocation()
+    {
+        var (facade, _) = Start("""
+            {
+              "StartLocation": "Start",
+              "Loading": { "scene": { "ignore": true } },
+              "Start": { "scene": { "clearSceneOnExit": true }, "links": [ { "link": "Go", "location": "Next" } ] },
+              "Next": { "links": [ { "link": "Go", "location": "Again" } ] },
+              "Again": { "scene": "Empty" }
+            }
+            """);
+        facade.FollowLink("Go");
+        Assert.Equal("Loading", facade.CurrentLocation);
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Next"));
+        Assert.Single(_loads);
+        Assert.StartsWith("Empty@", _loads[0]);
+
+        _trace.Clear();
+        facade.FollowLink("Go"); // "Empty" is loaded already: entered at once
+        Assert.Equal("Again", facade.CurrentLocation);
+        Assert.Equal(new[] { "-1:Again" }, _trace);
+        _host.Step(5);
+        Assert.Single(_loads);
+    }
+
+    [Fact]
+    public void AFailedSceneLoadIsLoggedAndTheTargetStillEntered()
+    {
+        var (facade, _) = Start("""
+            {
+              "StartLocation": "Start",
+              "Loading": { "scene": { "ignore": true } },
+              "Start": { "links": [ { "link": "Go", "location": "Broken" } ] },
+              "Broken": { "scene": "NoSuchScene" }
+            }
+            """);
+        facade.FollowLink("Go");
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Broken"));
+        Assert.True(_host.Log.Contains("[FlowSceneLoader] Failed loading scene 'NoSuchScene'", LogLevel.Warning));
+        Assert.False(SceneLoader.IsSceneLoaded("NoSuchScene"));
+    }
+
+    [Fact]
+    public void TheBootSceneEntersTheStartLocationOfTheFlowChartFile()
+    {
+        _host.Boot();
+        Assert.True(_host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Start" && _host.Find("FlowTestMarker") != null));
+        var chart = FlowFacade.Registered!._pFlowChart!;
+        Assert.Equal(new[] { "Start" }, chart._pHistory);
+        Assert.NotNull(_host.Find("InitialisationFacade")); // kept across the load
+        Assert.True(InitialisationFacade.Instance._pHasFinished);
+        Assert.Empty(_host.Log.Errors);
+    }
+
+    [Fact]
+    public void BlockersCountRequestsPerHandleAndRefuseBadCalls()
+    {
+        var loader = new SceneObject("Loader").AddComponent<FlowSceneLoader>();
+        int? handle = null;
+        Assert.False(loader.RequestSceneLoadBlocker(ref handle, ""));
+        Assert.True(_host.Log.Contains("[FlowSceneLoader] No context provided for scene-load blocker", LogLevel.Error));
+        Assert.False(loader._pIsLoadSceneBlocked);
+
+        Assert.True(loader.RequestSceneLoadBlocker(ref handle, "A"));
+        Assert.True(loader.RequestSceneLoadBlocker(ref handle, "A"));
+        Assert.Equal(0, handle);
+        Assert.Contains("{0,A(2)}", loader.GetSceneLoadBlockersText());
+        Assert.True(loader.ReleaseSceneLoadBlocker(ref handle));
+        Assert.True(loader._pIsLoadSceneBlocked);
+        Assert.True(loader.ReleaseSceneLoadBlocker(ref handle));
+        Assert.False(loader._pIsLoadSceneBlocked);
+        Assert.Null(handle);
+
+        Assert.False(loader.ReleaseSceneLoadBlocker(ref handle));
+        Assert.True(_host.Log.Contains("[FlowSceneLoader] No scene-load blocker to release", LogLevel.Warning));
+        int? stale = 0;
+        Assert.False(loader.RequestSceneLoadBlocker(ref stale, "B"));
+        Assert.True(_host.Log.Contains("[FlowSceneLoader] Scene-load blocker not found, handle=0", LogLevel.Error));
+        Assert.Equal(0, stale);
+        Assert.Same(loader, FlowSceneLoader._pInstance);
+    }
+
+    [Fact]
+    public void SceneSectionsReadEveryFormAndTheLinksGlobalKeysWin()
+    {
+        var data = new FlowSceneLoader.FlowData("Default");
+        data.ReadFromJson("""{ "scenes": [ "A", ["B"], { "sceneName": "C", "additive": true, "ignore": true } ], "loadingLocation": "L" }""".LoadJson(), true);
+        data.ReadFromJson("""{ "name": "D", "forceLoad": true, "loadingLocation": "M", "onLoadedLink": 5 }""".LoadJson(), true);
+        Assert.Equal(new[] { "A", "B", "C", "D" }, data._scenes.Select(s => s._sceneName));
+        Assert.True(data._scenes[2]._isAdditive && data._scenes[3]._isForceLoad);
+        Assert.False(data._isIgnore); // global keys inside elements are not read
+        Assert.Equal("M", data._loadingLocation);
+        Assert.Null(data._onLoadedLink); // a key of the wrong kind is ignored
+        data.AddEmptyScene("Empty");
+        Assert.Equal("Empty", data._scenes[0]._sceneName);
+        Assert.True(data._scenes[0]._isForceLoad);
+        Assert.Equal("Empty", data.ToJson()["scenes"]![0]!.TryGetString("sceneName"));
+    }
+}
