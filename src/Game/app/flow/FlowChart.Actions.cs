@@ -57,7 +57,7 @@ public partial class FlowChart
 
         if (flowControl.TryGetValue("clearHistory", out var clear) && clear != null)
         {
-            var space = GetParentLocation(_currentLocation);
+            var space = CurrentSpace;
             if (clear.IsBoolean)
             {
                 if (clear.GetBool()) ClearHistory(null, isNextLocationAdded);
@@ -161,7 +161,7 @@ public partial class FlowChart
         var target = flowControl.TryGetString("passThru");
         if (target.Length == 0) return false;
         ForgetCurrentLocation();
-        return GotoLocation(target, GetParentLocation(_currentLocation), LINK_PASS_THRU, null, false);
+        return GotoLocation(target, CurrentSpace, LINK_PASS_THRU, null, false);
     }
 
     IEnumerator DelayFollowLink(string? link, bool isSearchGlobalLinks, double seconds)
@@ -250,7 +250,7 @@ public partial class FlowChart
 
     bool ExitSubFlow(string? link)
     {
-        var owner = GetParentLocation(_currentLocation);
+        var owner = CurrentSpace;
         if (owner.Length == 0) return false;
         _currentLocation = owner;
         ClearHistory(null, true);

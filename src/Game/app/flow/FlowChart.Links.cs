@@ -101,7 +101,7 @@ public partial class FlowChart
 
     bool FollowLink(string? link, JsonValue? linkDataOverride, bool isForceRootGlobalLink, bool isSearchGlobalLinks)
     {
-        var linkSpace = GetParentLocation(_currentLocation);
+        var linkSpace = CurrentSpace;
         JsonValue? linkObj = null;
         if (linkDataOverride == null)
         {

@@ -43,6 +43,8 @@ public partial class FlowChart
     readonly IFlowManager? _flowManager;
 
     readonly string _logTag;
+    string? _spaceOf;
+    string _space = "";
     readonly string _currentLocationLinkName;
 
     public FlowChart(string? flowId, JsonValue? flowData, IFlowManager? flowManager)
@@ -136,6 +138,20 @@ public partial class FlowChart
     public int _pCurrentRootLocationIndex => _rootLocations.Count > 0 ? _rootLocations.Peek() : 0;
 
     /// <summary>Whether the chart holds a location of that name.</summary>
+    /// <summary>The link space of the current location: its name before the last dot.</summary>
+    string CurrentSpace
+    {
+        get
+        {
+            if (!ReferenceEquals(_spaceOf, _currentLocation))
+            {
+                _spaceOf = _currentLocation;
+                _space = GetParentLocation(_currentLocation);
+            }
+            return _space;
+        }
+    }
+
     public bool HasLocation(string? location) => !string.IsNullOrEmpty(location) && LocationData(location) != null;
 
     JsonValue? LocationData(string location)
@@ -308,8 +324,8 @@ public partial class FlowChart
 
     public void ClearHistory(string? initLocation = null)
     {
-        if (string.IsNullOrEmpty(initLocation)) ClearHistory(null, false);
-        else ClearHistory(new[] { initLocation }, false);
+        ClearHistory(null, false);
+        if (!string.IsNullOrEmpty(initLocation)) PushLocation(initLocation);
     }
 
     void ClearHistory(IReadOnlyList<string?>? initLocations, bool isAddCurrentLocation)
