@@ -126,8 +126,11 @@ public partial class FlowChartTests
         Assert.Equal(0, chart._pCurrentRootLocationIndex);
         Assert.Equal(new[] { "Home", "P", "Home" }, chart._pHistory);
 
-        chart.ManualChangeLocation("Home", null, null);
-        Assert.False(chart.FollowLink("^")); // no such link
+        chart.FollowLink("Shop");
+        Assert.True(chart.FollowLink("Out")); // "^": P follows the same link name
+        Assert.Equal("Home", chart._pCurrentLocation);
+        Assert.Equal(new[] { "Home", "P", "Home", "P", "Home" }, chart._pHistory);
+
         var top = Chart("""{ "T": { "links": [ { "link": "Up", "location": "^" } ] } }""");
         top.ManualChangeLocation("T", null, null);
         Assert.False(top.FollowLink("Up")); // a top-level location has no sub-flow to leave

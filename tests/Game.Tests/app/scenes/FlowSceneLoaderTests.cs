@@ -58,6 +58,8 @@ public class FlowSceneLoaderTests : IDisposable
 
         Assert.True(loader.ReleaseSceneLoadBlocker(ref handle));
         int released = Clock.FrameCount;
+        _host.Step();
+        Assert.False(loader._pHasDeferredLoad); // started in the first frame without a blocker
         Assert.True(_host.StepUntil(() => facade.CurrentLocation == "After"));
 
         Assert.Equal(2, _loads.Count);
@@ -79,22 +81,23 @@ public class FlowSceneLoaderTests : IDisposable
               "StartLocation": "Start",
               "Loading": { "scene": { "ignore": true } },
               "Start": { "scene": { "clearSceneOnExit": true }, "links": [ { "link": "Go", "location": "Next" } ] },
-              "Next": { "links": [ { "link": "Go", "location": "Again" } ] },
-              "Again": { "scene": "Empty" }
+              "Next": { "scene": "FlowTest", "links": [ { "link": "Go", "location": "Again" } ] },
+              "Again": { "scene": "FlowTest" }
             }
             """);
         facade.FollowLink("Go");
         Assert.Equal("Loading", facade.CurrentLocation);
         Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Next"));
-        Assert.Single(_loads);
+        Assert.Equal(2, _loads.Count);
         Assert.StartsWith("Empty@", _loads[0]);
+        Assert.StartsWith("FlowTest@", _loads[1]);
 
         _trace.Clear();
-        facade.FollowLink("Go"); // "Empty" is loaded already: entered at once
+        facade.FollowLink("Go"); // "FlowTest" is loaded already: entered at once
         Assert.Equal("Again", facade.CurrentLocation);
         Assert.Equal(new[] { "-1:Again" }, _trace);
         _host.Step(5);
-        Assert.Single(_loads);
+        Assert.Equal(2, _loads.Count);
     }
 
     [Fact]
@@ -105,13 +108,14 @@ public class FlowSceneLoaderTests : IDisposable
               "StartLocation": "Start",
               "Loading": { "scene": { "ignore": true } },
               "Start": { "links": [ { "link": "Go", "location": "Broken" } ] },
-              "Broken": { "scene": "NoSuchScene" }
+              "Broken": { "scene": [ "NoSuchScene", { "name": "Gone", "assetBundle": true } ] }
             }
             """);
         facade.FollowLink("Go");
         Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Broken"));
         Assert.True(_host.Log.Contains("[FlowSceneLoader] Failed loading scene 'NoSuchScene'", LogLevel.Warning));
         Assert.False(SceneLoader.IsSceneLoaded("NoSuchScene"));
+        Assert.True(_host.Log.Contains("[FlowSceneLoader] Scene 'Gone' was not loaded: the scene loader did not start it", LogLevel.Warning));
     }
 
     [Fact]

@@ -129,6 +129,30 @@ public class InitialisationFacadeTests : IDisposable
         Assert.Contains(job, InitialisationFacade.Instance._pJobManager!._pJobs);
     }
 
+    [Fact]
+    public void JobsAndTheirDependenciesComeFromSceneData()
+    {
+        Resources.SetText("scenes/JobOrder", """
+            {
+              "scene": "JobOrder",
+              "objects": [ {
+                "name": "InitialisationFacade",
+                "components": [ { "type": "InitialisationFacade" } ],
+                "children": [
+                  { "name": "Late", "components": [ { "type": "Game.Tests.app.Startup.CountingJob",
+                      "fields": { "Passes": 0, "_initDepends": [ { "$component": "../Slow", "type": "InitialisationObject" } ] } } ] },
+                  { "name": "Slow", "components": [ { "type": "Game.Tests.app.Startup.CountingJob", "fields": { "Passes": 2 } } ] }
+                ] } ]
+            }
+            """);
+        _host.Boot("JobOrder");
+        int finished = 0;
+        InitialisationFacade.Instance._pOnFinished += () => finished++;
+        _host.Step(4);
+        Assert.Equal(new[] { "Slow @0", "Late @2" }, CountingJob.Trace);
+        Assert.Equal(1, finished);
+    }
+
     /// <summary>A job that never leaves its waiting state.</summary>
     public class NeverJob : InitialisationObject
     {
