@@ -193,9 +193,8 @@ public static partial class Extensions
         {
             case JsonKind.Object:
                 writer.WriteObjectStart();
-                for (int i = 0; i < jd.Count; i++)
+                foreach (ref readonly var member in jd.MemberSpan)
                 {
-                    var member = jd.MemberSpan[i];
                     string? problem = member.Key == null ? "Null or invalid object key"
                         : member.Value == null ? "Null or invalid object value"
                         : member.Value.Kind == JsonKind.None ? "Invalid JsonValue"
@@ -212,9 +211,8 @@ public static partial class Extensions
                 return true;
             case JsonKind.Array:
                 writer.WriteArrayStart();
-                for (int i = 0; i < jd.Count; i++)
+                foreach (var element in jd.ElementSpan)
                 {
-                    var element = jd[i];
                     string? problem = element == null ? "Null array element"
                         : element.Kind == JsonKind.None ? "Invalid JsonValue"
                         : null;

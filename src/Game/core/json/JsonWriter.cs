@@ -115,7 +115,7 @@ public sealed class JsonWriter
         if (!double.IsFinite(value)) throw Fail("cannot write " + value.ToString(CultureInfo.InvariantCulture) + " as JSON");
         BeforeValue();
         Span<char> digits = stackalloc char[32];
-        value.TryFormat(digits, out int n, "R", CultureInfo.InvariantCulture);
+        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
         var text = digits[..n];
         _sb.Append(text);
         if (text.IndexOfAny('.', 'E') < 0) _sb.Append(".0");
@@ -222,6 +222,11 @@ public sealed class JsonWriter
         var sb = _sb;
         sb.Append('"');
         var rest = text.AsSpan();
+        if (rest.Length <= 16 && !NeedsEscaping(rest))
+        {
+            sb.Append(rest).Append('"');
+            return;
+        }
         while (true)
         {
             int stop = rest.IndexOfAny(JsonTokenReader.DoubleQuotedStops);
@@ -248,6 +253,14 @@ public sealed class JsonWriter
             rest = rest[(stop + 1)..];
         }
         sb.Append('"');
+    }
+
+    /// <summary>A plain loop for short texts, which is quicker there than a vector search.</summary>
+    static bool NeedsEscaping(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (c < ' ' || c == '"' || c == '\\') return true;
+        return false;
     }
 
     JsonWriterException Fail(string message)

@@ -1,0 +1,34 @@
+using Engine.Raylib;
+
+namespace Game.WindowTests;
+
+public class HostTests
+{
+    sealed class QuitAtFrame : Behaviour
+    {
+        public static int QuitHooks;
+        public static int LastFrame;
+        protected override void OnUpdate()
+        {
+            LastFrame = Clock.FrameCount;
+            if (Clock.FrameCount == 3) App.Quit();
+        }
+        protected override void OnAppQuit() => QuitHooks++;
+    }
+
+    [Fact]
+    public void QuittingEndsTheLoopThroughTheQuitHooks()
+    {
+        QuitAtFrame.QuitHooks = 0;
+        DataFolders.ReadOnly = Path.Combine(AppContext.BaseDirectory, "content");
+        using (var host = new RaylibHost(new WindowOptions { FixedDelta = 1f / 60f, MaxFrames = 100 }))
+        {
+            DesktopPasses.AddAll(host);
+            new SceneObject("Quitter").AddComponent<QuitAtFrame>();
+            host.Run();
+            Assert.InRange(host.Frame, 4, 5);
+        }
+        Assert.Equal(1, QuitAtFrame.QuitHooks);
+        Assert.Equal(3, QuitAtFrame.LastFrame);
+    }
+}
