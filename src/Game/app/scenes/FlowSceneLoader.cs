@@ -123,6 +123,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
     [NonSerialized] Action? _deferredLoadScene;
     [NonSerialized] Action? _deferredOnScenesLoaded;
     [NonSerialized] ILoadingScreen? _loadingScreen;
+    [NonSerialized] Action? _waitingForJobs;
 
     static FlowSceneLoader() => StaticRegistries.AddReset(() => _singleton = default);
 
@@ -248,13 +249,24 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             var jobs = facade._pJobManager;
             if (jobs != null && !jobs._pHasAllJobsFinished)
             {
-                facade._pOnFinished += () => OnFinished(data, target, linkName, linkData);
+                // Asked inside a job pass (the flow facade enters its start location in its job start), the
+                // all-finished event may never come when every job finishes in that first pass; the per-frame
+                // step therefore also finishes the wait once start-up reads finished.
+                _waitingForJobs += () => OnFinished(data, target, linkName, linkData);
+                facade._pOnFinished += RunWaitingForJobs;
                 if (_loadingScreen != null) _loadingScreen._pLoadingStage += 1;
                 return true;
             }
         }
         OnFinished(data, target, linkName, linkData);
         return false;
+    }
+
+    void RunWaitingForJobs()
+    {
+        var waiting = _waitingForJobs;
+        _waitingForJobs = null;
+        waiting?.Invoke();
     }
 
     void OnFinished(FlowData data, string? target, string? linkName, JsonValue? linkData)
@@ -306,6 +318,8 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             _deferredOnScenesLoaded = null;
             done();
         }
+        if (_waitingForJobs != null && (!InitialisationFacade._pExists || InitialisationFacade.Instance._pHasFinished))
+            RunWaitingForJobs();
         if (_loadingScreen != null && _sceneLoader.IsAlive() && _sceneLoader!.isLoading)
             _loadingScreen.SetLoadingProgress(_sceneLoader._pLoadingProgress);
     }

@@ -1,4 +1,5 @@
 using Game.Tests.app.Flow;
+using Game.Tests.app.Startup;
 
 namespace Game.Tests.app.Scenes;
 
@@ -13,16 +14,17 @@ public class FlowSceneLoaderTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     /// <summary>The flow facade and the scene loader on one kept object, with a screen-manager stand-in at -1.</summary>
-    (FlowFacade, FlowSceneLoader) Start(string chart)
+    (FlowFacade, FlowSceneLoader) Start(string chart, bool checkJobs = false, Action? beforeFirstFrame = null)
     {
         FlowFacade.AddLocationHandler(new RecordingHandler(-1, _trace));
         var obj = new SceneObject("Flow");
         obj.SetActive(false);
         var loader = obj.AddComponent<FlowSceneLoader>();
-        loader.Configure("Loading", "Empty");
+        loader.Configure("Loading", "Empty", checkJobs);
         var facade = obj.AddComponent<FlowFacade>();
         facade.Configure(new TextAsset("flowchart", chart));
         obj.SetActive(true);
+        beforeFirstFrame?.Invoke();
         _host.Step();
         return (facade, loader);
     }
@@ -71,6 +73,54 @@ public class FlowSceneLoaderTests : IDisposable
         Assert.Equal(new[] { "-1:Loading", "-1:Two", "-1:After" }, _trace);
         Assert.Equal(new[] { "Start", "Two", "After" }, facade._pFlowChart!._pHistory);
         Assert.Equal(new[] { "FlowTest", "Empty" }, SceneLoader._pLoadedSceneNames);
+    }
+
+    sealed class LoadingScreen : FlowSceneLoader.ILoadingScreen
+    {
+        public readonly List<float> Progress = new();
+        public int _pLoadingStage { get; set; }
+        public void SetLoadingProgress(float progress) => Progress.Add(progress);
+    }
+
+    [Fact]
+    public void AWaitForStartUpBegunInsideTheFirstJobPassEndsThoughNoEventComes()
+    {
+        var init = new SceneObject("InitialisationFacade").AddComponent<InitialisationFacade>();
+        var quick = new SceneObject("Quick");
+        quick.Transform.SetParent(init.Transform, false);
+        quick.AddComponent<CountingJob>(); // starts and finishes at once, before the flow facade
+        var (facade, _) = Start(TwoScenes, true);
+        // every job finished in the first pass, so no all-finished event comes for the wait that the start
+        // location began inside that pass; the wait ends in the loader's own step of that frame
+        Assert.Equal("Start", facade.CurrentLocation);
+        _host.Step();
+        Assert.Equal("Start", facade.CurrentLocation);
+        Assert.Equal(new[] { "Start" }, facade._pFlowChart!._pHistory);
+    }
+
+    [Fact]
+    public void WithStartUpChecksTheTargetWaitsForTheJobsAndTheLoadingScreenIsFed()
+    {
+        var init = new SceneObject("InitialisationFacade").AddComponent<InitialisationFacade>();
+        var slowObj = new SceneObject("Slow");
+        slowObj.Transform.SetParent(init.Transform, false);
+        var slow = slowObj.AddComponent<CountingJob>();
+        slow.Passes = 120;
+        var screen = new LoadingScreen();
+        ScreenManagerSeam.FindActiveLoadingScreen = () => screen;
+
+        var (facade, _) = Start(TwoScenes, true, ScreenManagerSeam.RaiseFlowChangeComplete);
+        // the start location has no scenes, but the flow waits at the loading location for the start-up jobs
+        Assert.Equal("Loading", facade.CurrentLocation);
+        Assert.Equal(1, screen._pLoadingStage);
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Start"));
+        Assert.Equal(InitialisationState.FINISHED, slow._pInitialisationState);
+        Assert.Equal(new[] { "Start" }, facade._pFlowChart!._pHistory);
+
+        facade.FollowLink("Go");
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "After"));
+        Assert.NotEmpty(screen.Progress);
+        Assert.All(screen.Progress, p => Assert.InRange(p, 0f, 1f));
     }
 
     [Fact]
