@@ -18,6 +18,10 @@ public partial class FlowChart
     /// <summary>Restarts of one handler pass allowed before it is given up as a redirect loop.</summary>
     public const int MAX_HANDLER_REDIRECTS = 32;
 
+    /// <summary>Location sections that may lead on to further changes (follow-link, pass-through, sub-flow)
+    /// nested inside one another before the chain is given up as a loop.</summary>
+    public const int MAX_SECTION_CHAIN = 32;
+
     readonly string? _flowId;
     Behaviour? _coroutineHandler;
     string _flowVarPrefix = "[";
@@ -25,6 +29,7 @@ public partial class FlowChart
     readonly string _startLocation = "";
     List<ILocationHandler>? _locationChangeHandlers = new();
     bool _isNotifyingHandlers;
+    int _sectionDepth;
     readonly List<string> _previousLocations = new();
     readonly Stack<int> _rootLocations = new();
     readonly JsonValue? _flowData;
@@ -234,8 +239,21 @@ public partial class FlowChart
         PushLocation(_currentLocation!);
         if (data.TryGetValue("flow", out var flow) && flow != null)
         {
-            HandleFlowControl(flow, true);
-            if (!HandleFlowControlFollowLink(flow, linkName)) HandleFlowControlSubFlow(flow, linkName, linkData);
+            if (_sectionDepth >= MAX_SECTION_CHAIN)
+            {
+                Log.Error(_logTag + "Locations keep leading on to each other (more than " + MAX_SECTION_CHAIN + " in a row); stopping at [" + _currentLocation + "] without applying its flow section");
+                return true;
+            }
+            _sectionDepth++;
+            try
+            {
+                HandleFlowControl(flow, true);
+                if (!HandleFlowControlFollowLink(flow, linkName)) HandleFlowControlSubFlow(flow, linkName, linkData);
+            }
+            finally
+            {
+                _sectionDepth--;
+            }
         }
         return true;
     }

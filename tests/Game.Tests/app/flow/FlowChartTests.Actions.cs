@@ -100,6 +100,26 @@ public partial class FlowChartTests
     }
 
     [Fact]
+    public void LocationsThatLeadOnToEachOtherForEverAreStoppedWithAnError()
+    {
+        var chart = Chart("""
+            {
+              "A": { "flow": { "followLink": "Next" }, "links": [ { "link": "Next", "location": "B" } ] },
+              "B": { "flow": { "passThru": "A" } },
+              "C": { "flow": { "followLink": "Next" }, "links": [ { "link": "Next", "location": "D" } ] },
+              "D": { }
+            }
+            """);
+        Assert.True(chart.ManualChangeLocation("A", null, null));
+        Assert.True(Logged("Locations keep leading on to each other"));
+        Assert.Equal("A", chart._pCurrentLocation);
+
+        // the chain count starts afresh: an ordinary follow-link section still works
+        Assert.True(chart.ManualChangeLocation("C", null, null));
+        Assert.Equal("D", chart._pCurrentLocation);
+    }
+
+    [Fact]
     public void SubFlowsAreEnteredUnderTheirOwnerAndLeftWithTheExitTarget()
     {
         var manager = new SubFlows();
