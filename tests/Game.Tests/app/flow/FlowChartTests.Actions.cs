@@ -100,6 +100,34 @@ public partial class FlowChartTests
     }
 
     [Fact]
+    public void SectionKeysForgetHistoryAndSetConditionsAndVariables()
+    {
+        var chart = Chart("""
+            {
+              "A": { "links": [ { "link": "Next", "location": "B" } ] },
+              "B": { "links": [ { "link": "Next", "location": "A" }, { "link": "Mark", "location": "C",
+                  "flow": { "setFlowCondition": { "key": "Seen", "value": true },
+                            "setFlowVariable": [ { "key": "n", "value": 2 }, { "key": "" }, 5, { "key": "none" } ] } } ] },
+              "C": { "flow": { "removeUsFromStack": true, "forgetThisLocationPrevious": true } },
+              "Bad": { "flow": { "setFlowCondition": { "key": "X" } } }
+            }
+            """);
+        chart.ManualChangeLocation("A", null, null);
+        chart.FollowLink("Next");
+        chart.FollowLink("Next");
+        chart.FollowLink("Next");
+        Assert.Equal(new[] { "A", "B", "A", "B" }, chart._pHistory);
+        chart.ManualChangeLocation("C", null, null);
+        chart.ManualChangeLocation("B", null, null);
+        chart.FollowLink("Mark"); // C leaves the top of the history
+        Assert.Equal(new[] { "A", "B", "A", "B", "B" }, chart._pHistory);
+        Assert.True(chart.GetFlowCondition("Seen"));
+        Assert.Equal(2, chart.GetFlowVariable("n")!.GetInt());
+        Assert.Null(chart.GetFlowVariable("none"));
+        Assert.Throws<KeyNotFoundException>(() => chart.ManualChangeLocation("Bad", null, null));
+    }
+
+    [Fact]
     public void LocationsThatLeadOnToEachOtherForEverAreStoppedWithAnError()
     {
         var chart = Chart("""

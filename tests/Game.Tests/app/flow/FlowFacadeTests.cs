@@ -11,7 +11,8 @@ public class FlowFacadeTests : IDisposable
         {
           "StartLocation": "Start",
           "Start": { "links": [ { "link": "Next", "location": "Second" } ] },
-          "Second": { "platform": "[PLATFORM]" }
+          "Second": { "platform": "[PLATFORM]", "links": [ { "link": "Quit", "location": "End" } ] },
+          "End": { "flow": { "quit": true } }
         }
         """;
 
@@ -66,6 +67,10 @@ public class FlowFacadeTests : IDisposable
         Assert.True(_host.Log.Contains("cannot follow unknown link: BackButton", LogLevel.Warning));
         Assert.Null(facade.FindFlowData("nothing"));
         Assert.Same(facade, Facades<FlowFacade>.Instance);
+
+        Assert.True(facade.FollowLink("Quit"));
+        Assert.True(_host.Log.Contains("Quitting Application"));
+        Assert.True(_host.World.QuitRequested);
     }
 
     [Fact]
