@@ -36,6 +36,7 @@ public static class Program
             w.WriteLine($"[{e.Level}] {e.Message}");
         };
         DataFolders.ReadOnly = Path.Combine(AppContext.BaseDirectory, "content");
+        TypeRegistry.AddAssembly(typeof(InitialisationFacade).Assembly);
 
         using var host = new RaylibHost(options);
         DesktopSetup.AddPasses(host);

@@ -29,22 +29,60 @@ public static class TypeRegistry
         }
     }
 
+    static readonly List<Assembly> Extra = new();
+
+    /// <summary>Makes the classes of <paramref name="assembly"/> findable (hosts name the system's assembly here,
+    /// since nothing may have loaded it before the first scene file is read).</summary>
+    public static void AddAssembly(Assembly assembly)
+    {
+        lock (Gate)
+        {
+            if (Extra.Contains(assembly)) return;
+            Extra.Add(assembly);
+            _byName = null;
+        }
+    }
+
     /// <summary>Forgets the index so assemblies loaded since are searched again.</summary>
     public static void Refresh()
     {
         lock (Gate) _byName = null;
     }
 
+    static bool IsFramework(string n) =>
+        n.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft", StringComparison.Ordinal)
+        || n.StartsWith("xunit", StringComparison.Ordinal) || n == "mscorlib" || n == "netstandard";
+
+    /// <summary>The loaded assemblies and every assembly they reference (loaded here), framework ones left out:
+    /// a class named only in data lives in an assembly no code has touched yet.</summary>
+    static List<Assembly> SystemAssemblies()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var result = new List<Assembly>();
+        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Concat(Extra));
+        while (pending.Count > 0)
+        {
+            var asm = pending.Dequeue();
+            if (asm.IsDynamic) continue;
+            var n = asm.GetName().Name ?? "";
+            if (IsFramework(n) || !seen.Add(n)) continue;
+            result.Add(asm);
+            foreach (var r in asm.GetReferencedAssemblies())
+            {
+                if (r.Name == null || IsFramework(r.Name) || seen.Contains(r.Name)) continue;
+                try { pending.Enqueue(Assembly.Load(r)); }
+                catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        }
+        return result;
+    }
+
     static Dictionary<string, Type> Build()
     {
         var map = new Dictionary<string, Type>(StringComparer.Ordinal);
         Ambiguous.Clear();
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        foreach (var asm in SystemAssemblies())
         {
-            if (asm.IsDynamic) continue;
-            var n = asm.GetName().Name ?? "";
-            if (n.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft", StringComparison.Ordinal)
-                || n.StartsWith("xunit", StringComparison.Ordinal) || n == "mscorlib" || n == "netstandard") continue;
             Type[] types;
             try { types = asm.GetTypes(); }
             catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(x => x != null).ToArray()!; }
