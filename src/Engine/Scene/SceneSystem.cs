@@ -135,7 +135,9 @@ public sealed class SceneSystem
     public bool UnloadScene(Scene scene)
     {
         if (!scene.IsLoaded || scene.IsKeptScene) return false;
-        foreach (var root in scene._roots.ToArray()) _world.DestroyImmediate(root);
+        // destroy hooks may make new objects in the scene (the active one): they go with it too
+        for (int pass = 0; pass < 8 && scene._roots.Count > 0; pass++)
+            foreach (var root in scene._roots.ToArray()) _world.DestroyImmediate(root);
         scene._roots.Clear();
         scene.IsLoaded = false;
         _loaded.Remove(scene);

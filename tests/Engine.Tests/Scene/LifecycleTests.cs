@@ -212,4 +212,59 @@ public class LifecycleTests
     {
         protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
     }
+
+    // a hook that destroys its own component at once must not make the walk skip the next component
+    sealed class GoneOnCreate : Behaviour
+    {
+        protected internal override void OnCreate() => Destroy(this);
+    }
+
+    sealed class GoneOnDisable : Behaviour
+    {
+        protected internal override void OnDisable() => Destroy(this);
+    }
+
+    [Theory]
+    [InlineData("activate")]
+    [InlineData("deactivate")]
+    public void AComponentDestroyedInItsOwnHookDoesNotHideTheNextOne(string walk)
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        var o = new SceneObject("A");
+        o.SetActive(false);
+        o.AddComponent(walk == "activate" ? typeof(GoneOnCreate) : typeof(GoneOnDisable));
+        var r = Add(o, log, "r");
+        // outside a frame, so the destroy is carried out at once
+        o.SetActive(true);
+        if (walk == "deactivate")
+        {
+            log.Calls.Clear();
+            o.SetActive(false);
+        }
+        Assert.Equal(walk == "activate" ? new[] { "r.create", "r.enable" } : new[] { "r.disable" }, log.Calls);
+    }
+
+    sealed class DestroysOwnObject : Behaviour
+    {
+        protected internal override void OnDestroy() => Destroy(SceneObject);
+    }
+
+    [Fact]
+    public void AChildThatDestroysItsObjectWhileItsParentGoesDoesNotSpareItsSibling()
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        var parent = new SceneObject("P");
+        var first = new SceneObject("C1");
+        first.Transform.SetParent(parent.Transform);
+        first.AddComponent<DestroysOwnObject>();
+        var second = new SceneObject("C2");
+        second.Transform.SetParent(parent.Transform);
+        var r = Add(second, log, "c2");
+        EngineObject.Destroy(parent);
+        Assert.False(second.IsAlive());
+        Assert.False(r.IsAlive());
+        Assert.Contains("c2.destroy", log.Calls);
+    }
 }

@@ -63,4 +63,26 @@ public class SceneLoadingTests
         Assert.True(op.Failed);
         Assert.True(host.Log.Contains("NoSuchScene", LogLevel.Error));
     }
+
+    sealed class SpawnsOnDestroy : Behaviour
+    {
+        public static SceneObject? Spawned;
+        protected internal override void OnDestroy() => Spawned = new SceneObject("Debris");
+    }
+
+    [Fact]
+    public void AnObjectMadeWhileItsSceneUnloadsGoesWithTheScene()
+    {
+        using var host = TestHosts.Fixture();
+        SpawnsOnDestroy.Spawned = null;
+        host.World.SceneSystem.RegisterScene("Level", _ => new SceneObject("Spawner").AddComponent<SpawnsOnDestroy>());
+        host.World.SceneSystem.RegisterScene("Next", _ => { });
+        Scenes.LoadScene("Level");
+        Scenes.LoadScene("Next");
+        var debris = SpawnsOnDestroy.Spawned;
+        Assert.NotNull(debris);
+        // left behind it would be in no loaded scene and yet count as active
+        Assert.False(debris!.IsAlive());
+        Assert.Equal(new[] { "Next" }, Scenes.LoadedScenes.Select(s => s.Name));
+    }
 }
