@@ -162,6 +162,8 @@ internal sealed class ValueReader
             var f = Floats(e, 3, "x", "y", "z");
             return MathUtil.Euler(f[0], f[1], f[2]);
         }
+        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() != 4)
+            throw new FormatException("a rotation is [x,y,z] euler degrees or a [x,y,z,w] quaternion");
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("euler", out var eu))
         {
             var f = Floats(eu, 3, "x", "y", "z");
@@ -169,7 +171,9 @@ internal sealed class ValueReader
         }
         var q = Floats(e, 4, "x", "y", "z", "w");
         if (e.ValueKind == JsonValueKind.Object && !e.TryGetProperty("w", out _)) q[3] = 1;
-        return Quaternion.Normalize(new Quaternion(q[0], q[1], q[2], q[3]));
+        var quat = new Quaternion(q[0], q[1], q[2], q[3]);
+        if (!(quat.LengthSquared() > 1e-12f)) throw new FormatException("a quaternion of length 0 is no rotation");
+        return Quaternion.Normalize(quat);
     }
 
     /// <summary>A colour from [r,g,b(,a)], {r,g,b,a} or "#RRGGBB(AA)".</summary>
@@ -392,7 +396,8 @@ internal sealed class Members
             if (Cache.TryGetValue((type, name), out var m)) return m;
             m = null;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            for (var t = type; t != null && m == null; t = t.BaseType)
+            // the engine's own bookkeeping (owner, created, enabled...) is no data of a file
+            for (var t = type; t != null && m == null && !IsEngineBase(t); t = t.BaseType)
             {
                 var f = t.GetField(name, flags);
                 if (f != null && !f.IsInitOnly) { m = new Members(f); break; }
@@ -403,6 +408,8 @@ internal sealed class Members
             return m;
         }
     }
+
+    static bool IsEngineBase(Type t) => t == typeof(Behaviour) || t == typeof(Component) || t == typeof(EngineObject);
 
     public void Set(object target, object? value)
     {

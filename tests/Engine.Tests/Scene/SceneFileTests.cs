@@ -130,4 +130,43 @@ public class SceneFileTests
         Assert.Null(Templates.Load("templates/Absent"));
         Assert.True(host.Log.Contains("templates/Absent", LogLevel.Error));
     }
+
+    static IReadOnlyList<string> LoadText(HeadlessHost host, string objects)
+    {
+        Resources.SetText("scenes/Inline", $$"""{ "scene": "Inline", "objects": [ {{objects}} ] }""");
+        try { Assert.NotNull(Scenes.LoadScene("Inline")); }
+        finally { Resources.ClearOverrides(); }
+        return host.Log.Errors.Select(e => e.Message).ToList();
+    }
+
+    [Theory]
+    [InlineData("\"_owner\": { \"$object\": \"/Other\" }", "_owner")]
+    [InlineData("\"_created\": true", "_created")]
+    [InlineData("\"_destroyed\": true", "_destroyed")]
+    public void TheEnginesOwnBookkeepingIsNoFieldOfAFile(string field, string name)
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, $$"""
+            { "name": "Other" },
+            { "name": "Book", "components": [ { "type": "Engine.Tests.Scene.Person", "fields": { {{field}}, "Nick": "n" } } ] }
+            """);
+        Assert.Contains(errors, e => e.Contains($"objects[1].components[0].fields.{name}") && e.Contains("unknown field"));
+        var p = SceneObject.Find("Book")!.GetComponent<Person>()!;
+        Assert.Equal("Book", p.SceneObject.Name);
+        Assert.Equal("n", p.Nick);
+        Assert.True(p.IsActiveAndEnabled);
+        Assert.True(p._active); // created and enabled as usual
+    }
+
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("[1, 2]")]
+    [InlineData("[0, 0, 0, 0]")]
+    public void ARotationThatIsNoRotationIsLoggedAndLeftAlone(string rotation)
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, $$"""{ "name": "Turned", "rotation": {{rotation}} }""");
+        Assert.Contains(errors, e => e.Contains("objects[0].rotation"));
+        Assert.Equal(Quaternion.Identity, SceneObject.Find("Turned")!.Transform.Rotation);
+    }
 }
