@@ -84,6 +84,11 @@ public sealed class Transform : Component
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
+        if (_destroyed || (parent != null && parent._destroyed))
+        {
+            Log.Error($"[Transform] Cannot parent '{Name}' under '{parent?.Name}': one of them is destroyed", this);
+            return;
+        }
         if (parent != null && parent.IsChildOf(this))
         {
             Log.Error($"[Transform] Cannot parent '{Name}' under its own descendant '{parent.Name}'", this);
