@@ -142,7 +142,7 @@ internal sealed class SceneBuild
                     default: Error(w, $"unknown object property '{p.Name}'"); break;
                 }
             }
-            catch (InvalidOperationException ex)
+            catch (Exception ex) when (ex is InvalidOperationException or FormatException)
             {
                 Error(w, ex.Message);
             }

@@ -27,9 +27,11 @@ internal sealed class ValueReader
         {
             ReadInner(e, type, owner, assign, where, depth);
         }
-        catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException or ArgumentException)
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException or ArgumentException
+                                       or MemberAccessException or TargetInvocationException)
         {
-            _build.Error(where, $"cannot read {Describe(e)} as {type.Name}: {ex.Message}");
+            // a class without a blank constructor, or one whose constructor throws, is as unreadable as a bad number
+            _build.Error(where, $"cannot read {Describe(e)} as {type.Name}: {(ex.InnerException ?? ex).Message}");
         }
     }
 

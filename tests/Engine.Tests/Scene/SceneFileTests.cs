@@ -39,6 +39,18 @@ public sealed class Car : Behaviour
     public SceneObject? ConePrefab => _conePrefab;
 }
 
+public sealed class NoBlankMaker
+{
+    public int Size;
+    public NoBlankMaker(int size) => Size = size;
+}
+
+public sealed class Odd : Behaviour
+{
+    NoBlankMaker? _maker;
+    public NoBlankMaker? Maker => _maker;
+}
+
 public sealed class ConeMarker : Behaviour
 {
     float _height;
@@ -168,5 +180,27 @@ public class SceneFileTests
         var errors = LoadText(host, $$"""{ "name": "Turned", "rotation": {{rotation}} }""");
         Assert.Contains(errors, e => e.Contains("objects[0].rotation"));
         Assert.Equal(Quaternion.Identity, SceneObject.Find("Turned")!.Transform.Rotation);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "X", "layer": 1.5 }""", "objects[0].layer")]
+    [InlineData("""{ "name": "X", "components": [ { "type": "Engine.Tests.Scene.Odd", "fields": { "_maker": { "Size": 2 } } } ] }""", "objects[0].components[0].fields._maker")]
+    public void BadValuesAreLoggedWithTheirPlaceInsteadOfFailingTheLoad(string objects, string place)
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, objects + """, { "name": "After" }""");
+        Assert.Contains(errors, e => e.Contains(place));
+        Assert.NotNull(SceneObject.Find("X"));
+        Assert.NotNull(SceneObject.Find("After"));
+    }
+
+    [Fact]
+    public void ASceneFileWhoseObjectsAreNoArrayIsLogged()
+    {
+        using var host = TestHosts.Fixture();
+        Resources.SetText("scenes/Inline", """{ "scene": "Inline", "objects": 5 }""");
+        try { Scenes.LoadScene("Inline"); }
+        finally { Resources.ClearOverrides(); }
+        Assert.True(host.Log.Contains("scenes/Inline: (root)", LogLevel.Error));
     }
 }
