@@ -85,4 +85,21 @@ public class SceneLoadingTests
         Assert.False(debris!.IsAlive());
         Assert.Equal(new[] { "Next" }, Scenes.LoadedScenes.Select(s => s.Name));
     }
+
+    [Fact]
+    public void AKeptObjectParentedAwayAndBackIsKeptWhenAskedAgain()
+    {
+        using var host = TestHosts.Fixture();
+        host.World.SceneSystem.RegisterScene("Next", _ => { });
+        var keeper = new SceneObject("Keeper");
+        EngineObject.KeepAcrossLoads(keeper);
+        var holder = new SceneObject("Holder");
+        keeper.Transform.SetParent(holder.Transform);
+        keeper.Transform.SetParent(null); // now a root of the holder's scene
+        EngineObject.KeepAcrossLoads(keeper);
+        Scenes.LoadScene("Next");
+        Assert.True(keeper.IsAlive());
+        Assert.False(holder.IsAlive());
+        Assert.True(keeper.IsKeptAcrossLoads);
+    }
 }
