@@ -131,7 +131,12 @@ public static class ObjectCloner
         if (v is Array arr)
         {
             var et = t.GetElementType()!;
-            if (arr.Rank != 1) return false;
+            if (arr.Rank != 1)
+            {
+                result = arr.Clone(); // grids: element by element as they are
+                map[v] = result;
+                return true;
+            }
             var copy = Array.CreateInstance(et, arr.Length);
             map[v] = copy;
             for (int i = 0; i < arr.Length; i++)

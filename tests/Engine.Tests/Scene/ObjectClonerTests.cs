@@ -12,6 +12,7 @@ public sealed class Linked : Behaviour
     public LinkNode? Node;
     public Dictionary<string, int> Counts = new();
     public Dictionary<string, Transform> Points = new();
+    public int[,] Grid = new int[0, 0];
 }
 
 public class ObjectClonerTests
@@ -36,7 +37,7 @@ public class ObjectClonerTests
     }
 
     [Fact]
-    public void DictionariesAreCopiedWithReferencesIntoTheCopyRepointed()
+    public void DictionariesAndGridsAreCopiedWithReferencesIntoTheCopyRepointed()
     {
         using var host = new HeadlessHost();
         var o = new SceneObject("A");
@@ -45,6 +46,7 @@ public class ObjectClonerTests
         var l = o.AddComponent<Linked>();
         l.Counts["laps"] = 3;
         l.Points["tip"] = tip.Transform;
+        l.Grid = new int[2, 2] { { 1, 2 }, { 3, 4 } };
 
         var copy = EngineObject.Instantiate(o);
         var cl = copy.GetComponent<Linked>()!;
@@ -52,5 +54,7 @@ public class ObjectClonerTests
         Assert.NotSame(l.Counts, cl.Counts);
         Assert.Equal(3, cl.Counts["laps"]);
         Assert.Same(copy.Transform.Find("Tip"), cl.Points["tip"]);
+        Assert.NotSame(l.Grid, cl.Grid);
+        Assert.Equal(4, cl.Grid[1, 1]);
     }
 }
