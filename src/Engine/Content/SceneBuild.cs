@@ -32,6 +32,9 @@ internal sealed class SceneBuild
 
     public void Defer(Action resolve) => _deferred.Add(resolve);
 
+    /// <summary>How many resolutions wait for the end of the build (to tell whether a read deferred any).</summary>
+    public int DeferredCount => _deferred.Count;
+
     /// <summary>Builds root <paramref name="index"/> and its subtree; gives the number of objects made.</summary>
     public int BuildRoot(int index)
     {

@@ -270,6 +270,7 @@ internal sealed class ValueReader
         }
         object target = Activator.CreateInstance(type, true)!;
         bool isValue = type.IsValueType;
+        int deferredBefore = _build.DeferredCount;
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name == "$type") continue;
@@ -281,7 +282,7 @@ internal sealed class ValueReader
             }
             if (isValue)
             {
-                // structs are copied when assigned: only immediate values land in them, not deferred references
+                // structs are copied when assigned: references resolved later land in the box, assigned again below
                 Read(p.Value, member.Type, owner, v => target = member.SetBoxed(target, v), $"{where}.{p.Name}", depth + 1);
             }
             else
@@ -291,6 +292,7 @@ internal sealed class ValueReader
             }
         }
         assign(target);
+        if (isValue && _build.DeferredCount > deferredBefore) _build.Defer(() => assign(target));
     }
 
     /// <summary>Handles {"$object"}, {"$component"}, {"$template"}, {"$text"} and resource markers.</summary>

@@ -39,6 +39,20 @@ public sealed class Car : Behaviour
     public SceneObject? ConePrefab => _conePrefab;
 }
 
+public struct Seat
+{
+    public SceneObject? Who;
+    public int Row;
+}
+
+public sealed class Bus : Behaviour
+{
+    Seat _front;
+    Seat[] _rows = Array.Empty<Seat>();
+    public Seat Front => _front;
+    public Seat[] Rows => _rows;
+}
+
 public sealed class NoBlankMaker
 {
     public int Size;
@@ -202,5 +216,23 @@ public class SceneFileTests
         try { Scenes.LoadScene("Inline"); }
         finally { Resources.ClearOverrides(); }
         Assert.True(host.Log.Contains("scenes/Inline: (root)", LogLevel.Error));
+    }
+
+    [Fact]
+    public void ReferencesInsideStructsLand()
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, """
+            { "name": "Bus", "components": [ { "type": "Engine.Tests.Scene.Bus", "fields": {
+                "_front": { "Who": { "$object": "/Driver" }, "Row": 1 },
+                "_rows": [ { "Who": { "$object": "/Driver" }, "Row": 2 } ] } } ] },
+            { "name": "Driver" }
+            """);
+        Assert.Empty(errors);
+        var bus = SceneObject.Find("Bus")!.GetComponent<Bus>()!;
+        var driver = SceneObject.Find("Driver");
+        Assert.Equal(1, bus.Front.Row);
+        Assert.Same(driver, bus.Front.Who);
+        Assert.Same(driver, bus.Rows[0].Who);
     }
 }
