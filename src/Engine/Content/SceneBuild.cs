@@ -220,7 +220,7 @@ internal sealed class SceneBuild
         {
             string w = $"{where}.{p.Name}";
             string key = p.Name;
-            int colon = key.LastIndexOf(':');
+            int colon = PathColon(key);
             string path = colon >= 0 ? key[..colon] : "";
             string typeName = colon >= 0 ? key[(colon + 1)..] : key;
             SceneObject? target = o;
@@ -242,6 +242,18 @@ internal sealed class SceneBuild
             if (comp == null) { Error(w, $"'{target.Name}' has no {typeName} to override"); continue; }
             ApplyFields(comp, p.Value, w);
         }
+    }
+
+    /// <summary>The colon between a child path and a class name, skipping the "::" inside namespaced names; -1 when none.</summary>
+    static int PathColon(string key)
+    {
+        for (int i = 0; i < key.Length; i++)
+        {
+            if (key[i] != ':') continue;
+            if (i + 1 < key.Length && key[i + 1] == ':') { i++; continue; }
+            return i;
+        }
+        return -1;
     }
 
     /// <summary>The object at a path from <paramref name="owner"/>: "." itself, ".." up, "a/b" down, "/Root/x" from the roots.</summary>

@@ -235,4 +235,19 @@ public class SceneFileTests
         Assert.Same(driver, bus.Front.Who);
         Assert.Same(driver, bus.Rows[0].Who);
     }
+
+    [Fact]
+    public void OverridesNameNamespacedClassesWithDoubleColons()
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, """
+            { "name": "Big", "template": "templates/Cone", "overrides": {
+                "Engine::Tests::Scene::ConeMarker": { "_height": 5 },
+                "Tip:Engine::Transform": { "_localPosition": [0, 7, 0] } } }
+            """);
+        Assert.Empty(errors);
+        var big = SceneObject.Find("Big")!;
+        Assert.Equal(5f, big.GetComponent<ConeMarker>()!.Height);
+        Assert.Equal(new Vector3(0, 7, 0), big.Transform.Find("Tip")!.LocalPosition);
+    }
 }
