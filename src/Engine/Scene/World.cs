@@ -26,6 +26,7 @@ public sealed partial class World
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<(EngineObject obj, float due)> _timedDestroys = new();
     readonly List<IFrameSystem> _systems = new();
+    IFrameSystem[] _systemWalk = Array.Empty<IFrameSystem>(); // what the frame hooks walk: made again on change only
     readonly Dictionary<Type, object> _services = new();
     bool _quitRequested;
     bool _shutDown;
@@ -61,9 +62,14 @@ public sealed partial class World
         if (_systems.Contains(system)) return;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemWalk = _systems.ToArray();
     }
 
-    public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
+    /// <summary>Removes a frame system; a hook pass already under way still finishes with it.</summary>
+    public void RemoveSystem(IFrameSystem system)
+    {
+        if (_systems.Remove(system)) _systemWalk = _systems.ToArray();
+    }
 
     /// <summary>A per-world service (physics, UI, audio), made on first use.</summary>
     public T GetService<T>() where T : class, new()

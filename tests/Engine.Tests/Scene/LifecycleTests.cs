@@ -267,4 +267,30 @@ public class LifecycleTests
         Assert.False(r.IsAlive());
         Assert.Contains("c2.destroy", log.Calls);
     }
+
+    sealed class CountingSystem : IFrameSystem
+    {
+        public int Order { get; init; }
+        public int Before;
+        public IFrameSystem? AddOnFirst;
+        public void OnBeforeUpdate()
+        {
+            Before++;
+            if (Before == 1 && AddOnFirst != null) World.Current.AddSystem(AddOnFirst);
+        }
+    }
+
+    [Fact]
+    public void ASystemAddedByAnotherDuringAHookDoesNotMakeItRunTwice()
+    {
+        using var host = new HeadlessHost();
+        var early = new CountingSystem { Order = -100 };
+        var late = new CountingSystem { Order = 100, AddOnFirst = early };
+        host.World.AddSystem(late);
+        host.Step();
+        Assert.Equal(1, late.Before);
+        host.Step();
+        Assert.Equal(2, late.Before);
+        Assert.Equal(1, early.Before); // joins from the next frame
+    }
 }
