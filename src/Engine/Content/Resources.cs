@@ -31,7 +31,11 @@ public static class Resources
         ClearCache();
     }
 
-    public static void ClearCache() => Cache.Clear();
+    public static void ClearCache()
+    {
+        Cache.Clear();
+        Templates.ClearCache();
+    }
 
     static string Normalise(string path) => path.Replace('\\', '/').TrimStart('/');
 

@@ -250,4 +250,19 @@ public class SceneFileTests
         Assert.Equal(5f, big.GetComponent<ConeMarker>()!.Height);
         Assert.Equal(new Vector3(0, 7, 0), big.Transform.Find("Tip")!.LocalPosition);
     }
+
+    [Fact]
+    public void ATemplateServedAnewIsBuiltAnew()
+    {
+        using var host = TestHosts.Fixture();
+        const string v1 = """{ "name": "T", "components": [ { "type": "Engine.Tests.Scene.ConeMarker", "fields": { "_height": 1 } } ] }""";
+        try
+        {
+            Resources.SetText("templates/Served", v1);
+            Assert.Equal(1f, Templates.Load("templates/Served")!.GetComponent<ConeMarker>()!.Height);
+            Resources.SetText("templates/Served", v1.Replace("\"_height\": 1", "\"_height\": 2"));
+            Assert.Equal(2f, Templates.Load("templates/Served")!.GetComponent<ConeMarker>()!.Height);
+        }
+        finally { Resources.ClearOverrides(); }
+    }
 }
