@@ -163,7 +163,7 @@ public static class ObjectCloner
             map[v] = copy;
             foreach (DictionaryEntry item in src)
             {
-                if (!TryCopy(item.Key, args[0], map, depth + 1, out var k) || k == null) continue;
+                var k = TryCopy(item.Key, args[0], map, depth + 1, out var ck) && ck != null ? ck : item.Key;
                 copy[k] = TryCopy(item.Value, args[1], map, depth + 1, out var e) ? e : (args[1].IsValueType ? Activator.CreateInstance(args[1]) : null);
             }
             result = copy;
