@@ -351,7 +351,10 @@ public sealed partial class World
         var all = Objects.FindAllOfType<Behaviour>(true);
         foreach (var b in all)
             if (b._created && !b._destroyed) Guard(b, static x => x.OnAppQuit());
-        foreach (var s in _systems.ToArray()) s.OnShutdown();
+        foreach (var s in _systemWalk)
+        {
+            try { s.OnShutdown(); } catch (Exception ex) { Log.Exception(ex); }
+        }
         SceneSystem.DestroyAll();
     }
 

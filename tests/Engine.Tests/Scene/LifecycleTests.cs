@@ -293,4 +293,22 @@ public class LifecycleTests
         Assert.Equal(2, late.Before);
         Assert.Equal(1, early.Before); // joins from the next frame
     }
+
+    sealed class FailsOnShutdown : IFrameSystem
+    {
+        public void OnShutdown() => throw new InvalidOperationException("shutdown boom");
+    }
+
+    [Fact]
+    public void ASystemThatThrowsOnShutdownIsLoggedAndEverythingIsStillDestroyed()
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        host.World.AddSystem(new FailsOnShutdown());
+        var r = Add(new SceneObject("A"), log, "a");
+        host.World.Shutdown();
+        Assert.Contains("a.destroy", log.Calls);
+        Assert.False(r.IsAlive());
+        Assert.True(host.Log.Contains("shutdown boom", LogLevel.Error));
+    }
 }
