@@ -142,7 +142,7 @@ public sealed class SceneSystem
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (_active == scene) _active = _loaded.Count > 0 ? _loaded[0] : null;
-        SceneUnloaded?.Invoke(scene);
+        try { SceneUnloaded?.Invoke(scene); } catch (Exception ex) { Log.Exception(ex); }
         return true;
     }
 
@@ -233,7 +233,7 @@ public sealed class SceneSystem
         }
         foreach (var r in roots)
             if (r.IsAlive() && r.ActiveSelf) _world.ActivateTree(r);
-        SceneLoaded?.Invoke(scene, mode);
+        try { SceneLoaded?.Invoke(scene, mode); } catch (Exception ex) { Log.Exception(ex); }
         return scene;
     }
 

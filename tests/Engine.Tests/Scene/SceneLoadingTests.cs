@@ -102,4 +102,20 @@ public class SceneLoadingTests
         Assert.False(holder.IsAlive());
         Assert.True(keeper.IsKeptAcrossLoads);
     }
+
+    [Fact]
+    public void AThrowingSceneLoadedHandlerIsLoggedAndTheLoadCompletes()
+    {
+        using var host = TestHosts.Fixture();
+        host.World.SceneSystem.RegisterScene("Next", _ => new SceneObject("Made"));
+        host.World.SceneSystem.SceneLoaded += (_, _) => throw new InvalidOperationException("handler boom");
+        host.World.SceneSystem.SceneUnloaded += _ => throw new InvalidOperationException("unload boom");
+        Assert.NotNull(Scenes.LoadScene("Next"));
+        var op = Scenes.LoadSceneAsync("Next");
+        host.Step(5);
+        Assert.True(op.IsDone);
+        Assert.NotNull(SceneObject.Find("Made"));
+        Assert.True(host.Log.Contains("handler boom", LogLevel.Error));
+        Assert.True(host.Log.Contains("unload boom", LogLevel.Error));
+    }
 }
