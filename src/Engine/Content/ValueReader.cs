@@ -404,7 +404,8 @@ internal sealed class Members
             for (var t = type; t != null && m == null && !IsEngineBase(t); t = t.BaseType)
             {
                 var f = t.GetField(name, flags);
-                if (f != null && !f.IsInitOnly) { m = new Members(f); break; }
+                // [NonSerialized] marks run-time state (as for Instantiate): not data of a file either
+                if (f != null && !f.IsInitOnly && !f.IsNotSerialized) { m = new Members(f); break; }
                 var p = t.GetProperty(name, flags);
                 if (p != null && p.CanWrite && p.GetIndexParameters().Length == 0) m = new Members(p);
             }

@@ -265,4 +265,19 @@ public class SceneFileTests
         }
         finally { Resources.ClearOverrides(); }
     }
+
+    [Theory]
+    [InlineData("Transform", "_parent", "{ \"$object\": \"/Other\" }")]
+    [InlineData("Transform", "_dirty", "false")]
+    [InlineData("SphereCollider", "_registered", "true")]
+    public void RunTimeStateOfEngineComponentsIsNoFieldOfAFile(string type, string field, string value)
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, $$"""
+            { "name": "Other" },
+            { "name": "X", "components": [ { "type": "{{type}}", "fields": { "{{field}}": {{value}} } } ] }
+            """);
+        Assert.Contains(errors, e => e.Contains($"objects[1].components[0].fields.{field}") && e.Contains("unknown field"));
+        Assert.Null(SceneObject.Find("X")!.Transform.Parent);
+    }
 }
