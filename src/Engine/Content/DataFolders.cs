@@ -33,6 +33,11 @@ public static class DataFolders
         set => _persistent = Path.GetFullPath(value);
     }
 
+    /// <summary>Both folder settings as they are (unset ones as none), for a host to put back.</summary>
+    internal static (string? readOnly, string? persistent) Snapshot() => (_readOnly, _persistent);
+
+    internal static void Restore((string? readOnly, string? persistent) saved) => (_readOnly, _persistent) = saved;
+
     static string FindContent()
     {
         var dir = AppContext.BaseDirectory;

@@ -7,8 +7,9 @@ namespace Engine;
 /// <summary>
 /// Copies scene objects and templates. Every instance field of a component is copied except those marked
 /// [NonSerialized], delegates and the engine's own bookkeeping: values and texts as they are, references to
-/// objects and components inside the copied tree re-pointed to their copies (others kept), arrays and lists
-/// copied element by element, and [Serializable] classes of the system copied deeply.
+/// objects and components inside the copied tree re-pointed to their copies (others kept), arrays, lists and
+/// dictionaries copied element by element, and [Serializable] classes of the system copied deeply (each once, so
+/// shared and cyclic references keep their shape).
 /// </summary>
 public static class ObjectCloner
 {
@@ -51,14 +52,15 @@ public static class ObjectCloner
     /// <summary>A dormant copy (no hooks run): a template root when <paramref name="parent"/> is none.</summary>
     internal static SceneObject CloneDormant(SceneObject original, Transform? parent)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // originals to copies: scene objects and components, and plain objects (copied once, so cycles end)
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component src, Component dst)>();
         var root = CloneTree(original, parent, map, pairs);
         foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
         return root;
     }
 
-    static SceneObject CloneTree(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map,
+    static SceneObject CloneTree(SceneObject src, Transform? parent, Dictionary<object, object> map,
         List<(Component, Component)> pairs)
     {
         var o = new SceneObject(src.Name, null, parent == null);
@@ -98,7 +100,7 @@ public static class ObjectCloner
         return list.ToArray();
     });
 
-    static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map, int depth = 0)
+    static void CopyFields(object src, object dst, Dictionary<object, object> map, int depth = 0)
     {
         foreach (var f in FieldsOf(src.GetType()))
         {
@@ -108,7 +110,7 @@ public static class ObjectCloner
     }
 
     /// <summary>The copy of one value; false to leave the destination's own (constructor) value.</summary>
-    static bool TryCopy(object? v, Type declared, Dictionary<EngineObject, EngineObject> map, int depth, out object? result)
+    static bool TryCopy(object? v, Type declared, Dictionary<object, object> map, int depth, out object? result)
     {
         result = v;
         if (v == null) return true;
@@ -120,11 +122,23 @@ public static class ObjectCloner
             return true;
         }
         if (v is Delegate) return false;
+        if (!t.IsValueType && map.TryGetValue(v, out var done))
+        {
+            result = done;
+            return true;
+        }
         if (depth >= MaxDepth) return false;
         if (v is Array arr)
         {
             var et = t.GetElementType()!;
+            if (arr.Rank != 1)
+            {
+                result = arr.Clone(); // grids: element by element as they are
+                map[v] = result;
+                return true;
+            }
             var copy = Array.CreateInstance(et, arr.Length);
+            map[v] = copy;
             for (int i = 0; i < arr.Length; i++)
                 if (TryCopy(arr.GetValue(i), et, map, depth + 1, out var e)) copy.SetValue(e, i);
             result = copy;
@@ -135,8 +149,23 @@ public static class ObjectCloner
             var et = t.GetGenericArguments()[0];
             var src = (IList)v;
             var copy = (IList)Activator.CreateInstance(t, src.Count)!;
+            map[v] = copy;
             foreach (var item in src)
                 copy.Add(TryCopy(item, et, map, depth + 1, out var e) ? e : (et.IsValueType ? Activator.CreateInstance(et) : null));
+            result = copy;
+            return true;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var args = t.GetGenericArguments();
+            var src = (IDictionary)v;
+            var copy = (IDictionary)Activator.CreateInstance(t, t.GetProperty("Comparer")!.GetValue(v))!;
+            map[v] = copy;
+            foreach (DictionaryEntry item in src)
+            {
+                var k = TryCopy(item.Key, args[0], map, depth + 1, out var ck) && ck != null ? ck : item.Key;
+                copy[k] = TryCopy(item.Value, args[1], map, depth + 1, out var e) ? e : (args[1].IsValueType ? Activator.CreateInstance(args[1]) : null);
+            }
             result = copy;
             return true;
         }
@@ -153,6 +182,7 @@ public static class ObjectCloner
         {
             var copy = Activator.CreateInstance(t, true);
             if (copy == null) return false;
+            map[v] = copy;
             CopyFields(v, copy, map, depth + 1);
             result = copy;
             return true;

@@ -31,7 +31,11 @@ public static class Resources
         ClearCache();
     }
 
-    public static void ClearCache() => Cache.Clear();
+    public static void ClearCache()
+    {
+        Cache.Clear();
+        Templates.ClearCache();
+    }
 
     static string Normalise(string path) => path.Replace('\\', '/').TrimStart('/');
 
@@ -56,7 +60,7 @@ public static class Resources
         var f = FindFile(path);
         if (f == null) return null;
         try { return File.ReadAllText(f); }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Resources] Couldn't read '{path}': {ex.Message}");
             return null;

@@ -32,6 +32,9 @@ internal sealed class SceneBuild
 
     public void Defer(Action resolve) => _deferred.Add(resolve);
 
+    /// <summary>How many resolutions wait for the end of the build (to tell whether a read deferred any).</summary>
+    public int DeferredCount => _deferred.Count;
+
     /// <summary>Builds root <paramref name="index"/> and its subtree; gives the number of objects made.</summary>
     public int BuildRoot(int index)
     {
@@ -142,7 +145,7 @@ internal sealed class SceneBuild
                     default: Error(w, $"unknown object property '{p.Name}'"); break;
                 }
             }
-            catch (InvalidOperationException ex)
+            catch (Exception ex) when (ex is InvalidOperationException or FormatException)
             {
                 Error(w, ex.Message);
             }
@@ -217,7 +220,7 @@ internal sealed class SceneBuild
         {
             string w = $"{where}.{p.Name}";
             string key = p.Name;
-            int colon = key.LastIndexOf(':');
+            int colon = PathColon(key);
             string path = colon >= 0 ? key[..colon] : "";
             string typeName = colon >= 0 ? key[(colon + 1)..] : key;
             SceneObject? target = o;
@@ -239,6 +242,18 @@ internal sealed class SceneBuild
             if (comp == null) { Error(w, $"'{target.Name}' has no {typeName} to override"); continue; }
             ApplyFields(comp, p.Value, w);
         }
+    }
+
+    /// <summary>The colon between a child path and a class name, skipping the "::" inside namespaced names; -1 when none.</summary>
+    static int PathColon(string key)
+    {
+        for (int i = 0; i < key.Length; i++)
+        {
+            if (key[i] != ':') continue;
+            if (i + 1 < key.Length && key[i + 1] == ':') { i++; continue; }
+            return i;
+        }
+        return -1;
     }
 
     /// <summary>The object at a path from <paramref name="owner"/>: "." itself, ".." up, "a/b" down, "/Root/x" from the roots.</summary>

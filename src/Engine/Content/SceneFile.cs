@@ -40,7 +40,7 @@ public sealed class SceneFile
         {
             foreach (var o in objs.EnumerateArray()) _roots.Add(o);
         }
-        else if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out _))
+        else
         {
             Log.Error($"[SceneFile] {path}: (root): a scene file needs an \"objects\" array");
         }

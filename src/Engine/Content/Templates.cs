@@ -8,6 +8,9 @@ public static class Templates
 
     static Templates() => World.WorldCreated += _ => { Cache.Clear(); Loading.Clear(); };
 
+    /// <summary>Forgets the built templates (their texts may have changed); ones in use stay as they are.</summary>
+    internal static void ClearCache() => Cache.Clear();
+
     /// <summary>The template at <paramref name="path"/>, or none (logged) when missing or malformed.</summary>
     public static SceneObject? Load(string path)
     {

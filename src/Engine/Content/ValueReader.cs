@@ -27,9 +27,11 @@ internal sealed class ValueReader
         {
             ReadInner(e, type, owner, assign, where, depth);
         }
-        catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException or ArgumentException)
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException or ArgumentException
+                                       or MemberAccessException or TargetInvocationException)
         {
-            _build.Error(where, $"cannot read {Describe(e)} as {type.Name}: {ex.Message}");
+            // a class without a blank constructor, or one whose constructor throws, is as unreadable as a bad number
+            _build.Error(where, $"cannot read {Describe(e)} as {type.Name}: {(ex.InnerException ?? ex).Message}");
         }
     }
 
@@ -162,6 +164,8 @@ internal sealed class ValueReader
             var f = Floats(e, 3, "x", "y", "z");
             return MathUtil.Euler(f[0], f[1], f[2]);
         }
+        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() != 4)
+            throw new FormatException("a rotation is [x,y,z] euler degrees or a [x,y,z,w] quaternion");
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("euler", out var eu))
         {
             var f = Floats(eu, 3, "x", "y", "z");
@@ -169,7 +173,9 @@ internal sealed class ValueReader
         }
         var q = Floats(e, 4, "x", "y", "z", "w");
         if (e.ValueKind == JsonValueKind.Object && !e.TryGetProperty("w", out _)) q[3] = 1;
-        return Quaternion.Normalize(new Quaternion(q[0], q[1], q[2], q[3]));
+        var quat = new Quaternion(q[0], q[1], q[2], q[3]);
+        if (!(quat.LengthSquared() > 1e-12f)) throw new FormatException("a quaternion of length 0 is no rotation");
+        return Quaternion.Normalize(quat);
     }
 
     /// <summary>A colour from [r,g,b(,a)], {r,g,b,a} or "#RRGGBB(AA)".</summary>
@@ -264,6 +270,7 @@ internal sealed class ValueReader
         }
         object target = Activator.CreateInstance(type, true)!;
         bool isValue = type.IsValueType;
+        int deferredBefore = _build.DeferredCount;
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name == "$type") continue;
@@ -275,7 +282,7 @@ internal sealed class ValueReader
             }
             if (isValue)
             {
-                // structs are copied when assigned: only immediate values land in them, not deferred references
+                // structs are copied when assigned: references resolved later land in the box, assigned again below
                 Read(p.Value, member.Type, owner, v => target = member.SetBoxed(target, v), $"{where}.{p.Name}", depth + 1);
             }
             else
@@ -285,6 +292,7 @@ internal sealed class ValueReader
             }
         }
         assign(target);
+        if (isValue && _build.DeferredCount > deferredBefore) _build.Defer(() => assign(target));
     }
 
     /// <summary>Handles {"$object"}, {"$component"}, {"$template"}, {"$text"} and resource markers.</summary>
@@ -392,10 +400,12 @@ internal sealed class Members
             if (Cache.TryGetValue((type, name), out var m)) return m;
             m = null;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            for (var t = type; t != null && m == null; t = t.BaseType)
+            // the engine's own bookkeeping (owner, created, enabled...) is no data of a file
+            for (var t = type; t != null && m == null && !IsEngineBase(t); t = t.BaseType)
             {
                 var f = t.GetField(name, flags);
-                if (f != null && !f.IsInitOnly) { m = new Members(f); break; }
+                // [NonSerialized] marks run-time state (as for Instantiate): not data of a file either
+                if (f != null && !f.IsInitOnly && !f.IsNotSerialized) { m = new Members(f); break; }
                 var p = t.GetProperty(name, flags);
                 if (p != null && p.CanWrite && p.GetIndexParameters().Length == 0) m = new Members(p);
             }
@@ -403,6 +413,8 @@ internal sealed class Members
             return m;
         }
     }
+
+    static bool IsEngineBase(Type t) => t == typeof(Behaviour) || t == typeof(Component) || t == typeof(EngineObject);
 
     public void Set(object target, object? value)
     {

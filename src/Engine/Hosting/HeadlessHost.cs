@@ -8,12 +8,14 @@ public sealed class HeadlessHost : IDisposable
 {
     readonly string? _ownedPersistent;
     readonly Action<string> _recordUrl;
+    readonly (string?, string?) _savedFolders;
 
     /// <param name="contentRoot">The read-only content folder (default: content/ found beside the binaries).</param>
     /// <param name="persistentRoot">The user data folder (default: a new temporary folder, deleted on dispose).</param>
     public HeadlessHost(string? contentRoot = null, string? persistentRoot = null, float delta = 1f / 60f)
     {
         Log = new LogCapture();
+        _savedFolders = DataFolders.Snapshot();
         if (contentRoot != null) DataFolders.ReadOnly = contentRoot;
         else DataFolders.ResetReadOnly();
         if (persistentRoot == null)
@@ -121,6 +123,7 @@ public sealed class HeadlessHost : IDisposable
         {
             if (App.UrlOpener == _recordUrl) App.UrlOpener = SystemUrlOpener.Open;
             Log.Dispose();
+            DataFolders.Restore(_savedFolders);
             if (_ownedPersistent != null)
             {
                 try { Directory.Delete(_ownedPersistent, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

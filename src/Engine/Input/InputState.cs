@@ -145,11 +145,17 @@ public sealed class InputState
         if (MouseAsTouch)
         {
             var delta = position - old;
-            if (_mouseDown[0]) AddTouch(new Touch(0, TouchPhase.Began, position, Vector2.Zero));
+            if (_mouseDown[0])
+            {
+                AddTouch(new Touch(0, TouchPhase.Began, position, Vector2.Zero));
+                _touchEndPending = !left; // pressed and released within the frame: it ends next frame
+            }
             else if (_mouseUp[0]) AddTouch(new Touch(0, TouchPhase.Ended, position, delta));
             else if (left) AddTouch(new Touch(0, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, position, delta));
         }
     }
+
+    bool _touchEndPending;
 
     void SetButton(int b, bool held)
     {
@@ -188,6 +194,13 @@ public sealed class InputState
         Array.Clear(_mouseDown);
         Array.Clear(_mouseUp);
         _touches.Clear();
+        if (MouseAsTouch)
+        {
+            // touch 0 lasts as long as the mouse button: until the next feed replaces it
+            if (_touchEndPending) _touches.Add(new Touch(0, TouchPhase.Ended, MousePosition, Vector2.Zero));
+            else if (_mouseHeld[0]) _touches.Add(new Touch(0, TouchPhase.Stationary, MousePosition, Vector2.Zero));
+        }
+        _touchEndPending = false;
         MouseScrollDelta = Vector2.Zero;
         if (_typed.Length > 0)
         {

@@ -11,6 +11,7 @@ public abstract class EngineObject
 
     readonly int _instanceId = Interlocked.Increment(ref _nextId);
     internal bool _destroyed;
+    internal bool _destroying; // destroy hooks are running: further destroys of it are no-ops
     string _name = "";
 
     /// <summary>Unique per object for the process's lifetime.</summary>

@@ -60,7 +60,10 @@ internal static class Messages
             if (ps.Length == 0) zero ??= mi;
             else if (value == null ? !ps[0].ParameterType.IsValueType || Nullable.GetUnderlyingType(ps[0].ParameterType) != null
                                    : ps[0].ParameterType.IsInstanceOfType(value))
-                one ??= mi;
+            {
+                // of the overloads that fit, the most specific one
+                if (one == null || one.GetParameters()[0].ParameterType.IsAssignableFrom(ps[0].ParameterType)) one = mi;
+            }
         }
         if (value != null) return one ?? zero;
         return zero ?? one ?? all[0];

@@ -10,6 +10,7 @@ public sealed class RoutineRunner
     readonly List<Routine> _endOfFrame = new();
     readonly List<Routine> _fixed = new();
     readonly List<Routine> _batch = new();
+    readonly List<Routine> _running = new(); // routines inside Advance now (a step can start another)
 
     internal RoutineRunner(World world) => _world = world;
 
@@ -38,6 +39,9 @@ public sealed class RoutineRunner
 
     public void StopAll(Behaviour host)
     {
+        // also the ones taken off their list for this pass and the ones running this very step
+        StopIn(_batch, host);
+        StopIn(_running, host);
         StopIn(_frame, host);
         StopIn(_endOfFrame, host);
         StopIn(_fixed, host);
@@ -104,6 +108,13 @@ public sealed class RoutineRunner
 
     /// <summary>Runs the routine until it yields something that is not ready or ends.</summary>
     void Advance(Routine r)
+    {
+        _running.Add(r);
+        try { Step(r); }
+        finally { _running.RemoveAt(_running.Count - 1); }
+    }
+
+    void Step(Routine r)
     {
         while (!r.Stopped)
         {

@@ -289,7 +289,8 @@ public sealed class SceneObject : EngineObject
 
     internal void MarkKept()
     {
-        if (_kept) return;
+        // the flag alone is not enough: a kept root parented away and back sits in an ordinary scene
+        if (_kept && (_scene == null || _scene.IsKeptScene)) return;
         _kept = true;
         World.Current.SceneSystem.MoveToKeptScene(this);
     }

@@ -135,12 +135,14 @@ public sealed class SceneSystem
     public bool UnloadScene(Scene scene)
     {
         if (!scene.IsLoaded || scene.IsKeptScene) return false;
-        foreach (var root in scene._roots.ToArray()) _world.DestroyImmediate(root);
+        // destroy hooks may make new objects in the scene (the active one): they go with it too
+        for (int pass = 0; pass < 8 && scene._roots.Count > 0; pass++)
+            foreach (var root in scene._roots.ToArray()) _world.DestroyImmediate(root);
         scene._roots.Clear();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (_active == scene) _active = _loaded.Count > 0 ? _loaded[0] : null;
-        SceneUnloaded?.Invoke(scene);
+        try { SceneUnloaded?.Invoke(scene); } catch (Exception ex) { Log.Exception(ex); }
         return true;
     }
 
@@ -231,7 +233,7 @@ public sealed class SceneSystem
         }
         foreach (var r in roots)
             if (r.IsAlive() && r.ActiveSelf) _world.ActivateTree(r);
-        SceneLoaded?.Invoke(scene, mode);
+        try { SceneLoaded?.Invoke(scene, mode); } catch (Exception ex) { Log.Exception(ex); }
         return scene;
     }
 

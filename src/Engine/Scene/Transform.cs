@@ -10,13 +10,14 @@ public sealed class Transform : Component
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
-    Transform? _parent;
+    [NonSerialized] Transform? _parent;
     internal readonly List<Transform> _children = new();
 
-    Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    Quaternion _worldRotation = Quaternion.Identity;
-    bool _dirty = true;
-    int _version;
+    // run-time state: worked out from the above, never read from files
+    [NonSerialized] Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    [NonSerialized] Quaternion _worldRotation = Quaternion.Identity;
+    [NonSerialized] bool _dirty = true;
+    [NonSerialized] int _version;
 
     internal Transform() { }
 
@@ -84,6 +85,11 @@ public sealed class Transform : Component
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
+        if (_destroyed || (parent != null && parent._destroyed))
+        {
+            Log.Error($"[Transform] Cannot parent '{Name}' under '{parent?.Name}': one of them is destroyed", this);
+            return;
+        }
         if (parent != null && parent.IsChildOf(this))
         {
             Log.Error($"[Transform] Cannot parent '{Name}' under its own descendant '{parent.Name}'", this);

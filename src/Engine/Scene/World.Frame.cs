@@ -58,9 +58,10 @@ public sealed partial class World
                     if (b == null || !b._started) continue;
                     try { b.OnFixedUpdate(); } catch (Exception ex) { Log.Exception(ex, b); }
                 }
-                for (int i = 0; i < _systems.Count; i++)
+                var systems = _systemWalk; // a system added by a hook joins from the next pass
+                for (int i = 0; i < systems.Length; i++)
                 {
-                    try { _systems[i].OnFixedStep(_fixedDeltaTime); } catch (Exception ex) { Log.Exception(ex); }
+                    try { systems[i].OnFixedStep(_fixedDeltaTime); } catch (Exception ex) { Log.Exception(ex); }
                 }
                 Routines.ResumeFixed();
             }
@@ -96,9 +97,10 @@ public sealed partial class World
     void RunUpdates()
     {
         RunStarts();
-        for (int i = 0; i < _systems.Count; i++)
+        var systems = _systemWalk; // a system added by a hook joins from the next pass
+        for (int i = 0; i < systems.Length; i++)
         {
-            try { _systems[i].OnBeforeUpdate(); } catch (Exception ex) { Log.Exception(ex); }
+            try { systems[i].OnBeforeUpdate(); } catch (Exception ex) { Log.Exception(ex); }
         }
         int n = _updaters.Count;
         for (int i = 0; i < n; i++)
@@ -116,18 +118,20 @@ public sealed partial class World
             if (b == null || !b._started) continue;
             try { b.OnLateUpdate(); } catch (Exception ex) { Log.Exception(ex, b); }
         }
-        for (int i = 0; i < _systems.Count; i++)
+        systems = _systemWalk;
+        for (int i = 0; i < systems.Length; i++)
         {
-            try { _systems[i].OnAfterLateUpdate(); } catch (Exception ex) { Log.Exception(ex); }
+            try { systems[i].OnAfterLateUpdate(); } catch (Exception ex) { Log.Exception(ex); }
         }
     }
 
     void EndFrame()
     {
         Routines.ResumeEndOfFrame();
-        for (int i = 0; i < _systems.Count; i++)
+        var systems = _systemWalk; // a system added by a hook joins from the next pass
+        for (int i = 0; i < systems.Length; i++)
         {
-            try { _systems[i].OnEndOfFrame(); } catch (Exception ex) { Log.Exception(ex); }
+            try { systems[i].OnEndOfFrame(); } catch (Exception ex) { Log.Exception(ex); }
         }
         RunTimedDestroys();
         // destroys queued by destroy hooks are carried out in the same frame

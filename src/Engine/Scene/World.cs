@@ -26,6 +26,7 @@ public sealed partial class World
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<(EngineObject obj, float due)> _timedDestroys = new();
     readonly List<IFrameSystem> _systems = new();
+    IFrameSystem[] _systemWalk = Array.Empty<IFrameSystem>(); // what the frame hooks walk: made again on change only
     readonly Dictionary<Type, object> _services = new();
     bool _quitRequested;
     bool _shutDown;
@@ -61,9 +62,14 @@ public sealed partial class World
         if (_systems.Contains(system)) return;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemWalk = _systems.ToArray();
     }
 
-    public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
+    /// <summary>Removes a frame system; a hook pass already under way still finishes with it.</summary>
+    public void RemoveSystem(IFrameSystem system)
+    {
+        if (_systems.Remove(system)) _systemWalk = _systems.ToArray();
+    }
 
     /// <summary>A per-world service (physics, UI, audio), made on first use.</summary>
     public T GetService<T>() where T : class, new()
@@ -93,7 +99,7 @@ public sealed partial class World
     /// <summary>Runs the creation hook of a component on an active object, then enables it.</summary>
     internal void CreateComponent(Component c)
     {
-        if (c._created || c._destroyed) return;
+        if (c._created || c._destroyed || c._destroying) return;
         c._created = true;
         if (c is Behaviour b)
         {
@@ -113,6 +119,7 @@ public sealed partial class World
     /// <summary>Brings a behaviour's registration in line with its enabled and active state.</summary>
     internal void RefreshBehaviour(Behaviour b)
     {
+        if (b._destroying) return; // its destroy has disabled it for good
         if (!b._created)
         {
             if (b.SceneObject.ActiveInHierarchy) CreateComponent(b);
@@ -159,10 +166,21 @@ public sealed partial class World
             else if (c is Behaviour b) RefreshBehaviour(b);
             else if (c is not Transform) c.OnActivateInternal();
             if (!o.ActiveInHierarchy) return; // a hook deactivated the object
+            i = Walked(comps, i, c);
         }
         var children = o.Transform._children;
-        for (int i = 0; i < children.Count; i++) ActivateTree(children[i].SceneObject);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            ActivateTree(child.SceneObject);
+            i = Walked(children, i, child);
+        }
     }
+
+    /// <summary>The index to continue a walk from after a hook ran on <paramref name="item"/> at <paramref name="i"/>:
+    /// when a hook removed it (or something before it), the next item has moved into its place.</summary>
+    static int Walked<T>(List<T> list, int i, T item) where T : class =>
+        i < list.Count && ReferenceEquals(list[i], item) ? i : i - 1;
 
     /// <summary>An object stopped being active in the hierarchy: disable everything below it and stop its routines.</summary>
     internal void DeactivateTree(SceneObject o)
@@ -178,17 +196,22 @@ public sealed partial class World
                 Routines.StopAll(b);
             }
             else if (c is not Transform) c.OnDeactivateInternal();
+            i = Walked(comps, i, c);
         }
         var children = o.Transform._children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].SceneObject.ActiveSelf) DeactivateTree(children[i].SceneObject);
+        {
+            var child = children[i];
+            if (child.SceneObject.ActiveSelf) DeactivateTree(child.SceneObject);
+            i = Walked(children, i, child);
+        }
     }
 
     // Destruction -----------------------------------------------------------------------------
 
     internal void Destroy(EngineObject? obj, float delay)
     {
-        if (!EngineObject.Exists(obj)) return;
+        if (!EngineObject.Exists(obj) || obj!._destroying) return;
         if (obj is Transform)
         {
             Log.Error("[World] A transform cannot be destroyed; destroy its object instead", obj);
@@ -210,7 +233,7 @@ public sealed partial class World
     /// <summary>Destroys at once: disable hooks, destroy hooks, then the object is absent.</summary>
     public void DestroyImmediate(EngineObject? obj)
     {
-        if (!EngineObject.Exists(obj)) return;
+        if (!EngineObject.Exists(obj) || obj!._destroying) return;
         switch (obj)
         {
             case SceneObject so:
@@ -232,7 +255,8 @@ public sealed partial class World
 
     void DestroyObject(SceneObject so, bool detach)
     {
-        if (so._destroyed) return;
+        if (so._destroyed || so._destroying) return;
+        so._destroying = true;
         // disable the whole tree first, then run destroy hooks parent first
         if (so.ActiveInHierarchy) DisableForDestroy(so);
         RunDestroyHooks(so);
@@ -259,29 +283,42 @@ public sealed partial class World
                 Guard(b, static x => x.OnDisable());
             }
             else if (c is not Behaviour and not Transform && c._created) c.OnDeactivateInternal();
+            i = Walked(comps, i, c);
         }
         var children = o.Transform._children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].SceneObject.ActiveSelf) DisableForDestroy(children[i].SceneObject);
+        {
+            var child = children[i];
+            if (child.SceneObject.ActiveSelf) DisableForDestroy(child.SceneObject);
+            i = Walked(children, i, child);
+        }
     }
 
     void RunDestroyHooks(SceneObject o)
     {
+        o._destroying = true;
         var comps = o.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c._destroyed) continue;
             DestroyComponent(c);
+            i = Walked(comps, i, c);
         }
         o._destroyed = true;
         var children = o.Transform._children;
-        for (int i = 0; i < children.Count; i++) RunDestroyHooks(children[i].SceneObject);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.SceneObject._destroyed) RunDestroyHooks(child.SceneObject);
+            i = Walked(children, i, child);
+        }
     }
 
     void DestroyComponent(Component c)
     {
-        if (c._destroyed) return;
+        if (c._destroyed || c._destroying) return;
+        c._destroying = true;
         if (c is Behaviour b)
         {
             if (b._active)
@@ -314,7 +351,10 @@ public sealed partial class World
         var all = Objects.FindAllOfType<Behaviour>(true);
         foreach (var b in all)
             if (b._created && !b._destroyed) Guard(b, static x => x.OnAppQuit());
-        foreach (var s in _systems.ToArray()) s.OnShutdown();
+        foreach (var s in _systemWalk)
+        {
+            try { s.OnShutdown(); } catch (Exception ex) { Log.Exception(ex); }
+        }
         SceneSystem.DestroyAll();
     }
 

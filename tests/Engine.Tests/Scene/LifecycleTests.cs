@@ -212,4 +212,103 @@ public class LifecycleTests
     {
         protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
     }
+
+    // a hook that destroys its own component at once must not make the walk skip the next component
+    sealed class GoneOnCreate : Behaviour
+    {
+        protected internal override void OnCreate() => Destroy(this);
+    }
+
+    sealed class GoneOnDisable : Behaviour
+    {
+        protected internal override void OnDisable() => Destroy(this);
+    }
+
+    [Theory]
+    [InlineData("activate")]
+    [InlineData("deactivate")]
+    public void AComponentDestroyedInItsOwnHookDoesNotHideTheNextOne(string walk)
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        var o = new SceneObject("A");
+        o.SetActive(false);
+        o.AddComponent(walk == "activate" ? typeof(GoneOnCreate) : typeof(GoneOnDisable));
+        var r = Add(o, log, "r");
+        // outside a frame, so the destroy is carried out at once
+        o.SetActive(true);
+        if (walk == "deactivate")
+        {
+            log.Calls.Clear();
+            o.SetActive(false);
+        }
+        Assert.Equal(walk == "activate" ? new[] { "r.create", "r.enable" } : new[] { "r.disable" }, log.Calls);
+    }
+
+    sealed class DestroysOwnObject : Behaviour
+    {
+        protected internal override void OnDestroy() => Destroy(SceneObject);
+    }
+
+    [Fact]
+    public void AChildThatDestroysItsObjectWhileItsParentGoesDoesNotSpareItsSibling()
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        var parent = new SceneObject("P");
+        var first = new SceneObject("C1");
+        first.Transform.SetParent(parent.Transform);
+        first.AddComponent<DestroysOwnObject>();
+        var second = new SceneObject("C2");
+        second.Transform.SetParent(parent.Transform);
+        var r = Add(second, log, "c2");
+        EngineObject.Destroy(parent);
+        Assert.False(second.IsAlive());
+        Assert.False(r.IsAlive());
+        Assert.Contains("c2.destroy", log.Calls);
+    }
+
+    sealed class CountingSystem : IFrameSystem
+    {
+        public int Order { get; init; }
+        public int Before;
+        public IFrameSystem? AddOnFirst;
+        public void OnBeforeUpdate()
+        {
+            Before++;
+            if (Before == 1 && AddOnFirst != null) World.Current.AddSystem(AddOnFirst);
+        }
+    }
+
+    [Fact]
+    public void ASystemAddedByAnotherDuringAHookDoesNotMakeItRunTwice()
+    {
+        using var host = new HeadlessHost();
+        var early = new CountingSystem { Order = -100 };
+        var late = new CountingSystem { Order = 100, AddOnFirst = early };
+        host.World.AddSystem(late);
+        host.Step();
+        Assert.Equal(1, late.Before);
+        host.Step();
+        Assert.Equal(2, late.Before);
+        Assert.Equal(1, early.Before); // joins from the next frame
+    }
+
+    sealed class FailsOnShutdown : IFrameSystem
+    {
+        public void OnShutdown() => throw new InvalidOperationException("shutdown boom");
+    }
+
+    [Fact]
+    public void ASystemThatThrowsOnShutdownIsLoggedAndEverythingIsStillDestroyed()
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        host.World.AddSystem(new FailsOnShutdown());
+        var r = Add(new SceneObject("A"), log, "a");
+        host.World.Shutdown();
+        Assert.Contains("a.destroy", log.Calls);
+        Assert.False(r.IsAlive());
+        Assert.True(host.Log.Contains("shutdown boom", LogLevel.Error));
+    }
 }

@@ -144,4 +144,52 @@ public class RoutineTests
         o.SendMessage("Missing", null, requireReceiver: true);
         Assert.True(host.Log.Contains("SendMessage Missing has no receiver!", LogLevel.Error));
     }
+
+    sealed class Stopper : Behaviour
+    {
+        public readonly List<string> Marks = new();
+        public Stopper? Other;
+
+        public IEnumerator StopsAllOfItsHost()
+        {
+            yield return null;
+            (Other ?? this).StopAllRoutines();
+            yield return null;
+            Marks.Add("after-stop");
+        }
+
+        public IEnumerator Ticks()
+        {
+            while (true)
+            {
+                Marks.Add("tick");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void StopAllRoutinesFromInsideARoutineStopsItToo()
+    {
+        using var host = new HeadlessHost();
+        var h = new SceneObject("H").AddComponent<Stopper>();
+        var r = h.StartRoutine(h.StopsAllOfItsHost());
+        host.Step(3);
+        Assert.Empty(h.Marks);
+        Assert.True(r.IsDone);
+    }
+
+    [Fact]
+    public void StopAllRoutinesFromAnotherRoutineStopsOnesWaitingLaterInTheSameFrame()
+    {
+        using var host = new HeadlessHost();
+        var stopper = new SceneObject("S").AddComponent<Stopper>();
+        var victim = new SceneObject("V").AddComponent<Stopper>();
+        stopper.Other = victim;
+        stopper.StartRoutine(stopper.StopsAllOfItsHost()); // resumes first: started first
+        var ticking = victim.StartRoutine(victim.Ticks());
+        host.Step(3);
+        Assert.Equal(new[] { "tick" }, victim.Marks);
+        Assert.True(ticking.IsDone);
+    }
 }

@@ -39,6 +39,32 @@ public sealed class Car : Behaviour
     public SceneObject? ConePrefab => _conePrefab;
 }
 
+public struct Seat
+{
+    public SceneObject? Who;
+    public int Row;
+}
+
+public sealed class Bus : Behaviour
+{
+    Seat _front;
+    Seat[] _rows = Array.Empty<Seat>();
+    public Seat Front => _front;
+    public Seat[] Rows => _rows;
+}
+
+public sealed class NoBlankMaker
+{
+    public int Size;
+    public NoBlankMaker(int size) => Size = size;
+}
+
+public sealed class Odd : Behaviour
+{
+    NoBlankMaker? _maker;
+    public NoBlankMaker? Maker => _maker;
+}
+
 public sealed class ConeMarker : Behaviour
 {
     float _height;
@@ -129,5 +155,129 @@ public class SceneFileTests
         Assert.True(host.Log.Contains("[SceneFile] scenes/Malformed: line ", LogLevel.Error));
         Assert.Null(Templates.Load("templates/Absent"));
         Assert.True(host.Log.Contains("templates/Absent", LogLevel.Error));
+    }
+
+    static IReadOnlyList<string> LoadText(HeadlessHost host, string objects)
+    {
+        Resources.SetText("scenes/Inline", $$"""{ "scene": "Inline", "objects": [ {{objects}} ] }""");
+        try { Assert.NotNull(Scenes.LoadScene("Inline")); }
+        finally { Resources.ClearOverrides(); }
+        return host.Log.Errors.Select(e => e.Message).ToList();
+    }
+
+    [Theory]
+    [InlineData("\"_owner\": { \"$object\": \"/Other\" }", "_owner")]
+    [InlineData("\"_created\": true", "_created")]
+    [InlineData("\"_destroyed\": true", "_destroyed")]
+    public void TheEnginesOwnBookkeepingIsNoFieldOfAFile(string field, string name)
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, $$"""
+            { "name": "Other" },
+            { "name": "Book", "components": [ { "type": "Engine.Tests.Scene.Person", "fields": { {{field}}, "Nick": "n" } } ] }
+            """);
+        Assert.Contains(errors, e => e.Contains($"objects[1].components[0].fields.{name}") && e.Contains("unknown field"));
+        var p = SceneObject.Find("Book")!.GetComponent<Person>()!;
+        Assert.Equal("Book", p.SceneObject.Name);
+        Assert.Equal("n", p.Nick);
+        Assert.True(p.IsActiveAndEnabled);
+        Assert.True(p._active); // created and enabled as usual
+    }
+
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("[1, 2]")]
+    [InlineData("[0, 0, 0, 0]")]
+    public void ARotationThatIsNoRotationIsLoggedAndLeftAlone(string rotation)
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, $$"""{ "name": "Turned", "rotation": {{rotation}} }""");
+        Assert.Contains(errors, e => e.Contains("objects[0].rotation"));
+        Assert.Equal(Quaternion.Identity, SceneObject.Find("Turned")!.Transform.Rotation);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "X", "layer": 1.5 }""", "objects[0].layer")]
+    [InlineData("""{ "name": "X", "components": [ { "type": "Engine.Tests.Scene.Odd", "fields": { "_maker": { "Size": 2 } } } ] }""", "objects[0].components[0].fields._maker")]
+    public void BadValuesAreLoggedWithTheirPlaceInsteadOfFailingTheLoad(string objects, string place)
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, objects + """, { "name": "After" }""");
+        Assert.Contains(errors, e => e.Contains(place));
+        Assert.NotNull(SceneObject.Find("X"));
+        Assert.NotNull(SceneObject.Find("After"));
+    }
+
+    [Fact]
+    public void ASceneFileWhoseObjectsAreNoArrayIsLogged()
+    {
+        using var host = TestHosts.Fixture();
+        Resources.SetText("scenes/Inline", """{ "scene": "Inline", "objects": 5 }""");
+        try { Scenes.LoadScene("Inline"); }
+        finally { Resources.ClearOverrides(); }
+        Assert.True(host.Log.Contains("scenes/Inline: (root)", LogLevel.Error));
+    }
+
+    [Fact]
+    public void ReferencesInsideStructsLand()
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, """
+            { "name": "Bus", "components": [ { "type": "Engine.Tests.Scene.Bus", "fields": {
+                "_front": { "Who": { "$object": "/Driver" }, "Row": 1 },
+                "_rows": [ { "Who": { "$object": "/Driver" }, "Row": 2 } ] } } ] },
+            { "name": "Driver" }
+            """);
+        Assert.Empty(errors);
+        var bus = SceneObject.Find("Bus")!.GetComponent<Bus>()!;
+        var driver = SceneObject.Find("Driver");
+        Assert.Equal(1, bus.Front.Row);
+        Assert.Same(driver, bus.Front.Who);
+        Assert.Same(driver, bus.Rows[0].Who);
+    }
+
+    [Fact]
+    public void OverridesNameNamespacedClassesWithDoubleColons()
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, """
+            { "name": "Big", "template": "templates/Cone", "overrides": {
+                "Engine::Tests::Scene::ConeMarker": { "_height": 5 },
+                "Tip:Engine::Transform": { "_localPosition": [0, 7, 0] } } }
+            """);
+        Assert.Empty(errors);
+        var big = SceneObject.Find("Big")!;
+        Assert.Equal(5f, big.GetComponent<ConeMarker>()!.Height);
+        Assert.Equal(new Vector3(0, 7, 0), big.Transform.Find("Tip")!.LocalPosition);
+    }
+
+    [Fact]
+    public void ATemplateServedAnewIsBuiltAnew()
+    {
+        using var host = TestHosts.Fixture();
+        const string v1 = """{ "name": "T", "components": [ { "type": "Engine.Tests.Scene.ConeMarker", "fields": { "_height": 1 } } ] }""";
+        try
+        {
+            Resources.SetText("templates/Served", v1);
+            Assert.Equal(1f, Templates.Load("templates/Served")!.GetComponent<ConeMarker>()!.Height);
+            Resources.SetText("templates/Served", v1.Replace("\"_height\": 1", "\"_height\": 2"));
+            Assert.Equal(2f, Templates.Load("templates/Served")!.GetComponent<ConeMarker>()!.Height);
+        }
+        finally { Resources.ClearOverrides(); }
+    }
+
+    [Theory]
+    [InlineData("Transform", "_parent", "{ \"$object\": \"/Other\" }")]
+    [InlineData("Transform", "_dirty", "false")]
+    [InlineData("SphereCollider", "_registered", "true")]
+    public void RunTimeStateOfEngineComponentsIsNoFieldOfAFile(string type, string field, string value)
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, $$"""
+            { "name": "Other" },
+            { "name": "X", "components": [ { "type": "{{type}}", "fields": { "{{field}}": {{value}} } } ] }
+            """);
+        Assert.Contains(errors, e => e.Contains($"objects[1].components[0].fields.{field}") && e.Contains("unknown field"));
+        Assert.Null(SceneObject.Find("X")!.Transform.Parent);
     }
 }

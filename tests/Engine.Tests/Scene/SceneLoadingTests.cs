@@ -63,4 +63,59 @@ public class SceneLoadingTests
         Assert.True(op.Failed);
         Assert.True(host.Log.Contains("NoSuchScene", LogLevel.Error));
     }
+
+    sealed class SpawnsOnDestroy : Behaviour
+    {
+        public static SceneObject? Spawned;
+        protected internal override void OnDestroy() => Spawned = new SceneObject("Debris");
+    }
+
+    [Fact]
+    public void AnObjectMadeWhileItsSceneUnloadsGoesWithTheScene()
+    {
+        using var host = TestHosts.Fixture();
+        SpawnsOnDestroy.Spawned = null;
+        host.World.SceneSystem.RegisterScene("Level", _ => new SceneObject("Spawner").AddComponent<SpawnsOnDestroy>());
+        host.World.SceneSystem.RegisterScene("Next", _ => { });
+        Scenes.LoadScene("Level");
+        Scenes.LoadScene("Next");
+        var debris = SpawnsOnDestroy.Spawned;
+        Assert.NotNull(debris);
+        // left behind it would be in no loaded scene and yet count as active
+        Assert.False(debris!.IsAlive());
+        Assert.Equal(new[] { "Next" }, Scenes.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void AKeptObjectParentedAwayAndBackIsKeptWhenAskedAgain()
+    {
+        using var host = TestHosts.Fixture();
+        host.World.SceneSystem.RegisterScene("Next", _ => { });
+        var keeper = new SceneObject("Keeper");
+        EngineObject.KeepAcrossLoads(keeper);
+        var holder = new SceneObject("Holder");
+        keeper.Transform.SetParent(holder.Transform);
+        keeper.Transform.SetParent(null); // now a root of the holder's scene
+        EngineObject.KeepAcrossLoads(keeper);
+        Scenes.LoadScene("Next");
+        Assert.True(keeper.IsAlive());
+        Assert.False(holder.IsAlive());
+        Assert.True(keeper.IsKeptAcrossLoads);
+    }
+
+    [Fact]
+    public void AThrowingSceneLoadedHandlerIsLoggedAndTheLoadCompletes()
+    {
+        using var host = TestHosts.Fixture();
+        host.World.SceneSystem.RegisterScene("Next", _ => new SceneObject("Made"));
+        host.World.SceneSystem.SceneLoaded += (_, _) => throw new InvalidOperationException("handler boom");
+        host.World.SceneSystem.SceneUnloaded += _ => throw new InvalidOperationException("unload boom");
+        Assert.NotNull(Scenes.LoadScene("Next"));
+        var op = Scenes.LoadSceneAsync("Next");
+        host.Step(5);
+        Assert.True(op.IsDone);
+        Assert.NotNull(SceneObject.Find("Made"));
+        Assert.True(host.Log.Contains("handler boom", LogLevel.Error));
+        Assert.True(host.Log.Contains("unload boom", LogLevel.Error));
+    }
 }
