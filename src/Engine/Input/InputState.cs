@@ -142,6 +142,13 @@ public sealed class InputState
         SetButton(0, left);
         SetButton(1, right);
         SetButton(2, middle);
+        if (_carriedTouch0)
+        {
+            // the touch carried over from the last frame gives way to this feed
+            _carriedTouch0 = false;
+            for (int i = 0; i < _touches.Count; i++)
+                if (_touches[i].FingerId == 0) { _touches.RemoveAt(i); break; }
+        }
         if (MouseAsTouch)
         {
             var delta = position - old;
@@ -156,6 +163,7 @@ public sealed class InputState
     }
 
     bool _touchEndPending;
+    bool _carriedTouch0;
 
     void SetButton(int b, bool held)
     {
@@ -199,6 +207,7 @@ public sealed class InputState
             // touch 0 lasts as long as the mouse button: until the next feed replaces it
             if (_touchEndPending) _touches.Add(new Touch(0, TouchPhase.Ended, MousePosition, Vector2.Zero));
             else if (_mouseHeld[0]) _touches.Add(new Touch(0, TouchPhase.Stationary, MousePosition, Vector2.Zero));
+            _carriedTouch0 = _touchEndPending || _mouseHeld[0];
         }
         _touchEndPending = false;
         MouseScrollDelta = Vector2.Zero;
