@@ -93,7 +93,7 @@ public static class ObjectCloner
         for (var x = t; x != null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(EngineObject) && x != typeof(object); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsNotSerialized || f.IsLiteral) continue;
+                if ((f.Attributes & System.Reflection.FieldAttributes.NotSerialized) != 0 || f.IsLiteral) continue;
                 if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                 list.Add(f);
             }
@@ -178,7 +178,7 @@ public static class ObjectCloner
             result = boxed;
             return true;
         }
-        if (t.IsSerializable && !IsFrameworkType(t))
+        if ((t.Attributes & System.Reflection.TypeAttributes.Serializable) != 0 && !IsFrameworkType(t))
         {
             var copy = Activator.CreateInstance(t, true);
             if (copy == null) return false;

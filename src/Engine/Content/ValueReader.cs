@@ -405,7 +405,7 @@ internal sealed class Members
             {
                 var f = t.GetField(name, flags);
                 // [NonSerialized] marks run-time state (as for Instantiate): not data of a file either
-                if (f != null && !f.IsInitOnly && !f.IsNotSerialized) { m = new Members(f); break; }
+                if (f != null && !f.IsInitOnly && (f.Attributes & System.Reflection.FieldAttributes.NotSerialized) == 0) { m = new Members(f); break; }
                 var p = t.GetProperty(name, flags);
                 if (p != null && p.CanWrite && p.GetIndexParameters().Length == 0) m = new Members(p);
             }

@@ -204,7 +204,7 @@ public static partial class Extensions
                         if (!Report(errorHandler, member.Value ?? jd, problem)) return false;
                         continue;
                     }
-                    writer.WritePropertyName(member.Key);
+                    writer.WritePropertyName(member.Key!);
                     if (!WriteJsonValue(writer, member.Value, errorHandler)) return false;
                 }
                 writer.WriteObjectEnd();
