@@ -144,13 +144,19 @@ public sealed partial class World
         }
         else
         {
-            b._active = false;
-            _updaters.Remove(b);
-            _lateUpdaters.Remove(b);
-            _fixedUpdaters.Remove(b);
-            b.OnDeactivateInternal();
-            Guard(b, static x => x.OnDisable());
+            Deactivate(b);
         }
+    }
+
+    /// <summary>Takes an active behaviour off the frame lists and runs its disable hook.</summary>
+    void Deactivate(Behaviour b)
+    {
+        b._active = false;
+        _updaters.Remove(b);
+        _lateUpdaters.Remove(b);
+        _fixedUpdaters.Remove(b);
+        b.OnDeactivateInternal();
+        Guard(b, static x => x.OnDisable());
     }
 
     /// <summary>An object became active in the hierarchy: create or enable everything below it.</summary>
@@ -275,12 +281,7 @@ public sealed partial class World
             var c = comps[i];
             if (c is Behaviour b && b._active)
             {
-                b._active = false;
-                _updaters.Remove(b);
-                _lateUpdaters.Remove(b);
-                _fixedUpdaters.Remove(b);
-                b.OnDeactivateInternal();
-                Guard(b, static x => x.OnDisable());
+                Deactivate(b);
             }
             else if (c is not Behaviour and not Transform && c._created) c.OnDeactivateInternal();
             i = Walked(comps, i, c);
@@ -323,12 +324,7 @@ public sealed partial class World
         {
             if (b._active)
             {
-                b._active = false;
-                _updaters.Remove(b);
-                _lateUpdaters.Remove(b);
-                _fixedUpdaters.Remove(b);
-                b.OnDeactivateInternal();
-                Guard(b, static x => x.OnDisable());
+                Deactivate(b);
             }
             Routines.StopAll(b);
             Invoker.Cancel(b, null);
