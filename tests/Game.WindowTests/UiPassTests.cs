@@ -49,4 +49,18 @@ public class UiPassTests
         int text = shot.Count(lx0, ly0, lx1, ly1, (rr, gg, bb) => rr > 200 && gg > 200 && bb > 200);
         Assert.True(text > 200 * s * s, $"only {text} text pixels");
     }
+
+    [Fact]
+    public void ResizingTheLiveWindowKeepsTheVirtualLayout()
+    {
+        var shot = WindowRun.Capture(BuildHud, frames: 8, beforeFrame: (_, frame) =>
+        {
+            if (frame == 2) Raylib_cs.Raylib.SetWindowSize(960, 540);
+        });
+        Assert.Empty(shot.Errors);
+        Assert.Equal(960, shot.Width);
+        // the square's centre at three quarters of the 1280 x 720 layout
+        var (r, g, b) = shot.At(480 - 225, 270 - 75);
+        Assert.True(r > 200 && g > 180 && b < 60, $"sprite pixel was {r},{g},{b}");
+    }
 }
