@@ -168,4 +168,44 @@ public class JsonMapperLiteTests
             },
             log.Entries.Select(e => e.Message));
     }
+
+    static string[] DebugLines(string text)
+    {
+        using var log = new LogCapture();
+        JsonMapperLite.DO_DEBUG = true;
+        try
+        {
+            Parse(text);
+        }
+        finally
+        {
+            JsonMapperLite.DO_DEBUG = false;
+        }
+        return log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message).ToArray();
+    }
+
+    [Theory]
+    [InlineData("1", "JsonMapperLite: Int found [1]", "JsonMapperLite: Array int found [1]")]
+    [InlineData("3000000000", "JsonMapperLite: Long found [3000000000]", "JsonMapperLite: Array long found [3000000000]")]
+    [InlineData("1.5", "JsonMapperLite: Double found [1.5]", "JsonMapperLite: Array double found [1.5]")]
+    [InlineData("'s'", "JsonMapperLite: String found [s]", "JsonMapperLite: Array string found [s]")]
+    [InlineData("true", "JsonMapperLite: Boolean found [True]", "JsonMapperLite: Array bool found [True]")]
+    public void Debug_lines_name_each_member_and_element_kind(string value, string memberLine, string elementLine)
+    {
+        Assert.Contains(memberLine, DebugLines("{\"a\": " + value + "}"));
+        Assert.Contains(elementLine, DebugLines("{\"a\": [" + value + "]}"));
+    }
+
+    [Fact]
+    public void Debug_lines_of_a_top_level_array_of_objects()
+    {
+        Assert.Equal(
+            new[]
+            {
+                "JsonMapperLite: Json checked and started with a Array.", "JsonMapperLite: Array Started",
+                "JsonMapperLite: Array Object Started", "JsonMapperLite: Object Started", "JsonMapperLite: Property name found [k]",
+                "JsonMapperLite: Int found [2]", "JsonMapperLite: Object Ended", "JsonMapperLite: Array Ended",
+            },
+            DebugLines("[{\"k\": 2}]"));
+    }
 }
