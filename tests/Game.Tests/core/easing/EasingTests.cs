@@ -99,6 +99,17 @@ public class EasingTests
         Assert.Equal(expected, Wave(EaseType.Linear, time, 4f, 0f, 1f, 2), TOL);
     }
 
+    // Expected values from folding by repeated single-precision subtraction; a remainder gives different last digits.
+    [Theory]
+    [InlineData(0.7f, 0.1f, 2.98023224e-07f)]
+    [InlineData(1f, 0.1f, 1.49011612e-06f)]
+    [InlineData(2.9f, 0.7f, 0.285714358f)]
+    [InlineData(5.3f, 1.1f, 0.36363557f)]
+    public void Wave_folds_time_by_repeated_subtraction(float time, float duration, float expected)
+    {
+        Assert.Equal(expected, Wave(EaseType.Linear, time, duration, 0f, 1f));
+    }
+
     [Fact]
     public void Wave_fade_scales_the_folded_time()
     {
