@@ -42,6 +42,33 @@ public class EasingTests
         Assert.Equal(atEnd, Ease(easing, 2f, 2f, 0f, 1f), TOL);
     }
 
+    // Curves without sine, cosine or powers, at points off the simple fractions: every step rounded to single
+    // precision as the formulas are written gives these values exactly (double arithmetic misses several of them).
+    [Theory]
+    [InlineData(EaseType.EaseIn, 0.3f, 1.3f, 0.0532544442f)]
+    [InlineData(EaseType.EaseOut, 0.3f, 1.3f, 0.408284038f)]
+    [InlineData(EaseType.EaseInOut, 0.3f, 1.3f, 0.106508888f)]
+    [InlineData(EaseType.EaseInOut, 1.1f, 1.3f, 0.952662766f)]
+    [InlineData(EaseType.EaseInCircle, 0.3f, 1.3f, 0.0269914865f)]
+    [InlineData(EaseType.EaseOutCircle, 0.3f, 1.3f, 0.63897109f)]
+    [InlineData(EaseType.EaseInOutCircle, 0.3f, 1.3f, 0.0564399064f)]
+    [InlineData(EaseType.EaseInOutCircle, 1.1f, 1.3f, 0.975742936f)]
+    [InlineData(EaseType.EaseInBack, 0.3f, 1.3f, -0.0574156642f)]
+    [InlineData(EaseType.EaseOutBack, 0.3f, 1.3f, 0.777184486f)]
+    [InlineData(EaseType.EaseInOutBack, 0.3f, 1.3f, -0.0996625349f)]
+    [InlineData(EaseType.EaseInOutBack, 1.1f, 1.3f, 1.07047486f)]
+    [InlineData(EaseType.EaseOutBounce, 0.3f, 1.3f, 0.402736723f)]
+    [InlineData(EaseType.EaseOutBounce, 0.7f, 1.3f, 0.750369847f)]
+    [InlineData(EaseType.EaseOutBounce, 1.1f, 1.3f, 0.943417192f)]
+    [InlineData(EaseType.EaseOutBounce, 1.25f, 1.3f, 0.984744847f)]
+    [InlineData(EaseType.EaseInBounce, 0.3f, 1.3f, 0.0443786383f)]
+    [InlineData(EaseType.EaseInOutBounce, 0.3f, 1.3f, 0.124815077f)]
+    [InlineData(EaseType.EaseInOutBounce, 1.1f, 1.3f, 0.956545949f)]
+    public void Algebraic_curves_are_exact_in_single_precision(EaseType easing, float time, float duration, float expected)
+    {
+        Assert.Equal(expected, Ease(easing, time, duration, 0f, 1f));
+    }
+
     [Theory]
     [InlineData(EaseType.EaseInExpo, 0f, 0f)]          // exactly 0, not 2^-10
     [InlineData(EaseType.EaseOutExpo, 1f, 1f)]         // exactly 1, not 1 - 2^-10
