@@ -188,7 +188,8 @@ public sealed class AudioMixerService : IFrameSystem
 
     // Voices --------------------------------------------------------------------------------------
 
-    /// <summary>Starts a source's own voice after <paramref name="delaySeconds"/>; a voice already playing restarts from the beginning.</summary>
+    /// <summary>Starts a source's own voice after <paramref name="delaySeconds"/>; a voice already playing restarts from the beginning.
+    /// The source's paused one-shots go on.</summary>
     internal void Play(AudioSource source, AudioVoice voice, AudioClip clip, float delaySeconds)
     {
         lock (_gate)
@@ -198,6 +199,7 @@ public sealed class AudioMixerService : IFrameSystem
             voice.Clip = clip;
             if (restart) voice.Position = 0;
             voice.Paused = false;
+            SetPaused(source, false); // one-shots held by Pause go on with the clip
             voice.DelayFrames = (long)(System.Math.Clamp(delaySeconds, 0f, 86400f) * (double)SampleRate);
             voice.Playing = true;
             Start(voice);

@@ -261,6 +261,23 @@ public sealed class AudioSourceTests : IDisposable
         Assert.InRange(s.Time, held + 0.09f, held + 0.11f);
     }
 
+    [Fact]
+    public void Play_after_pause_lets_the_held_one_shots_go_on_and_end()
+    {
+        var s = AudioTestKit.Source(AudioTestKit.Dc(2f, 0.25f));
+        s.PlayOneShot(AudioTestKit.Dc(0.1f, 0.5f));
+        s.Pause();
+        _host.StepSeconds(0.2f);
+        Assert.True(AudioTestKit.Levels.IsSilent);
+
+        s.Play();
+        _host.Step();
+        Assert.Equal(0.75f, AudioTestKit.Levels.Peak, 4);
+        _host.StepSeconds(0.2f);
+        Assert.Equal(1, AudioTestKit.Mixer.VoiceCount);
+        Assert.Equal(0.25f, AudioTestKit.Levels.Peak, 4);
+    }
+
     [Theory]
     [InlineData(1f, 0.5f)]
     [InlineData(2f, 1f)]
