@@ -144,6 +144,7 @@ public sealed class AudioMixerService : IFrameSystem
                     continue;
                 }
                 UpdateVoice(v, earPos, earRight);
+                if (v.Fresh) SnapGains(v); // changes made since the start are heard from the first sample
             }
         }
     }
@@ -264,12 +265,18 @@ public sealed class AudioMixerService : IFrameSystem
     {
         var ear = Listener;
         UpdateVoice(v, ear != null ? ear.Transform.Position : Vector3.Zero, ear != null ? ear.Transform.Right : Vector3.UnitX);
-        v.CurrentLeft = v.GainLeft;
-        v.CurrentRight = v.GainRight;
+        SnapGains(v);
+        v.Fresh = true;
         if (v.Listed) return;
         if (_voiceCount == _voices.Length) Array.Resize(ref _voices, _voices.Length * 2);
         _voices[_voiceCount++] = v;
         v.Listed = true;
+    }
+
+    static void SnapGains(AudioVoice v)
+    {
+        v.CurrentLeft = v.GainLeft;
+        v.CurrentRight = v.GainRight;
     }
 
     void RemoveAt(int i)

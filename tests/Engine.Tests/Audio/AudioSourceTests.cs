@@ -179,6 +179,32 @@ public sealed class AudioSourceTests : IDisposable
         Assert.DoesNotContain(s, AudioTestKit.Mixer.Sources);
     }
 
+    [Theory]
+    [InlineData("mute")]
+    [InlineData("volume")]
+    [InlineData("moved away")]
+    [InlineData("group")]
+    [InlineData("one-shot muted")]
+    public void Settings_changed_in_the_frame_a_voice_starts_apply_from_its_first_sample(string change)
+    {
+        AudioTestKit.Listener();
+        var s = AudioTestKit.Source(AudioTestKit.Dc(), loop: true);
+        s.SpatialBlend = 1f;
+        s.RolloffMode = AudioRolloffMode.Linear;
+        s.MaxDistance = 10f;
+        if (change == "one-shot muted") s.PlayOneShot(AudioTestKit.Dc(0.5f));
+        else s.Play();
+        switch (change)
+        {
+            case "mute": case "one-shot muted": s.Mute = true; break;
+            case "volume": s.Volume = 0f; break;
+            case "moved away": s.Transform.Position = new Vector3(0, 0, 50); break;
+            case "group": s.OutputGroup = new AudioMixer().AddGroup("Quiet", null, AudioMixer.MinDb); break;
+        }
+        _host.Step();
+        Assert.True(AudioTestKit.Levels.IsSilent, AudioTestKit.Levels.ToString());
+    }
+
     [Fact]
     public void One_shots_play_over_the_clip_once_with_their_scale_and_end()
     {
