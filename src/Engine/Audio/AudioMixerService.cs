@@ -144,6 +144,7 @@ public sealed class AudioMixerService : IFrameSystem
                     continue;
                 }
                 UpdateVoice(v, earPos, earRight);
+                if (v.Fresh) SnapGains(v); // changes made since the start are heard from the first sample
             }
         }
     }
@@ -188,7 +189,8 @@ public sealed class AudioMixerService : IFrameSystem
 
     // Voices --------------------------------------------------------------------------------------
 
-    /// <summary>Starts a source's own voice after <paramref name="delaySeconds"/>; a voice already playing restarts from the beginning.</summary>
+    /// <summary>Starts a source's own voice after <paramref name="delaySeconds"/>; a voice already playing restarts from the beginning.
+    /// The source's paused one-shots go on.</summary>
     internal void Play(AudioSource source, AudioVoice voice, AudioClip clip, float delaySeconds)
     {
         lock (_gate)
@@ -198,6 +200,7 @@ public sealed class AudioMixerService : IFrameSystem
             voice.Clip = clip;
             if (restart) voice.Position = 0;
             voice.Paused = false;
+            SetPaused(source, false); // one-shots held by Pause go on with the clip
             voice.DelayFrames = (long)(System.Math.Clamp(delaySeconds, 0f, 86400f) * (double)SampleRate);
             voice.Playing = true;
             Start(voice);
@@ -262,12 +265,18 @@ public sealed class AudioMixerService : IFrameSystem
     {
         var ear = Listener;
         UpdateVoice(v, ear != null ? ear.Transform.Position : Vector3.Zero, ear != null ? ear.Transform.Right : Vector3.UnitX);
-        v.CurrentLeft = v.GainLeft;
-        v.CurrentRight = v.GainRight;
+        SnapGains(v);
+        v.Fresh = true;
         if (v.Listed) return;
         if (_voiceCount == _voices.Length) Array.Resize(ref _voices, _voices.Length * 2);
         _voices[_voiceCount++] = v;
         v.Listed = true;
+    }
+
+    static void SnapGains(AudioVoice v)
+    {
+        v.CurrentLeft = v.GainLeft;
+        v.CurrentRight = v.GainRight;
     }
 
     void RemoveAt(int i)

@@ -22,6 +22,9 @@ internal sealed class AudioVoice
     public float GainLeft, GainRight;
     public float CurrentLeft, CurrentRight;
 
+    /// <summary>Started but not heard yet: its first block plays at the target gains, without a ramp from the start gains.</summary>
+    public bool Fresh;
+
     /// <summary>Whether the voice sits in the service's list of voices.</summary>
     public bool Listed;
 
@@ -36,6 +39,7 @@ internal sealed class AudioVoice
         Position = 0;
         Step = 1.0;
         GainLeft = GainRight = CurrentLeft = CurrentRight = 0f;
+        Fresh = false;
     }
 
     /// <summary>Adds the voice into an interleaved stereo block, advancing its position.</summary>
@@ -52,6 +56,7 @@ internal sealed class AudioVoice
             first = (int)wait;
             if (first >= frames) return;
         }
+        Fresh = false;
         float l0 = CurrentLeft, r0 = CurrentRight;
         float dl = (GainLeft - l0) / frames, dr = (GainRight - r0) / frames;
         double pos = Position, step = Step;

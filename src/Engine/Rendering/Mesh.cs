@@ -181,7 +181,7 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>Vertex normals from the triangles: the area-weighted sum of the faces that use each vertex.
-    /// Vertices that are not shared stay hard-edged.</summary>
+    /// Vertices that are not shared stay hard-edged; triangles naming a vertex the mesh no longer has are skipped.</summary>
     public void RecalculateNormals()
     {
         var n = new Vector3[_vertices.Length];
@@ -190,6 +190,8 @@ public sealed class Mesh : EngineObject
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
                 int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+                // fewer vertices may have been set since the triangles were
+                if ((uint)a >= (uint)n.Length || (uint)b >= (uint)n.Length || (uint)c >= (uint)n.Length) continue;
                 var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
                 n[a] += face; n[b] += face; n[c] += face;
             }

@@ -23,7 +23,8 @@ public static class PngDecoder
         {
             return DecodeCore(data, out error);
         }
-        catch (InvalidDataException ex)
+        // zlib reports some damage (a preset dictionary, a bad stream state) as an IOException
+        catch (Exception ex) when (ex is InvalidDataException or IOException)
         {
             error = "damaged image data: " + ex.Message;
             return null;

@@ -117,7 +117,7 @@ public static class RenderingResources
                     case "color": if (ReadColor(p.Value, where, out var c)) m.Color = c; break;
                     case "texture": m.MainTexture = ReadTexture(p.Value, where); break;
                     case "renderQueue":
-                        if (p.Value.TryGetInt32(out var q)) m.RenderQueue = q;
+                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var q)) m.RenderQueue = q;
                         else Log.Error($"[Material] {where}: renderQueue must be a whole number");
                         break;
                     case "floats":

@@ -133,7 +133,8 @@ public sealed class Texture2D : Texture
 
     bool BlockInside(int x, int y, int w, int h)
     {
-        if (x >= 0 && y >= 0 && w >= 0 && h >= 0 && x + w <= _width && y + h <= _height) return true;
+        // compared as differences so that huge sizes cannot overflow past the test
+        if (x >= 0 && y >= 0 && w >= 0 && h >= 0 && w <= _width - x && h <= _height - y) return true;
         Log.Error($"[Texture2D] Block ({x}, {y}, {w} x {h}) is outside '{Name}' ({_width} x {_height})", this);
         return false;
     }

@@ -71,6 +71,25 @@ public sealed class AudioMixerServiceTests : IDisposable
     }
 
     [Fact]
+    public void Sound_plays_and_fades_on_while_time_is_stopped()
+    {
+        var music = AudioTestKit.Source(AudioTestKit.Dc(2f), loop: true);
+        music.OutputGroup = Mixer.FindGroup("Music1");
+        music.Play();
+        Clock.TimeScale = 0f;
+        _host.Step(30);
+        Assert.Equal(0.5f, music.Time, 2);
+        Assert.Equal(0.5f, AudioTestKit.Levels.Peak, 4);
+
+        Mixer.SetFloat("Music1Volume", -80f);
+        _host.Step();
+        Assert.True(AudioTestKit.Levels.RmsLeft < 0.5f);
+        _host.Step();
+        Assert.True(AudioTestKit.Levels.IsSilent);
+        Mixer.SetFloat("Music1Volume", 0f);
+    }
+
+    [Fact]
     public void A_stereo_clip_keeps_its_channels_apart()
     {
         var data = new float[AudioMixerService.DefaultSampleRate * 2];

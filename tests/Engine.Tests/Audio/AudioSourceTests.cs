@@ -179,6 +179,32 @@ public sealed class AudioSourceTests : IDisposable
         Assert.DoesNotContain(s, AudioTestKit.Mixer.Sources);
     }
 
+    [Theory]
+    [InlineData("mute")]
+    [InlineData("volume")]
+    [InlineData("moved away")]
+    [InlineData("group")]
+    [InlineData("one-shot muted")]
+    public void Settings_changed_in_the_frame_a_voice_starts_apply_from_its_first_sample(string change)
+    {
+        AudioTestKit.Listener();
+        var s = AudioTestKit.Source(AudioTestKit.Dc(), loop: true);
+        s.SpatialBlend = 1f;
+        s.RolloffMode = AudioRolloffMode.Linear;
+        s.MaxDistance = 10f;
+        if (change == "one-shot muted") s.PlayOneShot(AudioTestKit.Dc(0.5f));
+        else s.Play();
+        switch (change)
+        {
+            case "mute": case "one-shot muted": s.Mute = true; break;
+            case "volume": s.Volume = 0f; break;
+            case "moved away": s.Transform.Position = new Vector3(0, 0, 50); break;
+            case "group": s.OutputGroup = new AudioMixer().AddGroup("Quiet", null, AudioMixer.MinDb); break;
+        }
+        _host.Step();
+        Assert.True(AudioTestKit.Levels.IsSilent, AudioTestKit.Levels.ToString());
+    }
+
     [Fact]
     public void One_shots_play_over_the_clip_once_with_their_scale_and_end()
     {
@@ -259,6 +285,23 @@ public sealed class AudioSourceTests : IDisposable
         _host.StepSeconds(0.1f);
         Assert.True(s.IsPlaying);
         Assert.InRange(s.Time, held + 0.09f, held + 0.11f);
+    }
+
+    [Fact]
+    public void Play_after_pause_lets_the_held_one_shots_go_on_and_end()
+    {
+        var s = AudioTestKit.Source(AudioTestKit.Dc(2f, 0.25f));
+        s.PlayOneShot(AudioTestKit.Dc(0.1f, 0.5f));
+        s.Pause();
+        _host.StepSeconds(0.2f);
+        Assert.True(AudioTestKit.Levels.IsSilent);
+
+        s.Play();
+        _host.Step();
+        Assert.Equal(0.75f, AudioTestKit.Levels.Peak, 4);
+        _host.StepSeconds(0.2f);
+        Assert.Equal(1, AudioTestKit.Mixer.VoiceCount);
+        Assert.Equal(0.25f, AudioTestKit.Levels.Peak, 4);
     }
 
     [Theory]

@@ -79,6 +79,16 @@ public class MeshTests
     }
 
     [Fact]
+    public void NormalsSkipTrianglesLeftNamingVerticesThatWentAway()
+    {
+        var m = Quad();
+        m.Vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0) };
+        m.RecalculateNormals();
+        Assert.Equal(3, m.Normals.Length);
+        foreach (var n in m.Normals) Assert.True(Vector3.Distance(-Vector3.UnitZ, n) < 1e-5f);
+    }
+
+    [Fact]
     public void CopiesAndSettersDoNotShareArrays()
     {
         var source = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };

@@ -68,7 +68,17 @@ public class PngDecoderTests
         { "ends early", TestPng.Encode(8, 8, 6, RgbaRows(8, 8), truncateData: true) },
         { "palette index", TestPng.Encode(1, 1, 3, new[] { new byte[] { 5 } }, palette: new byte[] { 1, 2, 3 }) },
         { "runs past the end", TestPng.Encode(2, 2, 6, RgbaRows(2, 2))[..50] },
+        { "damaged image data", AskForPresetDictionary(TestPng.Encode(2, 2, 6, RgbaRows(2, 2))) },
     };
+
+    // sets the zlib header's preset-dictionary flag, which PNG data never has
+    static byte[] AskForPresetDictionary(byte[] png)
+    {
+        int at = png.AsSpan().IndexOf("IDAT"u8) + 4;
+        png[at] = 0x78;
+        png[at + 1] = 0xBB;
+        return png;
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]

@@ -92,6 +92,20 @@ public sealed class RenderingResourcesTests : IDisposable
         Assert.True(host.Log.Contains("unknown shader 'Nope'", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("""{ "renderQueue": "2100", "color": [0, 1, 0] }""", "renderQueue must be a whole number")]
+    [InlineData("""{ "renderQueue": 2100.5, "color": [0, 1, 0] }""", "renderQueue must be a whole number")]
+    [InlineData("""{ "floats": { "_Glow": "high" }, "color": [0, 1, 0] }""", "must be a number")]
+    public void BadMaterialValuesAreLoggedAndTheRestIsKept(string json, string expected)
+    {
+        using var log = new LogCapture();
+        var m = RenderingResources.ParseMaterial(json, "materials/Odd")!;
+        Assert.Equal(Color.Green, m.Color);
+        Assert.Equal(Shader.GeometryQueue, m.RenderQueue);
+        Assert.Equal(0f, m.GetFloat("_Glow"));
+        Assert.True(log.Contains(expected, LogLevel.Error));
+    }
+
     [Fact]
     public void SceneFilesBuildDrawableObjectsFromPrimitivesAndMaterials()
     {

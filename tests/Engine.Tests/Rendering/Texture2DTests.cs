@@ -53,6 +53,19 @@ public class Texture2DTests
         Assert.True(log.Contains("outside", LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(1, 1, 2, 2)]
+    [InlineData(-1, 0, 1, 1)]
+    [InlineData(1, 0, int.MaxValue, 1)]
+    [InlineData(0, 1, 1, int.MaxValue)]
+    public void BlocksReachingPastAnEdgeAreRefused(int x, int y, int w, int h)
+    {
+        using var log = new LogCapture();
+        var t = new Texture2D(2, 2);
+        Assert.Empty(t.GetPixels(x, y, w, h));
+        Assert.True(log.Contains("outside", LogLevel.Error));
+    }
+
     [Fact]
     public void ApplyAndModeChangesBumpTheVersion()
     {
