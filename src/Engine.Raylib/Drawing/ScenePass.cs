@@ -79,11 +79,10 @@ public sealed unsafe class ScenePass : IDrawPass
         Rlgl.Viewport(vx, vy, vw, vh);
         ClearFor(cam, height, vx, vy, vw, vh);
 
+        // the camera's own matrices, so what is drawn agrees with its screen mapping (its clip depth runs 0..w,
+        // which lies inside GL's -w..w)
         var view = cam.ViewMatrix;
-        float aspect = vw / (float)vh;
-        var proj = cam.Orthographic
-            ? Projection.Orthographic(cam.OrthographicSize, aspect, cam.NearClip, cam.FarClip)
-            : Projection.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        var proj = cam.ProjectionMatrix;
         SetFrameUniforms(rw, view, proj);
         cam.GetFrustumPlanes(_planes);
 
