@@ -59,6 +59,36 @@ public class UIWidgetTests
         Assert.Equal(new Vector2(20, 20), badge.Size);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]   // a pop-up scaling in from nothing
+    [InlineData(0f, 1f)]   // squashed along one axis only
+    [InlineData(1e-7f, 1e-7f)]
+    public void AnchoredChildrenKeepTheirSizeThroughAZeroScale(float sx, float sy)
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var parent = UITestScene.Add<UISprite>(root, "Parent", Vector2.Zero, new(200, 100));
+        var fill = UITestScene.Add<UISprite>(parent, "Fill", Vector2.Zero, new(1, 1));
+        fill.LeftAnchor = new UIAnchor(0f, 5f);
+        fill.RightAnchor = new UIAnchor(1f, -5f);
+        fill.BottomAnchor = new UIAnchor(0f, 5f);
+        fill.TopAnchor = new UIAnchor(1f, -5f);
+        var badge = UITestScene.Add<UISprite>(parent, "Badge", Vector2.Zero, new(20, 20));
+        badge.Pivot = UIPivot.TopRight;
+        badge.RightAnchor = new UIAnchor(1f, 0f);
+        badge.TopAnchor = new UIAnchor(1f, 0f);
+        host.Step();
+
+        parent.Transform.LocalScale = new Vector3(sx, sy, 1f);
+        host.Step();
+        parent.Transform.LocalScale = Vector3.One;
+        host.Step();
+
+        Assert.Equal(new Vector2(20, 20), badge.Size);
+        Assert.Equal(Rect.MinMax(80, 30, 100, 50), badge.WorldRect);
+        Assert.Equal(Rect.MinMax(-95, -45, 95, 45), fill.WorldRect);
+    }
+
     [Fact]
     public void FinalAlphaMultipliesThePanelChain()
     {
