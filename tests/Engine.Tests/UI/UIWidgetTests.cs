@@ -30,11 +30,9 @@ public class UIWidgetTests
         Assert.Equal(new Rect(100, 90, 40, 20), w.WorldRect);
     }
 
-    [Fact]
-    public void AnchorsFollowAParentResize()
+    /// <summary>A 200 x 100 parent with a child filling it 5 units in and a 20 x 20 badge on its top right corner.</summary>
+    static (UISprite parent, UISprite fill, UISprite badge) Anchored(UIRoot root)
     {
-        using var host = new HeadlessHost();
-        var root = UITestScene.Root();
         var parent = UITestScene.Add<UISprite>(root, "Parent", Vector2.Zero, new(200, 100));
         var fill = UITestScene.Add<UISprite>(parent, "Fill", Vector2.Zero, new(1, 1));
         fill.LeftAnchor = new UIAnchor(0f, 5f);
@@ -45,6 +43,15 @@ public class UIWidgetTests
         badge.Pivot = UIPivot.TopRight;
         badge.RightAnchor = new UIAnchor(1f, 0f);
         badge.TopAnchor = new UIAnchor(1f, 0f);
+        return (parent, fill, badge);
+    }
+
+    [Fact]
+    public void AnchorsFollowAParentResize()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var (parent, fill, badge) = Anchored(root);
         host.Step();
         Assert.Equal(Rect.MinMax(-95, -45, 95, 45), fill.WorldRect);
         Assert.Equal(Rect.MinMax(80, 30, 100, 50), badge.WorldRect);
@@ -67,16 +74,7 @@ public class UIWidgetTests
     {
         using var host = new HeadlessHost();
         var root = UITestScene.Root();
-        var parent = UITestScene.Add<UISprite>(root, "Parent", Vector2.Zero, new(200, 100));
-        var fill = UITestScene.Add<UISprite>(parent, "Fill", Vector2.Zero, new(1, 1));
-        fill.LeftAnchor = new UIAnchor(0f, 5f);
-        fill.RightAnchor = new UIAnchor(1f, -5f);
-        fill.BottomAnchor = new UIAnchor(0f, 5f);
-        fill.TopAnchor = new UIAnchor(1f, -5f);
-        var badge = UITestScene.Add<UISprite>(parent, "Badge", Vector2.Zero, new(20, 20));
-        badge.Pivot = UIPivot.TopRight;
-        badge.RightAnchor = new UIAnchor(1f, 0f);
-        badge.TopAnchor = new UIAnchor(1f, 0f);
+        var (parent, fill, badge) = Anchored(root);
         host.Step();
 
         parent.Transform.LocalScale = new Vector3(sx, sy, 1f);
