@@ -19,6 +19,9 @@ public sealed class UIAtlas : EngineObject
     const string Tag = "[UIAtlas] ";
     const int Padding = 2;
 
+    /// <summary>The largest generated texture side; shapes that would need more are left out.</summary>
+    const int MaxTextureSize = 8192;
+
     static readonly Dictionary<string, UIAtlas> Registry = new(StringComparer.Ordinal);
 
     readonly List<UIAtlasSprite> _sprites = new();
@@ -85,7 +88,8 @@ public sealed class UIAtlas : EngineObject
     {
         var atlas = new UIAtlas(name);
         int widest = 0;
-        foreach (var s in shapes) widest = Math.Max(widest, s.Width + Padding * 2);
+        foreach (var s in shapes)
+            if (s != null && s.Width <= MaxTextureSize - Padding * 2) widest = Math.Max(widest, s.Width + Padding * 2);
         int width = 256;
         while (width < widest) width *= 2;
         int x = Padding, y = Padding, row = 0;
@@ -101,7 +105,18 @@ public sealed class UIAtlas : EngineObject
                 Log.Error(Tag + $"Atlas '{name}' has two shapes named '{s.Name}'; the first is kept");
                 continue;
             }
-            if (x + s.Width + Padding > width)
+            if (s.Width > MaxTextureSize - Padding * 2 || s.Height > MaxTextureSize - Padding * 2)
+            {
+                Log.Error(Tag + $"Shape '{s.Name}' of atlas '{name}' is larger than a {MaxTextureSize} pixel texture; skipped");
+                continue;
+            }
+            bool newRow = x + s.Width + Padding > width;
+            if ((newRow ? y + row + Padding : y) + s.Height + Padding > MaxTextureSize)
+            {
+                Log.Error(Tag + $"Atlas '{name}' is full at {MaxTextureSize} pixels; shape '{s.Name}' skipped");
+                continue;
+            }
+            if (newRow)
             {
                 x = Padding;
                 y += row + Padding;

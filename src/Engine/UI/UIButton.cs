@@ -43,7 +43,8 @@ public class UIButton : Behaviour
             if (_isEnabled == value) return;
             _isEnabled = value;
             if (!value) _pressed = _hovered = false;
-            SetState(value ? UIButtonState.Normal : UIButtonState.Disabled, false);
+            else _hovered = IsUnderMouse();
+            SetState(value ? _hovered ? UIButtonState.Hover : UIButtonState.Normal : UIButtonState.Disabled, false);
         }
     }
 
@@ -75,6 +76,16 @@ public class UIButton : Behaviour
         if (NormalFromTarget) Normal = TweenTarget!.Color;
         SetState(_isEnabled ? UIButtonState.Normal : UIButtonState.Disabled, true);
     }
+
+    // the event system only reports hover changes: one that went on while this was off is read back here
+    protected internal override void OnEnable()
+    {
+        if (!_targetFound || !_isEnabled || !IsUnderMouse()) return;
+        _hovered = true;
+        SetState(UIButtonState.Hover, true);
+    }
+
+    bool IsUnderMouse() => UIEventSystem.Current.HoveredObject == SceneObject;
 
     protected internal override void OnDisable()
     {

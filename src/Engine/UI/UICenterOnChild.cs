@@ -17,8 +17,14 @@ public class UICenterOnChild : Behaviour
 
     UIScrollView? View => ScrollView.IsAlive() ? ScrollView : ScrollView = GetComponentInParent<UIScrollView>(true);
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnable() => Subscribe();
+
+    // built in code the component often comes before its object is put under the view
+    protected internal override void OnStart() => Subscribe();
+
+    void Subscribe()
     {
+        if (_subscribed.IsAlive()) return;
         var view = View;
         if (view == null) return;
         _onDragFinished ??= Recenter;

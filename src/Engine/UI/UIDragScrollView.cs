@@ -14,9 +14,27 @@ public class UIDragScrollView : Behaviour
 
     UIScrollView? View => ScrollView.IsAlive() ? ScrollView : ScrollView = GetComponentInParent<UIScrollView>(true);
 
+    [NonSerialized] bool _pressed;
+
     protected virtual void OnPress(bool down)
     {
-        if (IsActiveAndEnabled) View?.Press(down);
+        if (down)
+        {
+            if (!IsActiveAndEnabled) return;
+            _pressed = true;
+            View?.Press(true);
+        }
+        else Release();
+    }
+
+    // switched off or destroyed mid-drag, the release would never reach the view
+    protected internal override void OnDisable() => Release();
+
+    void Release()
+    {
+        if (!_pressed) return;
+        _pressed = false;
+        View?.Press(false);
     }
 
     protected virtual void OnDrag(Vector2 delta)

@@ -85,7 +85,8 @@ public class UILabel : UIWidget
             _spans.Clear();
             if (_text.Length > 0) _spans.Add(new UIMarkupSpan(0, _text.Length, Color, false, UITextStyle.None));
         }
-        _plain = _plainBuilder.ToString();
+        // markup only ever takes characters out: the same length means the same text
+        _plain = _plainBuilder.Length == _text.Length ? _text : _plainBuilder.ToString();
         float size = MathF.Max(1f, FontSize);
         float wrap = Overflow == UILabelOverflow.Resize ? float.PositiveInfinity : Width;
         Layout(size, wrap);
@@ -110,7 +111,12 @@ public class UILabel : UIWidget
         }
         _printedSize = size;
         BuildRuns(size);
-        var sb = new StringBuilder();
+        if (_lines.Count == 1 && _lines[0].Start == 0 && _lines[0].Length == _plain.Length)
+        {
+            _processed = _plain; // one line of all the text: no second copy
+            return;
+        }
+        var sb = _plainBuilder.Clear();
         for (int i = 0; i < _lines.Count; i++)
         {
             if (i > 0) sb.Append('\n');

@@ -38,6 +38,7 @@ public class UIScrollView : Behaviour
     [NonSerialized] bool _centering;
     [NonSerialized] Vector3 _springTarget;
     [NonSerialized] Transform? _centeredObject;
+    [NonSerialized] bool _restrictOnEnable;
 
     /// <summary>The clipping panel on this object, or none.</summary>
     public UIPanel? Panel => _panel.IsAlive() ? _panel : _panel = GetComponent<UIPanel>();
@@ -68,6 +69,22 @@ public class UIScrollView : Behaviour
     {
         var own = GetComponent<UIWidget>();
         if (own != null) own.RaycastTarget = true;
+    }
+
+    // switched off mid-drag the release never arrives: let go now and spring back once on again
+    protected internal override void OnDisable()
+    {
+        if (!_pressed) return;
+        _pressed = false;
+        _velocity = Vector2.Zero;
+        _restrictOnEnable = true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!_restrictOnEnable) return;
+        _restrictOnEnable = false;
+        RestrictWithinBounds(false);
     }
 
     protected virtual void OnPress(bool down) => Press(down);

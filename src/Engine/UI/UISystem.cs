@@ -94,6 +94,8 @@ public sealed class UISystem : IFrameSystem
         {
             var c = comps[i];
             if (c._destroyed) continue;
+            // a root further down walks its own tree
+            if (c is UIRoot nested && nested != root && nested.Enabled) return;
             if (panel == null && c is UIPanel p) panel = p;
             else if (widget == null && c is UIWidget w) widget = w;
         }

@@ -109,12 +109,14 @@ public class UIWidget : Behaviour
     internal void ApplyAnchors(Rect parent)
     {
         if (!HasAnchors) return;
+        var s = Transform.LossyScale;
+        float sx = MathF.Abs(s.X), sy = MathF.Abs(s.Y);
+        // at (near) zero scale the widget covers nothing and neither its size nor its place can be read back
+        if (sx <= 1e-6f || sy <= 1e-6f) return;
         var r = WorldRect;
         float xMin = r.xMin, xMax = r.xMax, yMin = r.yMin, yMax = r.yMax;
         Edges(LeftAnchor, RightAnchor, parent.x, parent.width, ref xMin, ref xMax);
         Edges(BottomAnchor, TopAnchor, parent.y, parent.height, ref yMin, ref yMax);
-        var s = Transform.LossyScale;
-        float sx = MathF.Abs(s.X) > 1e-6f ? MathF.Abs(s.X) : 1f, sy = MathF.Abs(s.Y) > 1e-6f ? MathF.Abs(s.Y) : 1f;
         float w = MathF.Max(0f, xMax - xMin), h = MathF.Max(0f, yMax - yMin);
         var f = PivotOffset;
         var pos = Transform.Position;

@@ -41,6 +41,25 @@ public class UIAtlasTests
         Assert.Equal(2, host.Log.Errors.Count());
     }
 
+    [Theory]
+    [InlineData((1 << 30) + 1, 8, 1, 0)] // wider than any texture
+    [InlineData(8, (1 << 30) + 1, 1, 0)] // taller
+    [InlineData(int.MaxValue, int.MaxValue, 1, 0)]
+    [InlineData(8000, 1000, 9, 8)]       // the ninth row no longer fits
+    public void ShapesThatDoNotFitATextureAreLoggedAndSkipped(int width, int height, int count, int kept)
+    {
+        using var host = new HeadlessHost();
+        var shapes = new UIShape[count];
+        for (int i = 0; i < count; i++) shapes[i] = new UIShape("s" + i, UIShapeKind.Solid, width, height);
+
+        var atlas = UIAtlas.Generated("Big", shapes);
+
+        Assert.Equal(kept, atlas.Sprites.Count);
+        Assert.Equal(count - kept, host.Log.Errors.Count());
+        Assert.InRange(atlas.TextureWidth, 1, 8192);
+        Assert.InRange(atlas.TextureHeight, 1, 8192);
+    }
+
     [Fact]
     public void ScenesFindAtlasesByRegisteredNameOrDescriptionFile()
     {

@@ -2,6 +2,29 @@ namespace Engine.Tests.UI;
 
 public class UIButtonTests
 {
+    [Theory]
+    [InlineData(false)] // IsEnabled off and on
+    [InlineData(true)]  // the component off and on
+    public void SwitchedBackOnUnderTheMouseItShowsHover(bool component)
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var w = UITestScene.Add<UISprite>(root, "Btn", Vector2.Zero, new(100, 100));
+        var button = w.SceneObject.AddComponent<UIButton>();
+        button.Duration = 0f;
+        host.Input.SetMouse(UITestScene.Px(0, 0), false);
+        host.Step();
+        Assert.Equal(UIButtonState.Hover, button.State);
+
+        if (component) button.Enabled = false; else button.IsEnabled = false;
+        host.Step();
+        if (component) button.Enabled = true; else button.IsEnabled = true;
+        host.Step();
+
+        Assert.Equal(UIButtonState.Hover, button.State);
+        Assert.Equal(button.Hover, w.Color);
+    }
+
     static UIButton Button(UIRoot root, string name = "Play")
     {
         var w = UITestScene.Add<UISprite>(root, name, Vector2.Zero, new(200, 80));
@@ -42,6 +65,8 @@ public class UIButtonTests
         Assert.Equal(0, clicks);
         Assert.Equal(button.Disabled, button.TweenTarget!.Color);
 
+        host.Input.SetMouse(UITestScene.Px(500, 300), false); // off the button, so it comes back normal, not hovered
+        host.Step();
         button.IsEnabled = true;
         button.SendMessage("OnClick", null, true); // as code presses it
         host.StepSeconds(0.5f);

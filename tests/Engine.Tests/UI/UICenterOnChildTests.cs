@@ -2,8 +2,10 @@ namespace Engine.Tests.UI;
 
 public class UICenterOnChildTests
 {
-    [Fact]
-    public void AfterADragTheNearestChildIsCentred()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // built in code: the component is added before its object goes under the view
+    public void AfterADragTheNearestChildIsCentred(bool parentedAfterAdding)
     {
         using var host = new HeadlessHost();
         var root = UITestScene.Root();
@@ -12,6 +14,7 @@ public class UICenterOnChildTests
         panel.ClipSize = new Vector2(400, 100);
         var view = panel.SceneObject.AddComponent<UIScrollView>();
         var grid = new SceneObject("Grid");
+        var centre = parentedAfterAdding ? grid.AddComponent<UICenterOnChild>() : null;
         grid.Transform.SetParent(panel.Transform, false);
         var items = new List<UIWidget>();
         for (int i = 0; i < 5; i++)
@@ -20,7 +23,7 @@ public class UICenterOnChildTests
             item.SceneObject.AddComponent<UIDragScrollView>();
             items.Add(item);
         }
-        var centre = grid.AddComponent<UICenterOnChild>();
+        centre ??= grid.AddComponent<UICenterOnChild>();
         int centred = 0;
         UIEventDelegate.Add(view.OnCenterFinished, () => centred++);
         host.Step();

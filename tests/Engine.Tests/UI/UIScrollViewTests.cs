@@ -95,4 +95,32 @@ public class UIScrollViewTests
         Assert.Equal(new Vector3(0, 20, 0), view.Transform.Position);
         Assert.Equal(new Vector2(0, -20), view.Panel!.ClipOffset);
     }
+
+    [Theory]
+    [InlineData(false)] // the view's object is switched off mid-drag
+    [InlineData(true)]  // only the scroll view component is
+    public void SwitchedOffMidDragItLetsGoAndSpringsBackWhenOnAgain(bool componentOnly)
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var (view, items) = List(root, 6);
+        host.Step();
+        host.Input.SetMouse(UITestScene.Px(0, 0), true);
+        host.Step();
+        host.Input.SetMouse(UITestScene.Px(300, 0), true);
+        host.Step();
+        Assert.True(view.IsDragging);
+
+        if (componentOnly) view.Enabled = false;
+        else view.SceneObject.SetActive(false);
+        host.Step();
+        host.Input.SetMouse(UITestScene.Px(300, 0), false);
+        host.Step();
+        if (componentOnly) view.Enabled = true;
+        else view.SceneObject.SetActive(true);
+        host.StepSeconds(3f);
+
+        Assert.False(view.IsDragging);
+        Assert.Equal(-200f, items[0].WorldRect.xMin, 0.01f);
+    }
 }

@@ -50,4 +50,20 @@ public class UISystemTests
         Assert.Empty(UISystem.Current.DrawList);
         Assert.Empty(UISystem.Current.Roots);
     }
+
+    [Fact]
+    public void ARootInsideAnotherRootsTreeListsItsWidgetsOnce()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var screen = new SceneObject("Screen"); // a screen template with its own root, placed under the main UI
+        screen.Transform.SetParent(root.Transform, false);
+        screen.AddComponent<UIRoot>();
+        UITestScene.Add<UISprite>(screen.Transform, "Inner", Vector2.Zero, new(10, 10));
+        UITestScene.Add<UISprite>(root, "Outer", Vector2.Zero, new(10, 10));
+
+        host.Step();
+
+        Assert.Equal(new[] { "Outer", "Inner" }, UISystem.Current.DrawList.Select(i => i.Widget.Name).OrderByDescending(n => n));
+    }
 }

@@ -30,11 +30,9 @@ public class UIWidgetTests
         Assert.Equal(new Rect(100, 90, 40, 20), w.WorldRect);
     }
 
-    [Fact]
-    public void AnchorsFollowAParentResize()
+    /// <summary>A 200 x 100 parent with a child filling it 5 units in and a 20 x 20 badge on its top right corner.</summary>
+    static (UISprite parent, UISprite fill, UISprite badge) Anchored(UIRoot root)
     {
-        using var host = new HeadlessHost();
-        var root = UITestScene.Root();
         var parent = UITestScene.Add<UISprite>(root, "Parent", Vector2.Zero, new(200, 100));
         var fill = UITestScene.Add<UISprite>(parent, "Fill", Vector2.Zero, new(1, 1));
         fill.LeftAnchor = new UIAnchor(0f, 5f);
@@ -45,6 +43,15 @@ public class UIWidgetTests
         badge.Pivot = UIPivot.TopRight;
         badge.RightAnchor = new UIAnchor(1f, 0f);
         badge.TopAnchor = new UIAnchor(1f, 0f);
+        return (parent, fill, badge);
+    }
+
+    [Fact]
+    public void AnchorsFollowAParentResize()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var (parent, fill, badge) = Anchored(root);
         host.Step();
         Assert.Equal(Rect.MinMax(-95, -45, 95, 45), fill.WorldRect);
         Assert.Equal(Rect.MinMax(80, 30, 100, 50), badge.WorldRect);
@@ -57,6 +64,27 @@ public class UIWidgetTests
         Assert.Equal(new Vector2(390, 290), fill.Size);
         Assert.Equal(Rect.MinMax(180, 130, 200, 150), badge.WorldRect);
         Assert.Equal(new Vector2(20, 20), badge.Size);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]   // a pop-up scaling in from nothing
+    [InlineData(0f, 1f)]   // squashed along one axis only
+    [InlineData(1e-7f, 1e-7f)]
+    public void AnchoredChildrenKeepTheirSizeThroughAZeroScale(float sx, float sy)
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var (parent, fill, badge) = Anchored(root);
+        host.Step();
+
+        parent.Transform.LocalScale = new Vector3(sx, sy, 1f);
+        host.Step();
+        parent.Transform.LocalScale = Vector3.One;
+        host.Step();
+
+        Assert.Equal(new Vector2(20, 20), badge.Size);
+        Assert.Equal(Rect.MinMax(80, 30, 100, 50), badge.WorldRect);
+        Assert.Equal(Rect.MinMax(-95, -45, 95, 45), fill.WorldRect);
     }
 
     [Fact]
