@@ -14,6 +14,9 @@ public sealed class UiPass : IDrawPass
     readonly bool _ownsGpu;
     readonly TextDrawing _text;
     readonly Dictionary<UIAtlas, (int version, Raylib_cs.Texture2D tex)> _atlases = new(ReferenceEqualityComparer.Instance);
+    // each label's run texts, cut once per printed text rather than every frame
+    readonly Dictionary<UILabel, (string plain, string[] runs)> _runTexts = new(ReferenceEqualityComparer.Instance);
+    readonly List<UILabel> _deadLabels = new();
 
     public UiPass() : this(new GpuCache(), true) { }
 
@@ -61,6 +64,28 @@ public sealed class UiPass : IDrawPass
             }
         }
         if (scissor) RL.EndScissorMode();
+        if (Clock.FrameCount % 300 == 0) ForgetDeadLabels();
+    }
+
+    void ForgetDeadLabels()
+    {
+        _deadLabels.Clear();
+        foreach (var l in _runTexts.Keys)
+            if (!l.IsAlive()) _deadLabels.Add(l);
+        foreach (var l in _deadLabels) _runTexts.Remove(l);
+    }
+
+    string[] RunTexts(UILabel label, string plain, IReadOnlyList<UITextRun> runs)
+    {
+        if (_runTexts.TryGetValue(label, out var e) && ReferenceEquals(e.plain, plain) && e.runs.Length == runs.Count) return e.runs;
+        var texts = new string[runs.Count];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            var r = runs[i];
+            texts[i] = r.Start >= 0 && r.Length > 0 && r.Start + r.Length <= plain.Length ? plain.Substring(r.Start, r.Length) : "";
+        }
+        _runTexts[label] = (plain, texts);
+        return texts;
     }
 
     /// <summary>A UI rectangle (units, y up) as a window rectangle (pixels, origin top left).</summary>
@@ -166,12 +191,14 @@ public sealed class UiPass : IDrawPass
         var file = _text.FileOf(label.Font);
         var font = _text.FontFor((int)MathF.Ceiling(size), file);
         float spacing = size / 16f;
+        var texts = RunTexts(label, plain, runs);
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
             if (run.Length == 0 || run.Line < 0 || run.Line >= lines.Count) continue;
             var line = lines[run.Line];
-            var text = plain.Substring(run.Start, run.Length);
+            var text = texts[r];
+            if (text.Length == 0) continue;
             var c = run.HasColor ? run.Color * new Engine.Color(1, 1, 1, color.a) : color;
             if (label.Gradient)
             {

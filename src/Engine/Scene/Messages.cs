@@ -6,7 +6,13 @@ namespace Engine;
 /// <summary>Calls methods by name on an object's behaviours (no argument, or one).</summary>
 internal static class Messages
 {
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    /// <summary>A receiving method and its one parameter's type (none for a method without parameters).</summary>
+    readonly record struct Receiver(MethodInfo Method, Type? Parameter);
+
+    static readonly ConcurrentDictionary<(Type, string), Receiver[]> Cache = new();
+
+    // one argument array per thread, reused: a nested message overwrites it only after the outer call took its value
+    [ThreadStatic] static object?[]? _oneArg;
 
     /// <summary>Calls the method on every behaviour of <paramref name="o"/> that has it; true when any had it.</summary>
     public static bool Send(SceneObject o, string method, object? value)
@@ -17,11 +23,16 @@ internal static class Messages
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b._destroyed) continue;
-            var mi = Pick(b.GetType(), method, value);
-            if (mi == null) continue;
+            var r = Pick(b.GetType(), method, value);
+            if (r == null) continue;
             any = true;
-            var ps = mi.GetParameters();
-            object?[]? args = ps.Length == 0 ? null : new[] { value ?? DefaultOf(ps[0].ParameterType) };
+            var mi = r.Value.Method;
+            object?[]? args = null;
+            if (r.Value.Parameter is { } pt)
+            {
+                args = _oneArg ??= new object?[1];
+                args[0] = value ?? DefaultOf(pt);
+            }
             try
             {
                 mi.Invoke(b, args);
@@ -34,13 +45,17 @@ internal static class Messages
             {
                 Log.Error($"SendMessage {method}: argument of type {value?.GetType().Name} does not fit {b.GetType().Name}.{method}", b);
             }
+            finally
+            {
+                if (args != null) args[0] = null;
+            }
         }
         return any;
     }
 
     static object? DefaultOf(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 
-    static MethodInfo? Pick(Type type, string name, object? value)
+    static Receiver? Pick(Type type, string name, object? value)
     {
         var all = Cache.GetOrAdd((type, name), static key =>
         {
@@ -50,19 +65,24 @@ internal static class Messages
                     if (mi.Name == key.Item2 && mi.GetParameters().Length <= 1 && !mi.IsGenericMethodDefinition
                         && !found.Exists(f => SameSignature(f, mi)))
                         found.Add(mi);
-            return found.ToArray();
+            var result = new Receiver[found.Count];
+            for (int i = 0; i < found.Count; i++)
+            {
+                var ps = found[i].GetParameters();
+                result[i] = new Receiver(found[i], ps.Length == 0 ? null : ps[0].ParameterType);
+            }
+            return result;
         });
         if (all.Length == 0) return null;
-        MethodInfo? zero = null, one = null;
-        foreach (var mi in all)
+        Receiver? zero = null, one = null;
+        foreach (var r in all)
         {
-            var ps = mi.GetParameters();
-            if (ps.Length == 0) zero ??= mi;
-            else if (value == null ? !ps[0].ParameterType.IsValueType || Nullable.GetUnderlyingType(ps[0].ParameterType) != null
-                                   : ps[0].ParameterType.IsInstanceOfType(value))
+            var p = r.Parameter;
+            if (p == null) zero ??= r;
+            else if (value == null ? !p.IsValueType || Nullable.GetUnderlyingType(p) != null : p.IsInstanceOfType(value))
             {
                 // of the overloads that fit, the most specific one
-                if (one == null || one.GetParameters()[0].ParameterType.IsAssignableFrom(ps[0].ParameterType)) one = mi;
+                if (one == null || one.Value.Parameter!.IsAssignableFrom(p)) one = r;
             }
         }
         if (value != null) return one ?? zero;
