@@ -6,7 +6,8 @@ namespace Engine;
 /// then pushed out of the non-trigger colliders it overlaps and loses the speed that pointed into them (no bounce,
 /// no friction, no spin from contacts). A kinematic body is moved only by its transform or
 /// <see cref="MovePosition"/>/<see cref="MoveRotation"/>, and still makes contacts. The body owns the colliders on
-/// its object and on descendants that have no nearer body. Inertia is taken as equal to the mass.
+/// its object and on descendants that have no nearer body. Inertia is taken as equal to the mass. Forces,
+/// speeds and moves that are not finite are refused with an error.
 /// </summary>
 public sealed class Rigidbody : PhysicsComponent
 {
@@ -52,14 +53,24 @@ public sealed class Rigidbody : PhysicsComponent
     public Vector3 Velocity
     {
         get => _velocity;
-        set { _velocity = value; _sleeping = false; }
+        set
+        {
+            if (!Finite(value, "velocity")) return;
+            _velocity = value;
+            _sleeping = false;
+        }
     }
 
     /// <summary>World angular velocity in radians per second (axis times rate); setting it wakes the body.</summary>
     public Vector3 AngularVelocity
     {
         get => _angularVelocity;
-        set { _angularVelocity = value; _sleeping = false; }
+        set
+        {
+            if (!Finite(value, "angular velocity")) return;
+            _angularVelocity = value;
+            _sleeping = false;
+        }
     }
 
     /// <summary>Whether the body takes part in the physics: dynamic and awake.</summary>
@@ -83,6 +94,7 @@ public sealed class Rigidbody : PhysicsComponent
     /// <summary>Adds a force in world space (see <see cref="ForceMode"/>).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (!Finite(force, "force")) return;
         _sleeping = false;
         switch (mode)
         {
@@ -102,6 +114,7 @@ public sealed class Rigidbody : PhysicsComponent
     /// <summary>Adds a torque in world space (axis times strength); inertia equals the mass.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        if (!Finite(torque, "torque")) return;
         _sleeping = false;
         switch (mode)
         {
@@ -115,6 +128,7 @@ public sealed class Rigidbody : PhysicsComponent
     /// <summary>Moves the body to a world position at the next fixed step.</summary>
     public void MovePosition(Vector3 position)
     {
+        if (!Finite(position, "position")) return;
         _movePosition = position;
         _sleeping = false;
     }
@@ -122,8 +136,21 @@ public sealed class Rigidbody : PhysicsComponent
     /// <summary>Turns the body to a world rotation at the next fixed step.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f)
+        {
+            Log.Error($"[Rigidbody] Refused the rotation {rotation}: it is not a usable rotation", this);
+            return;
+        }
         _moveRotation = rotation;
         _sleeping = false;
+    }
+
+    /// <summary>A value that is not a number (or is infinite) would carry the body off for good: it is refused.</summary>
+    bool Finite(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        Log.Error($"[Rigidbody] Refused the {what} {v}: it is not a finite value", this);
+        return false;
     }
 
     /// <summary>One fixed step of motion.</summary>
