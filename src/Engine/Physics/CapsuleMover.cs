@@ -24,8 +24,9 @@ public sealed class CapsuleMover : CapsuleCollider
 
     internal override bool IsBodyLike => true;
 
-    /// <summary>Moves by <paramref name="delta"/> (world space), in steps of at most half the radius, pushed out of
-    /// whatever it would enter; gives what it touched. An inactive or disabled mover does not move.</summary>
+    /// <summary>Moves by <paramref name="delta"/> (world space), in steps of at most half the radius (and at most 64
+    /// steps: a longer move takes longer steps and may pass through thin colliders), pushed out of whatever it would
+    /// enter; gives what it touched. An inactive or disabled mover does not move.</summary>
     public CollisionFlags Move(Vector3 delta)
     {
         _flags = CollisionFlags.None;

@@ -17,6 +17,11 @@ namespace Engine;
 /// the other side is told exit (with the gone collider as the other), and the collider's own object too while it is
 /// still active. A collider disabled and enabled again between two steps keeps its contacts. A contact whose kind
 /// changes (IsTrigger switched) exits as the old kind and enters as the new one.</para>
+/// <para>Where: overlaps are tested where the colliders stand at each fixed step; nothing is swept between steps.
+/// A collider that moves further in one step than its own length plus the other's along the way passes through
+/// unseen (a small, fast object through a thin box). At 30 units a second and the default fixed step of 0.02 s that
+/// is 0.6 a step; a transform moved once a frame jumps by the whole frame's distance, so a long frame moves further.
+/// Keep the moving collider plus the thin one longer than the distance of a step along the motion.</para>
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem
 {
