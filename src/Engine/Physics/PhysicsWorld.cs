@@ -11,7 +11,8 @@ namespace Engine;
 /// is a trigger, else a collision contact (OnCollisionEnter/Stay/Exit with a <see cref="Collision"/> whose normal
 /// points from the other collider towards the receiver). Both sides are told: every enabled behaviour on each
 /// collider's object and, when the collider's body sits on an ancestor, on the body's object too (disabled behaviours
-/// and inactive objects hear nothing).</para>
+/// and inactive objects hear nothing). The body whose object heard an enter is the one that hears the exit, even
+/// when the collider has since moved to another body or lost it; a new body's object then hears an enter.</para>
 /// <para>When: enter at the first step of an overlap, stay at every later step while it lasts, exit at the first step
 /// at which it is gone. A collider that is disabled, deactivated or destroyed leaves its contacts at the next step:
 /// the other side is told exit (with the gone collider as the other), and the collider's own object too while it is
@@ -277,31 +278,61 @@ public sealed class PhysicsWorld : IFrameSystem
             {
                 p.IsNew = false;
                 p.ReportedTrigger = p.IsTrigger;
+                p.BodyA = p.A._body;
+                p.BodyB = p.B._body;
                 Dispatch(p, Enter, p.IsTrigger);
             }
             else if (p.ReportedTrigger != p.IsTrigger)
             {
                 Dispatch(p, Exit, p.ReportedTrigger);
                 p.ReportedTrigger = p.IsTrigger;
+                p.BodyA = p.A._body;
+                p.BodyB = p.B._body;
                 Dispatch(p, Enter, p.IsTrigger);
             }
-            else Dispatch(p, Stay, p.IsTrigger);
+            else
+            {
+                Last(p.A, p.B, p.ForA, ref p.BodyA, p.IsTrigger);
+                Last(p.B, p.A, p.ForB, ref p.BodyB, p.IsTrigger);
+            }
         }
         if (w < n) _active.RemoveRange(w, n - w);
     }
 
     static void Dispatch(ContactPair p, int phase, bool trigger)
     {
-        Notify(p.A, p.B, p.ForA, phase, trigger);
-        Notify(p.B, p.A, p.ForB, phase, trigger);
+        Notify(p.A, p.B, p.ForA, p.BodyA, phase, trigger);
+        Notify(p.B, p.A, p.ForB, p.BodyB, phase, trigger);
     }
 
-    static void Notify(Collider self, Collider other, Collision info, int phase, bool trigger)
+    /// <summary>Tells the collider's object and the object of the body told of the contact.</summary>
+    static void Notify(Collider self, Collider other, Collision info, Rigidbody? body, int phase, bool trigger)
     {
         var so = self.SceneObject;
         Deliver(so, other, info, phase, trigger);
-        var body = self._body;
-        if (body != null && !body._destroyed && body.SceneObject != so) Deliver(body.SceneObject, other, info, phase, trigger);
+        TellBody(body, so, other, info, phase, trigger);
+    }
+
+    /// <summary>A lasting contact: a collider that moved to another body (or none) since the last step leaves the old
+    /// body's object with an exit and gives the new one an enter.</summary>
+    static void Last(Collider self, Collider other, Collision info, ref Rigidbody? told, bool trigger)
+    {
+        var so = self.SceneObject;
+        Deliver(so, other, info, Stay, trigger);
+        var now = self._body;
+        if (now == told)
+        {
+            TellBody(now, so, other, info, Stay, trigger);
+            return;
+        }
+        TellBody(told, so, other, info, Exit, trigger);
+        told = now;
+        TellBody(now, so, other, info, Enter, trigger);
+    }
+
+    static void TellBody(Rigidbody? body, SceneObject own, Collider other, Collision info, int phase, bool trigger)
+    {
+        if (body != null && body.SceneObject != own) Deliver(body.SceneObject, other, info, phase, trigger);
     }
 
     static void Deliver(SceneObject so, Collider other, Collision info, int phase, bool trigger)

@@ -159,6 +159,48 @@ public class PhysicsWorldTests
         Assert.Equal(new[] { "1:TriggerEnter:Front", "1:CollisionEnter:Back" }, Recorder(cone).Events);
     }
 
+    public enum BodyChange { DestroyBody, MoveToAnotherBody, DeactivateBodyObject }
+
+    [Theory]
+    [InlineData(BodyChange.DestroyBody)]
+    [InlineData(BodyChange.MoveToAnotherBody)]
+    [InlineData(BodyChange.DeactivateBodyObject)]
+    public void Body_told_of_an_enter_is_told_the_exit_when_the_collider_leaves_it(BodyChange change)
+    {
+        using var host = Host();
+        var car = new SceneObject("Car");
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var carLog = car.AddComponent<ContactRecorder>();
+        var other = new SceneObject("Other");
+        other.AddComponent<Rigidbody>().IsKinematic = true;
+        var otherLog = other.AddComponent<ContactRecorder>();
+        var sensor = Make("Sensor", Shape.Box, Vector3.Zero, trigger: true);
+        sensor.Transform.SetParent(car.Transform, true);
+        Make("Cone", Shape.Sphere, new Vector3(0.3f, 0f, 0f));
+        Steps(host, 1);
+
+        switch (change)
+        {
+            case BodyChange.DestroyBody: EngineObject.Destroy(body); break;
+            case BodyChange.MoveToAnotherBody: sensor.Transform.SetParent(other.Transform, true); break;
+            case BodyChange.DeactivateBodyObject:
+                // the sensor stays with the car's body but the car object is off: it hears nothing, the cone hears the exit
+                car.SetActive(false);
+                break;
+        }
+        Steps(host, 2);
+
+        var expectCar = change == BodyChange.DeactivateBodyObject
+            ? new[] { "1:TriggerEnter:Cone" }
+            : new[] { "1:TriggerEnter:Cone", "2:TriggerExit:Cone" };
+        Assert.Equal(expectCar, carLog.Changes());
+        var expectOther = change == BodyChange.MoveToAnotherBody
+            ? new[] { "2:TriggerEnter:Cone", "3:TriggerStay:Cone" }
+            : Array.Empty<string>();
+        Assert.Equal(expectOther, otherLog.Events);
+    }
+
     [Fact]
     public void Switching_to_trigger_exits_the_collision_and_enters_the_trigger()
     {
