@@ -37,7 +37,8 @@ public sealed class Rigidbody : PhysicsComponent
         set => _mass = float.IsNaN(value) || value < 1e-7f ? 1e-7f : value;
     }
 
-    /// <summary>A kinematic body is not moved by the physics; turning it off lets it fall from where it stands.</summary>
+    /// <summary>A kinematic body is not moved by the physics: turning it on stops the body and forces given meanwhile
+    /// do nothing; turning it off lets it fall from where it stands, at rest.</summary>
     public bool IsKinematic
     {
         get => _isKinematic;
@@ -46,6 +47,7 @@ public sealed class Rigidbody : PhysicsComponent
             if (_isKinematic == value) return;
             _isKinematic = value;
             _sleeping = false;
+            if (value) _velocity = _angularVelocity = _acceleration = _angularAcceleration = Vector3.Zero;
         }
     }
 
@@ -91,10 +93,10 @@ public sealed class Rigidbody : PhysicsComponent
 
     public void WakeUp() => _sleeping = false;
 
-    /// <summary>Adds a force in world space (see <see cref="ForceMode"/>).</summary>
+    /// <summary>Adds a force in world space (see <see cref="ForceMode"/>); a kinematic body ignores it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Finite(force, "force")) return;
+        if (!Finite(force, "force") || _isKinematic) return;
         _sleeping = false;
         switch (mode)
         {
@@ -111,10 +113,10 @@ public sealed class Rigidbody : PhysicsComponent
     /// <summary>Adds a force given in the body's local axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Transform.TransformDirection(force), mode);
 
-    /// <summary>Adds a torque in world space (axis times strength); inertia equals the mass.</summary>
+    /// <summary>Adds a torque in world space (axis times strength); inertia equals the mass; a kinematic body ignores it.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!Finite(torque, "torque")) return;
+        if (!Finite(torque, "torque") || _isKinematic) return;
         _sleeping = false;
         switch (mode)
         {

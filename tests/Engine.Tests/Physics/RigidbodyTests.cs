@@ -65,6 +65,35 @@ public class RigidbodyTests
         Assert.False(body.IsSleeping);
     }
 
+    public enum Push { SpeedBeforeHeld, ImpulseWhileHeld, TorqueWhileHeld }
+
+    [Theory]
+    [InlineData(Push.SpeedBeforeHeld)]
+    [InlineData(Push.ImpulseWhileHeld)]
+    [InlineData(Push.TorqueWhileHeld)]
+    public void Kinematic_body_released_falls_from_rest(Push push)
+    {
+        using var host = Host();
+        var body = Ball(new Vector3(0f, 5f, 0f));
+        if (push == Push.SpeedBeforeHeld)
+        {
+            body.Velocity = new Vector3(20f, 0f, 0f);
+            body.AngularVelocity = new Vector3(0f, 3f, 0f);
+        }
+        body.IsKinematic = true;
+        if (push == Push.ImpulseWhileHeld) body.AddImpulse(new Vector3(20f, 0f, 0f));
+        if (push == Push.TorqueWhileHeld) body.AddTorque(new Vector3(0f, 3f, 0f), ForceMode.VelocityChange);
+        Steps(host, 5);
+        Near(new Vector3(0f, 5f, 0f), body.Position);
+
+        body.IsKinematic = false;
+        Steps(host, 1);
+
+        Near(new Vector3(0f, -9.81f * 0.02f, 0f), body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.Equal(0f, body.Position.X);
+    }
+
     [Fact]
     public void Kinematic_body_moves_by_move_position_and_is_not_pushed()
     {
