@@ -292,8 +292,8 @@ public sealed class PhysicsWorld : IFrameSystem
             }
             else
             {
-                Last(p.A, p.B, p.ForA, ref p.BodyA, p.IsTrigger);
-                Last(p.B, p.A, p.ForB, ref p.BodyB, p.IsTrigger);
+                Lasting(p.A, p.B, p.ForA, ref p.BodyA, p.IsTrigger);
+                Lasting(p.B, p.A, p.ForB, ref p.BodyB, p.IsTrigger);
             }
         }
         if (w < n) _active.RemoveRange(w, n - w);
@@ -315,7 +315,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     /// <summary>A lasting contact: a collider that moved to another body (or none) since the last step leaves the old
     /// body's object with an exit and gives the new one an enter.</summary>
-    static void Last(Collider self, Collider other, Collision info, ref Rigidbody? told, bool trigger)
+    static void Lasting(Collider self, Collider other, Collision info, ref Rigidbody? told, bool trigger)
     {
         var so = self.SceneObject;
         Deliver(so, other, info, Stay, trigger);

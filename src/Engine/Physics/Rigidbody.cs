@@ -38,7 +38,7 @@ public sealed class Rigidbody : PhysicsComponent
     }
 
     /// <summary>A kinematic body is not moved by the physics: turning it on stops the body and forces given meanwhile
-    /// do nothing; turning it off lets it fall from where it stands, at rest.</summary>
+    /// do nothing; turning it off lets it fall from where it stands, at rest unless a velocity was set meanwhile.</summary>
     public bool IsKinematic
     {
         get => _isKinematic;
