@@ -39,8 +39,18 @@ public sealed class PhysicsWorld : IFrameSystem
     int _axis;
     bool _removals;
 
-    /// <summary>Gravity pulling the rigid bodies, in m/s² (default (0, -9.81, 0)).</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Gravity pulling the rigid bodies, in m/s² (default (0, -9.81, 0)); a value that is not finite is refused.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)) _gravity = value;
+            else Log.Error($"[PhysicsWorld] Refused the gravity {value}: it is not a finite value", null);
+        }
+    }
 
     /// <summary>Physics runs before the other systems' fixed steps.</summary>
     public int Order => -100;

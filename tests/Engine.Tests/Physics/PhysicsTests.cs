@@ -161,6 +161,18 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Gravity_that_is_not_finite_is_refused()
+    {
+        using var host = Host();
+        Engine.Physics.Gravity = new Vector3(0f, -2f, 0f);
+        Engine.Physics.Gravity = new Vector3(float.NaN, -1f, 0f);
+        Engine.Physics.Gravity = new Vector3(0f, float.NegativeInfinity, 0f);
+
+        Assert.Equal(new Vector3(0f, -2f, 0f), Engine.Physics.Gravity);
+        Assert.Equal(2, host.Log.Errors.Count(e => e.Message.Contains("[PhysicsWorld]")));
+    }
+
+    [Fact]
     public void Gravity_is_per_world()
     {
         using (var host = Host())
