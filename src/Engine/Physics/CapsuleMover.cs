@@ -15,20 +15,23 @@ public sealed class CapsuleMover : CapsuleCollider
     public float SlopeLimit = 45f;
 
     [NonSerialized] CollisionFlags _flags;
+    [NonSerialized] bool _grounded;
 
     /// <summary>Whether the last <see cref="Move"/> ended standing on ground.</summary>
-    public bool IsGrounded => (_flags & CollisionFlags.Below) != 0;
+    public bool IsGrounded => _grounded;
 
     /// <summary>What the last <see cref="Move"/> touched.</summary>
     public CollisionFlags CollisionFlags => _flags;
 
     internal override bool IsBodyLike => true;
 
-    /// <summary>Moves by <paramref name="delta"/> (world space), in steps of at most half the radius, pushed out of
-    /// whatever it would enter; gives what it touched. An inactive or disabled mover does not move.</summary>
+    /// <summary>Moves by <paramref name="delta"/> (world space), in steps of at most half the radius (and at most 64
+    /// steps: a longer move takes longer steps and may pass through thin colliders), pushed out of whatever it would
+    /// enter; gives what it touched. An inactive or disabled mover does not move.</summary>
     public CollisionFlags Move(Vector3 delta)
     {
         _flags = CollisionFlags.None;
+        _grounded = false;
         if (!IsActiveAndEnabled || !_registered)
         {
             Log.Warning("[CapsuleMover] Move on an inactive or disabled mover is ignored", this);
@@ -52,15 +55,19 @@ public sealed class CapsuleMover : CapsuleCollider
         for (int i = 0; i < steps; i++)
         {
             offset += stepDelta;
-            offset = Resolve(pw, shape, body, offset, cosSlope);
+            offset = Resolve(pw, shape, body, offset, cosSlope, out var touched);
+            _flags |= touched;
+            // only where the move ends counts for standing
+            _grounded = (touched & CollisionFlags.Below) != 0;
         }
         if (offset != Vector3.Zero) t.Position = start + offset;
         return _flags;
     }
 
     /// <summary>Pushes the capsule (moved by <paramref name="offset"/>) out of what it overlaps, noting the sides touched.</summary>
-    Vector3 Resolve(PhysicsWorld pw, in WorldShape shape, Rigidbody? body, Vector3 offset, float cosSlope)
+    Vector3 Resolve(PhysicsWorld pw, in WorldShape shape, Rigidbody? body, Vector3 offset, float cosSlope, out CollisionFlags touched)
     {
+        touched = CollisionFlags.None;
         float skin = MathF.Max(SkinWidth, 0f);
         for (int iter = 0; iter < 4; iter++)
         {
@@ -76,9 +83,9 @@ public sealed class CapsuleMover : CapsuleCollider
                 if (!probe.Bounds.Intersects(s.Bounds)) continue;
                 if (body != null && c.AttachedRigidbody == body) continue;
                 if (!ShapeMath.Overlap(probe, s, out var n, out _, out float depth)) continue;
-                if (n.Y >= cosSlope) _flags |= CollisionFlags.Below;
-                else if (n.Y <= -cosSlope) _flags |= CollisionFlags.Above;
-                else _flags |= CollisionFlags.Sides;
+                if (n.Y >= cosSlope) touched |= CollisionFlags.Below;
+                else if (n.Y <= -cosSlope) touched |= CollisionFlags.Above;
+                else touched |= CollisionFlags.Sides;
                 float pen = depth - skin;
                 if (pen <= 1e-5f) continue;
                 offset += n * pen;

@@ -11,6 +11,9 @@ internal sealed class ContactPair
     public int SeenStep;
     /// <summary>From B towards A.</summary>
     public Vector3 Normal;
+    /// <summary>The bodies whose objects were told of the contact for A and for B: they hear its exit even when the
+    /// collider has moved to another body or none meanwhile.</summary>
+    public Rigidbody? BodyA, BodyB;
     public Vector3 Point;
     public float Depth;
     /// <summary>What A's behaviours are told (the other is B) and what B's are told.</summary>
@@ -22,6 +25,7 @@ internal sealed class ContactPair
         A = a;
         B = b;
         Key = key;
+        BodyA = BodyB = null;
         ForA.Collider = b;
         ForB.Collider = a;
     }
@@ -29,6 +33,7 @@ internal sealed class ContactPair
     public void Clear()
     {
         A = B = null!;
+        BodyA = BodyB = null;
         ForA.Collider = ForB.Collider = null!;
     }
 }

@@ -11,12 +11,18 @@ namespace Engine;
 /// is a trigger, else a collision contact (OnCollisionEnter/Stay/Exit with a <see cref="Collision"/> whose normal
 /// points from the other collider towards the receiver). Both sides are told: every enabled behaviour on each
 /// collider's object and, when the collider's body sits on an ancestor, on the body's object too (disabled behaviours
-/// and inactive objects hear nothing).</para>
+/// and inactive objects hear nothing). The body whose object heard an enter is the one that hears the exit, even
+/// when the collider has since moved to another body or lost it; a new body's object then hears an enter.</para>
 /// <para>When: enter at the first step of an overlap, stay at every later step while it lasts, exit at the first step
 /// at which it is gone. A collider that is disabled, deactivated or destroyed leaves its contacts at the next step:
 /// the other side is told exit (with the gone collider as the other), and the collider's own object too while it is
 /// still active. A collider disabled and enabled again between two steps keeps its contacts. A contact whose kind
 /// changes (IsTrigger switched) exits as the old kind and enters as the new one.</para>
+/// <para>Where: overlaps are tested where the colliders stand at each fixed step; nothing is swept between steps.
+/// A collider that moves further in one step than its own length plus the other's along the way passes through
+/// unseen (a small, fast object through a thin box). At 30 units a second and the default fixed step of 0.02 s that
+/// is 0.6 a step; a transform moved once a frame jumps by the whole frame's distance, so a long frame moves further.
+/// Keep the moving collider plus the thin one longer than the distance of a step along the motion.</para>
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem
 {
@@ -33,8 +39,18 @@ public sealed class PhysicsWorld : IFrameSystem
     int _axis;
     bool _removals;
 
-    /// <summary>Gravity pulling the rigid bodies, in m/s² (default (0, -9.81, 0)).</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Gravity pulling the rigid bodies, in m/s² (default (0, -9.81, 0)); a value that is not finite is refused.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)) _gravity = value;
+            else Log.Error($"[PhysicsWorld] Refused the gravity {value}: it is not a finite value", null);
+        }
+    }
 
     /// <summary>Physics runs before the other systems' fixed steps.</summary>
     public int Order => -100;
@@ -272,31 +288,61 @@ public sealed class PhysicsWorld : IFrameSystem
             {
                 p.IsNew = false;
                 p.ReportedTrigger = p.IsTrigger;
+                p.BodyA = p.A._body;
+                p.BodyB = p.B._body;
                 Dispatch(p, Enter, p.IsTrigger);
             }
             else if (p.ReportedTrigger != p.IsTrigger)
             {
                 Dispatch(p, Exit, p.ReportedTrigger);
                 p.ReportedTrigger = p.IsTrigger;
+                p.BodyA = p.A._body;
+                p.BodyB = p.B._body;
                 Dispatch(p, Enter, p.IsTrigger);
             }
-            else Dispatch(p, Stay, p.IsTrigger);
+            else
+            {
+                Lasting(p.A, p.B, p.ForA, ref p.BodyA, p.IsTrigger);
+                Lasting(p.B, p.A, p.ForB, ref p.BodyB, p.IsTrigger);
+            }
         }
         if (w < n) _active.RemoveRange(w, n - w);
     }
 
     static void Dispatch(ContactPair p, int phase, bool trigger)
     {
-        Notify(p.A, p.B, p.ForA, phase, trigger);
-        Notify(p.B, p.A, p.ForB, phase, trigger);
+        Notify(p.A, p.B, p.ForA, p.BodyA, phase, trigger);
+        Notify(p.B, p.A, p.ForB, p.BodyB, phase, trigger);
     }
 
-    static void Notify(Collider self, Collider other, Collision info, int phase, bool trigger)
+    /// <summary>Tells the collider's object and the object of the body told of the contact.</summary>
+    static void Notify(Collider self, Collider other, Collision info, Rigidbody? body, int phase, bool trigger)
     {
         var so = self.SceneObject;
         Deliver(so, other, info, phase, trigger);
-        var body = self._body;
-        if (body != null && !body._destroyed && body.SceneObject != so) Deliver(body.SceneObject, other, info, phase, trigger);
+        TellBody(body, so, other, info, phase, trigger);
+    }
+
+    /// <summary>A lasting contact: a collider that moved to another body (or none) since the last step leaves the old
+    /// body's object with an exit and gives the new one an enter.</summary>
+    static void Lasting(Collider self, Collider other, Collision info, ref Rigidbody? told, bool trigger)
+    {
+        var so = self.SceneObject;
+        Deliver(so, other, info, Stay, trigger);
+        var now = self._body;
+        if (now == told)
+        {
+            TellBody(now, so, other, info, Stay, trigger);
+            return;
+        }
+        TellBody(told, so, other, info, Exit, trigger);
+        told = now;
+        TellBody(now, so, other, info, Enter, trigger);
+    }
+
+    static void TellBody(Rigidbody? body, SceneObject own, Collider other, Collision info, int phase, bool trigger)
+    {
+        if (body != null && body.SceneObject != own) Deliver(body.SceneObject, other, info, phase, trigger);
     }
 
     static void Deliver(SceneObject so, Collider other, Collision info, int phase, bool trigger)

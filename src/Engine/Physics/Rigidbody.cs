@@ -6,7 +6,8 @@ namespace Engine;
 /// then pushed out of the non-trigger colliders it overlaps and loses the speed that pointed into them (no bounce,
 /// no friction, no spin from contacts). A kinematic body is moved only by its transform or
 /// <see cref="MovePosition"/>/<see cref="MoveRotation"/>, and still makes contacts. The body owns the colliders on
-/// its object and on descendants that have no nearer body. Inertia is taken as equal to the mass.
+/// its object and on descendants that have no nearer body. Inertia is taken as equal to the mass. Forces,
+/// speeds and moves that are not finite are refused with an error.
 /// </summary>
 public sealed class Rigidbody : PhysicsComponent
 {
@@ -36,7 +37,8 @@ public sealed class Rigidbody : PhysicsComponent
         set => _mass = float.IsNaN(value) || value < 1e-7f ? 1e-7f : value;
     }
 
-    /// <summary>A kinematic body is not moved by the physics; turning it off lets it fall from where it stands.</summary>
+    /// <summary>A kinematic body is not moved by the physics: turning it on stops the body and forces given meanwhile
+    /// do nothing; turning it off lets it fall from where it stands, at rest unless a velocity was set meanwhile.</summary>
     public bool IsKinematic
     {
         get => _isKinematic;
@@ -45,6 +47,7 @@ public sealed class Rigidbody : PhysicsComponent
             if (_isKinematic == value) return;
             _isKinematic = value;
             _sleeping = false;
+            if (value) _velocity = _angularVelocity = _acceleration = _angularAcceleration = Vector3.Zero;
         }
     }
 
@@ -52,14 +55,24 @@ public sealed class Rigidbody : PhysicsComponent
     public Vector3 Velocity
     {
         get => _velocity;
-        set { _velocity = value; _sleeping = false; }
+        set
+        {
+            if (!Finite(value, "velocity")) return;
+            _velocity = value;
+            _sleeping = false;
+        }
     }
 
     /// <summary>World angular velocity in radians per second (axis times rate); setting it wakes the body.</summary>
     public Vector3 AngularVelocity
     {
         get => _angularVelocity;
-        set { _angularVelocity = value; _sleeping = false; }
+        set
+        {
+            if (!Finite(value, "angular velocity")) return;
+            _angularVelocity = value;
+            _sleeping = false;
+        }
     }
 
     /// <summary>Whether the body takes part in the physics: dynamic and awake.</summary>
@@ -80,9 +93,10 @@ public sealed class Rigidbody : PhysicsComponent
 
     public void WakeUp() => _sleeping = false;
 
-    /// <summary>Adds a force in world space (see <see cref="ForceMode"/>).</summary>
+    /// <summary>Adds a force in world space (see <see cref="ForceMode"/>); a kinematic body ignores it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (!Finite(force, "force") || _isKinematic) return;
         _sleeping = false;
         switch (mode)
         {
@@ -99,9 +113,10 @@ public sealed class Rigidbody : PhysicsComponent
     /// <summary>Adds a force given in the body's local axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Transform.TransformDirection(force), mode);
 
-    /// <summary>Adds a torque in world space (axis times strength); inertia equals the mass.</summary>
+    /// <summary>Adds a torque in world space (axis times strength); inertia equals the mass; a kinematic body ignores it.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        if (!Finite(torque, "torque") || _isKinematic) return;
         _sleeping = false;
         switch (mode)
         {
@@ -115,6 +130,7 @@ public sealed class Rigidbody : PhysicsComponent
     /// <summary>Moves the body to a world position at the next fixed step.</summary>
     public void MovePosition(Vector3 position)
     {
+        if (!Finite(position, "position")) return;
         _movePosition = position;
         _sleeping = false;
     }
@@ -122,8 +138,21 @@ public sealed class Rigidbody : PhysicsComponent
     /// <summary>Turns the body to a world rotation at the next fixed step.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f)
+        {
+            Log.Error($"[Rigidbody] Refused the rotation {rotation}: it is not a usable rotation", this);
+            return;
+        }
         _moveRotation = rotation;
         _sleeping = false;
+    }
+
+    /// <summary>A value that is not a number (or is infinite) would carry the body off for good: it is refused.</summary>
+    bool Finite(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        Log.Error($"[Rigidbody] Refused the {what} {v}: it is not a finite value", this);
+        return false;
     }
 
     /// <summary>One fixed step of motion.</summary>

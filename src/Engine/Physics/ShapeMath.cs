@@ -33,8 +33,12 @@ internal static class ShapeMath
         {
             case ShapeKind.Box:
             {
-                var c = a.Kind == ShapeKind.Sphere ? a.Center : DeepestSegmentPoint(b, a.P0, a.P1);
-                return SphereBox(c, a.Radius, b, out normal, out point, out depth);
+                if (a.Kind == ShapeKind.Sphere || (a.P1 - a.P0).LengthSquared() < Epsilon)
+                    return SphereBox(a.Center, a.Radius, b, out normal, out point, out depth);
+                var c = DeepestSegmentPoint(b, a.P0, a.P1);
+                // a segment that stays outside meets the box at its nearest point; one that passes in needs the box's axes
+                if (SignedDistance(b.ToBox(c), b.Extents) > 0f) return SphereBox(c, a.Radius, b, out normal, out point, out depth);
+                return CapsuleThroughBox(a, b, c, out normal, out point, out depth);
             }
             case ShapeKind.Sphere:
             {
@@ -95,6 +99,47 @@ internal static class ShapeMath
         point = c + normal * faceDist;
         return true;
     }
+
+    /// <summary>A capsule whose segment passes into the box: the least push over the separating axes of a segment and
+    /// a box (the box's face axes and the crossings of the segment with them), plus the radius.</summary>
+    static bool CapsuleThroughBox(in WorldShape cap, in WorldShape box, Vector3 deepest, out Vector3 normal, out Vector3 point, out float depth)
+    {
+        var half = (cap.P1 - cap.P0) * 0.5f;
+        var dir = Vector3.Normalize(half);
+        var t = cap.Center - box.Center;
+        float best = float.MaxValue;
+        var bestAxis = Vector3.UnitY;
+        for (int k = 0; k < 6; k++)
+        {
+            Vector3 axis;
+            bool edge = k >= 3;
+            if (!edge) axis = box.BoxAxis(k);
+            else
+            {
+                axis = Vector3.Cross(dir, box.BoxAxis(k - 3));
+                float len2 = axis.LengthSquared();
+                if (len2 < 1e-6f) continue; // the segment runs along this axis: covered by the face axes
+                axis /= MathF.Sqrt(len2);
+            }
+            float dist = Vector3.Dot(t, axis);
+            float overlap = BoxRadius(box, axis) + MathF.Abs(Vector3.Dot(half, axis)) - MathF.Abs(dist);
+            if (edge ? overlap < best * 0.95f - 1e-4f : overlap < best - 1e-5f)
+            {
+                best = overlap;
+                bestAxis = dist >= 0f ? axis : -axis;
+            }
+        }
+        best = MathF.Max(best, 0f);
+        normal = bestAxis;
+        depth = best + cap.Radius;
+        point = ClosestPoint(box, deepest + normal * best);
+        return true;
+    }
+
+    /// <summary>Half the length of the box's shadow on a unit axis.</summary>
+    static float BoxRadius(in WorldShape box, Vector3 axis) =>
+        box.Extents.X * MathF.Abs(Vector3.Dot(box.AxisX, axis)) + box.Extents.Y * MathF.Abs(Vector3.Dot(box.AxisY, axis))
+        + box.Extents.Z * MathF.Abs(Vector3.Dot(box.AxisZ, axis));
 
     static int NearestFace(Vector3 l, Vector3 e, out float dist)
     {
@@ -159,12 +204,8 @@ internal static class ShapeMath
                 if (len2 < 1e-6f) continue; // parallel edges: covered by the face axes
                 axis /= MathF.Sqrt(len2);
             }
-            float ra = a.Extents.X * MathF.Abs(Vector3.Dot(a.AxisX, axis)) + a.Extents.Y * MathF.Abs(Vector3.Dot(a.AxisY, axis))
-                + a.Extents.Z * MathF.Abs(Vector3.Dot(a.AxisZ, axis));
-            float rb = b.Extents.X * MathF.Abs(Vector3.Dot(b.AxisX, axis)) + b.Extents.Y * MathF.Abs(Vector3.Dot(b.AxisY, axis))
-                + b.Extents.Z * MathF.Abs(Vector3.Dot(b.AxisZ, axis));
             float dist = Vector3.Dot(t, axis);
-            float overlap = ra + rb - MathF.Abs(dist);
+            float overlap = BoxRadius(a, axis) + BoxRadius(b, axis) - MathF.Abs(dist);
             if (overlap < 0f) return false;
             // face axes win ties so resting boxes get face normals
             if (edge ? overlap < best * 0.95f - 1e-4f : overlap < best - 1e-5f)

@@ -23,8 +23,9 @@ public static class Device
     static (string name, string code)? _language;
     static string? _uniqueId;
     static string? _uniqueIdFolder;
+    static bool _uniqueIdSaved; // in its file: a new world reads it again; otherwise it is kept for the run
 
-    static Device() => World.WorldCreated += _ => _uniqueId = null;
+    static Device() => World.WorldCreated += _ => { if (_uniqueIdSaved) _uniqueId = null; };
 
     /// <summary>Device model; on the desktop the architecture and system family unless the host sets it.</summary>
     public static string Model
@@ -93,7 +94,8 @@ public static class Device
 
     /// <summary>
     /// A stable id of this installation: 32 hex digits generated at random on first use and kept in the
-    /// file <see cref="IdFileName"/> of the persistent data folder.
+    /// file <see cref="IdFileName"/> of the persistent data folder; when that file cannot be read or written, one id
+    /// serves the rest of the run.
     /// </summary>
     public static string UniqueId
     {
@@ -102,7 +104,7 @@ public static class Device
             var folder = DataFolders.Persistent;
             if (_uniqueId != null && _uniqueIdFolder == folder) return _uniqueId;
             _uniqueIdFolder = folder;
-            return _uniqueId = LoadOrCreateId(Path.Combine(folder, IdFileName));
+            return _uniqueId = LoadOrCreateId(Path.Combine(folder, IdFileName), out _uniqueIdSaved);
         }
     }
 
@@ -115,17 +117,23 @@ public static class Device
         _dpi = 96f;
         _language = null;
         _uniqueId = _uniqueIdFolder = null;
+        _uniqueIdSaved = false;
     }
 
-    static string LoadOrCreateId(string path)
+    static string LoadOrCreateId(string path, out bool saved)
     {
+        saved = false;
         AtomicFile.RemoveStaleTemp(path);
         try
         {
             if (File.Exists(path))
             {
                 var text = File.ReadAllText(path, Encoding.UTF8).Trim();
-                if (IsId(text)) return text;
+                if (IsId(text))
+                {
+                    saved = true;
+                    return text;
+                }
                 Log.Warning(Tag + "The device id file '" + path + "' does not hold an id; making a new one", null);
             }
         }
@@ -138,10 +146,11 @@ public static class Device
         try
         {
             AtomicFile.Write(path, Encoding.UTF8.GetBytes(id));
+            saved = true;
         }
         catch (Exception ex)
         {
-            Log.Error(Tag + "Cannot write the device id file '" + path + "': " + ex.Message, null);
+            Log.Error(Tag + "Cannot write the device id file '" + path + "': " + ex.Message + "; the id is kept for this run", null);
         }
         return id;
     }

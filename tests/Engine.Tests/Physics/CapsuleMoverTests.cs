@@ -69,4 +69,22 @@ public class CapsuleMoverTests
         Assert.Contains("1:TriggerEnter:Player", Recorder(zone).Events);
         Assert.Contains("1:TriggerEnter:Zone", log.Events);
     }
+
+    [Fact]
+    public void A_move_off_a_ledge_ends_in_the_air()
+    {
+        using var host = Host();
+        // a ledge: the ground ends at x 1
+        var ground = (BoxCollider)Make("Ground", Shape.Box, new Vector3(-9f, -0.5f, 0f), recorder: false);
+        ground.Size = new Vector3(20f, 1f, 20f);
+        var mover = new SceneObject("Player").AddComponent<CapsuleMover>();
+        mover.Center = new Vector3(0f, 1f, 0f);
+        Assert.True(mover.Move(new Vector3(0f, -0.01f, 0f)) == CollisionFlags.Below && mover.IsGrounded);
+
+        var flags = mover.Move(new Vector3(3f, -0.01f, 0f));
+
+        Assert.Equal(3f, mover.Transform.Position.X, 2);
+        Assert.Equal(CollisionFlags.Below, flags); // it stood on the ground on the way
+        Assert.False(mover.IsGrounded);
+    }
 }

@@ -116,6 +116,29 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Collider_follows_its_ancestors_moving_turning_and_scaling()
+    {
+        using var host = Host();
+        var top = new SceneObject("Top");
+        var mid = new SceneObject("Mid");
+        mid.Transform.SetParent(top.Transform, false);
+        var box = MakeTarget(Target.Box);
+        box.Transform.SetParent(mid.Transform, false);
+        var down = new Vector3(0f, 10f, 0f);
+        Assert.Equal(1f, Engine.Physics.Raycast(down, -Vector3.UnitY, out var hit) ? hit.Point.Y : float.NaN, 3);
+
+        // two moves before the shape is read again, then a turn and a scale of the middle one
+        top.Transform.Position = new Vector3(0f, 1f, 0f);
+        top.Transform.Position = new Vector3(0f, 2f, 0f);
+        Assert.Equal(3f, Engine.Physics.Raycast(down, -Vector3.UnitY, out hit) ? hit.Point.Y : float.NaN, 3);
+        mid.Transform.LocalScale = new Vector3(1f, 1f, 3f);
+        mid.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f); // local z (3 long) now points down
+        Assert.Equal(5f, Engine.Physics.Raycast(down, -Vector3.UnitY, out hit) ? hit.Point.Y : float.NaN, 3);
+        Near(new Vector3(0f, 2f, 0f), box.WorldBounds.center);
+        Near(new Vector3(2f, 6f, 2f), box.WorldBounds.size);
+    }
+
+    [Fact]
     public void Overlap_queries_use_the_exact_turned_shapes()
     {
         using var host = Host();
@@ -135,6 +158,18 @@ public class PhysicsTests
         Assert.Equal(new[] { "Ball" }, Engine.Physics.OverlapBox(new Vector3(0f, 0f, 4f), new Vector3(0.6f), Quaternion.Identity).Select(c => c.Name));
         Assert.Equal(2, Engine.Physics.OverlapBox(new Vector3(0f, 0f, 3f), new Vector3(0.5f, 0.5f, 3f), Quaternion.Identity, results));
         Assert.Equal(0, Engine.Physics.OverlapSphere(new Vector3(1.2f, 0f, 1.2f), 0.75f, results, layerMask: 1 << 3));
+    }
+
+    [Fact]
+    public void Gravity_that_is_not_finite_is_refused()
+    {
+        using var host = Host();
+        Engine.Physics.Gravity = new Vector3(0f, -2f, 0f);
+        Engine.Physics.Gravity = new Vector3(float.NaN, -1f, 0f);
+        Engine.Physics.Gravity = new Vector3(0f, float.NegativeInfinity, 0f);
+
+        Assert.Equal(new Vector3(0f, -2f, 0f), Engine.Physics.Gravity);
+        Assert.Equal(2, host.Log.Errors.Count(e => e.Message.Contains("[PhysicsWorld]")));
     }
 
     [Fact]

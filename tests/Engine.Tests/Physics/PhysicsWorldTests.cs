@@ -65,13 +65,14 @@ public class PhysicsWorldTests
         Near(-Vector3.UnitY, Recorder(floor).Normals[0]);
     }
 
-    public enum Removal { DisableCollider, DeactivateObject, DestroyCollider, DestroyObject }
+    public enum Removal { DisableCollider, DeactivateObject, DestroyCollider, DestroyObject, MoveUnderInactiveParent }
 
     [Theory]
     [InlineData(Removal.DisableCollider, true)]
     [InlineData(Removal.DeactivateObject, false)]
     [InlineData(Removal.DestroyCollider, true)]
     [InlineData(Removal.DestroyObject, false)]
+    [InlineData(Removal.MoveUnderInactiveParent, false)]
     public void Removed_collider_gives_exit_at_the_next_step(Removal removal, bool ownObjectTold)
     {
         using var host = Host();
@@ -88,6 +89,11 @@ public class PhysicsWorldTests
             case Removal.DeactivateObject: zone.SceneObject.SetActive(false); break;
             case Removal.DestroyCollider: EngineObject.Destroy(zone); break;
             case Removal.DestroyObject: EngineObject.Destroy(zone.SceneObject); break;
+            case Removal.MoveUnderInactiveParent:
+                var shelf = new SceneObject("Shelf");
+                shelf.SetActive(false);
+                zone.Transform.SetParent(shelf.Transform, true);
+                break;
         }
         Steps(host, 3);
 
@@ -151,6 +157,48 @@ public class PhysicsWorldTests
         Assert.Equal(new[] { "1:CollisionEnter:Cone" }, Recorder(back).Events);
         Assert.Equal(new[] { "1:TriggerEnter:Cone", "1:CollisionEnter:Cone" }, carLog.Events);
         Assert.Equal(new[] { "1:TriggerEnter:Front", "1:CollisionEnter:Back" }, Recorder(cone).Events);
+    }
+
+    public enum BodyChange { DestroyBody, MoveToAnotherBody, DeactivateBodyObject }
+
+    [Theory]
+    [InlineData(BodyChange.DestroyBody)]
+    [InlineData(BodyChange.MoveToAnotherBody)]
+    [InlineData(BodyChange.DeactivateBodyObject)]
+    public void Body_told_of_an_enter_is_told_the_exit_when_the_collider_leaves_it(BodyChange change)
+    {
+        using var host = Host();
+        var car = new SceneObject("Car");
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var carLog = car.AddComponent<ContactRecorder>();
+        var other = new SceneObject("Other");
+        other.AddComponent<Rigidbody>().IsKinematic = true;
+        var otherLog = other.AddComponent<ContactRecorder>();
+        var sensor = Make("Sensor", Shape.Box, Vector3.Zero, trigger: true);
+        sensor.Transform.SetParent(car.Transform, true);
+        Make("Cone", Shape.Sphere, new Vector3(0.3f, 0f, 0f));
+        Steps(host, 1);
+
+        switch (change)
+        {
+            case BodyChange.DestroyBody: EngineObject.Destroy(body); break;
+            case BodyChange.MoveToAnotherBody: sensor.Transform.SetParent(other.Transform, true); break;
+            case BodyChange.DeactivateBodyObject:
+                // the sensor stays with the car's body but the car object is off: it hears nothing, the cone hears the exit
+                car.SetActive(false);
+                break;
+        }
+        Steps(host, 2);
+
+        var expectCar = change == BodyChange.DeactivateBodyObject
+            ? new[] { "1:TriggerEnter:Cone" }
+            : new[] { "1:TriggerEnter:Cone", "2:TriggerExit:Cone" };
+        Assert.Equal(expectCar, carLog.Changes());
+        var expectOther = change == BodyChange.MoveToAnotherBody
+            ? new[] { "2:TriggerEnter:Cone", "3:TriggerStay:Cone" }
+            : Array.Empty<string>();
+        Assert.Equal(expectOther, otherLog.Events);
     }
 
     [Fact]
@@ -250,5 +298,31 @@ public class PhysicsWorldTests
         Assert.Equal(new[] { "1:CollisionEnter:B" }, Recorder(a).Events);
         Assert.Empty(Recorder(lost).Events);
         Assert.False(Engine.Physics.Raycast(new Vector3(-5f, 0f, 0f), Vector3.UnitX, out var hit) && hit.Collider == lost);
+    }
+
+    [Theory]
+    [InlineData(30f, 4f)]  // a car-length box: 0.6 a step
+    [InlineData(60f, 4f)]
+    [InlineData(30f, 1f)]  // a runner one unit deep
+    [InlineData(50f, 1f)]  // 1.0 a step: still meets the 0.1 gate, as 1.0 < 1 + 0.1
+    public void Collider_moved_fast_along_z_meets_a_thin_gate_once(float speed, float length)
+    {
+        using var host = Host();
+        var gate = (BoxCollider)Make("Gate", Shape.Box, new Vector3(0f, 0f, 10.05f), trigger: true);
+        gate.Size = new Vector3(4f, 2f, 0.1f);
+        var car = (BoxCollider)Make("Car", Shape.Box, Vector3.Zero);
+        car.Size = new Vector3(2f, 1f, length);
+        car.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+
+        for (int k = 1; k <= 60; k++)
+        {
+            car.Transform.Position = new Vector3(0f, 0f, speed * 0.02f * k);
+            Steps(host, 1);
+        }
+
+        var changes = Recorder(car).Changes();
+        Assert.Equal(2, changes.Count);
+        Assert.EndsWith(":TriggerEnter:Gate", changes[0]);
+        Assert.EndsWith(":TriggerExit:Gate", changes[1]);
     }
 }

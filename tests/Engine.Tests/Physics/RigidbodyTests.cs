@@ -65,6 +65,35 @@ public class RigidbodyTests
         Assert.False(body.IsSleeping);
     }
 
+    public enum Push { SpeedBeforeHeld, ImpulseWhileHeld, TorqueWhileHeld }
+
+    [Theory]
+    [InlineData(Push.SpeedBeforeHeld)]
+    [InlineData(Push.ImpulseWhileHeld)]
+    [InlineData(Push.TorqueWhileHeld)]
+    public void Kinematic_body_released_falls_from_rest(Push push)
+    {
+        using var host = Host();
+        var body = Ball(new Vector3(0f, 5f, 0f));
+        if (push == Push.SpeedBeforeHeld)
+        {
+            body.Velocity = new Vector3(20f, 0f, 0f);
+            body.AngularVelocity = new Vector3(0f, 3f, 0f);
+        }
+        body.IsKinematic = true;
+        if (push == Push.ImpulseWhileHeld) body.AddImpulse(new Vector3(20f, 0f, 0f));
+        if (push == Push.TorqueWhileHeld) body.AddTorque(new Vector3(0f, 3f, 0f), ForceMode.VelocityChange);
+        Steps(host, 5);
+        Near(new Vector3(0f, 5f, 0f), body.Position);
+
+        body.IsKinematic = false;
+        Steps(host, 1);
+
+        Near(new Vector3(0f, -9.81f * 0.02f, 0f), body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        Assert.Equal(0f, body.Position.X);
+    }
+
     [Fact]
     public void Kinematic_body_moves_by_move_position_and_is_not_pushed()
     {
@@ -126,5 +155,41 @@ public class RigidbodyTests
         Assert.True(body.Position.X < -0.05f);
         var closest = ramp.ClosestPoint(body.Position);
         Assert.True(Vector3.Distance(closest, body.Position) > 0.45f);
+    }
+
+    public enum BadInput { Force, Impulse, Torque, Velocity, AngularVelocity, MovePosition, MoveRotation }
+
+    [Theory]
+    [InlineData(BadInput.Force)]
+    [InlineData(BadInput.Impulse)]
+    [InlineData(BadInput.Torque)]
+    [InlineData(BadInput.Velocity)]
+    [InlineData(BadInput.AngularVelocity)]
+    [InlineData(BadInput.MovePosition)]
+    [InlineData(BadInput.MoveRotation)]
+    public void A_value_that_is_not_a_number_is_refused_and_the_body_keeps_moving(BadInput input)
+    {
+        using var host = Host();
+        var body = Ball(new Vector3(0f, 10f, 0f));
+        var nan = new Vector3(float.NaN, 0f, 0f);
+        switch (input)
+        {
+            case BadInput.Force: body.AddForce(nan); break;
+            case BadInput.Impulse: body.AddImpulse(new Vector3(0f, float.PositiveInfinity, 0f)); break;
+            case BadInput.Torque: body.AddTorque(nan); break;
+            case BadInput.Velocity: body.Velocity = nan; break;
+            case BadInput.AngularVelocity: body.AngularVelocity = nan; break;
+            case BadInput.MovePosition: body.MovePosition(nan); break;
+            case BadInput.MoveRotation: body.MoveRotation(new Quaternion(float.NaN, 0f, 0f, 1f)); break;
+        }
+
+        Steps(host, 2);
+
+        Assert.True(host.Log.Contains("[Rigidbody]", LogLevel.Error));
+        Assert.Equal(10f - 9.81f * 0.0004f * 3f, body.Position.Y, 3);
+        Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(body.Rotation.X) && float.IsFinite(body.Rotation.W));
+        Assert.True(float.IsFinite(body.Velocity.X) && float.IsFinite(body.AngularVelocity.X));
+        // the body still meets what it falls into
+        Assert.Single(host.World.GetService<PhysicsWorld>()._colliders, c => c == body.GetComponent<Collider>());
     }
 }

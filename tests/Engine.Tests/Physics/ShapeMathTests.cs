@@ -30,6 +30,8 @@ public class ShapeMathTests
     [InlineData("sphere 0 0 0.8 0.1", "box 0 0 0 1 1 1 0", true, 0, 0, 1, 0.3f)]
     // a capsule through a box: pushed out sideways along its shortest way
     [InlineData("capsule 0.7 -3 0 0.7 3 0 0.5", "box 0 0 0 1 1 1 0", true, 1, 0, 0, 0.8f)]
+    // a capsule slanting through a slab: out across its slant, not up through the face nearest its middle
+    [InlineData("capsule -2 -0.9 0 2 1.1 0 0.1", "box 0 0 0 1 0.25 1 0", true, -0.4472f, 0.8944f, 0, 0.6814f)]
     public void Overlap_gives_normal_towards_a_and_depth(string a, string b, bool hit, float nx, float ny, float nz, float depth)
     {
         var sa = Build(a);
@@ -43,5 +45,25 @@ public class ShapeMathTests
         Assert.True(ShapeMath.Overlap(sb, sa, out var n2, out _, out float d2));
         PhysicsFixture.Near(-n, n2, 1e-3f);
         Assert.Equal(d, d2, 3);
+    }
+
+    [Theory]
+    [InlineData("capsule -2 -0.9 0 2 1.1 0 0.1", "box 0 0 0 1 0.25 1 0")]
+    [InlineData("capsule -1.5 -1 0.4 1.2 1.3 -0.2 0.3", "box 0.1 0 0 0.8 0.6 1.2 35")]
+    [InlineData("capsule 0.2 -2 -1.5 -0.3 1.5 1.8 0.2", "box 0 0 0 1 0.3 0.5 60")]
+    [InlineData("capsule 0.3 0.2 0 0.3 0.2 0 0.4", "box 0 0 0 1 1 1 20")]
+    [InlineData("box 0.4 0.3 0 0.6 0.6 0.6 40", "box 0 0 0 1 0.5 1 10")]
+    [InlineData("capsule -1 0.2 0 1 -0.3 0.5 0.4", "capsule 0 -1 -1 0.2 1 1 0.3")]
+    public void Moving_a_by_the_depth_along_the_normal_parts_the_shapes(string a, string b)
+    {
+        var sa = Build(a);
+        var sb = Build(b);
+
+        Assert.True(ShapeMath.Overlap(sa, sb, out var n, out var point, out float d));
+        Assert.True(d > 0f);
+        bool still = ShapeMath.Overlap(sa.Moved(n * (d + 1e-3f)), sb, out _, out _, out float left);
+        Assert.False(still && left > 1e-3f, $"still {left} deep after moving {d} along {n}");
+        // the contact point lies on b
+        Assert.True(Vector3.Distance(ShapeMath.ClosestPoint(sb, point), point) < 1e-3f, $"point {point} is off b");
     }
 }

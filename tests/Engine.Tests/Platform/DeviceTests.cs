@@ -33,6 +33,21 @@ public sealed class DeviceTests : IDisposable
         Assert.True(host.Log.Contains("[Device]", LogLevel.Warning));
     }
 
+    [Fact]
+    public void AnIdThatCannotBeSavedStaysTheSameForTheRun()
+    {
+        // a folder in the way of the temporary file: the id cannot be written
+        Directory.CreateDirectory(Path.Combine(_folder, Device.IdFileName + ".tmp"));
+        string first;
+        using (var host = new HeadlessHost(persistentRoot: _folder))
+        {
+            first = Device.UniqueId;
+            Assert.True(host.Log.Contains("[Device]", LogLevel.Error));
+        }
+        Assert.False(File.Exists(Path.Combine(_folder, Device.IdFileName)));
+        using (new HeadlessHost(persistentRoot: _folder)) Assert.Equal(first, Device.UniqueId);
+    }
+
     [Theory]
     [InlineData("de_DE.UTF-8", "German", "de")]
     [InlineData("en-GB", "English", "en")]

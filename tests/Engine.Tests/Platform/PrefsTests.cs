@@ -123,6 +123,29 @@ public sealed class PrefsTests : IDisposable
         Assert.Empty(_host.Log.Errors);
     }
 
+    [Fact]
+    public void ASaveThatCannotWriteKeepsTheFileAndTriesAgainLater()
+    {
+        Prefs.SetInt("coins", 100);
+        Prefs.Save();
+        var saved = File.ReadAllBytes(PrefsPath);
+        // a folder in the way of the temporary file, as in a folder that cannot be written
+        var block = Directory.CreateDirectory(AtomicFile.TempPath(PrefsPath));
+
+        Prefs.SetInt("coins", 150);
+        Prefs.Save();
+
+        var error = Assert.Single(_host.Log.Errors);
+        Assert.Contains(PrefsPath, error.Message);
+        Assert.Equal(saved, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(150, Prefs.GetInt("coins"));
+
+        block.Delete();
+        Prefs.Save();
+        Restart(shutDown: false);
+        Assert.Equal(150, Prefs.GetInt("coins"));
+    }
+
     [Theory]
     [InlineData("{\n  \"a\": {\"int\": 1},\n  oops\n}", "line 3")]
     [InlineData("{\n  \"a\": {\"int\": 1},\n  \"b\": {\"int\": 2", "line 3")]
