@@ -124,6 +124,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
     [NonSerialized] Action? _deferredOnScenesLoaded;
     [NonSerialized] ILoadingScreen? _loadingScreen;
     [NonSerialized] Action? _waitingForJobs;
+    [NonSerialized] string? _parkedAt;
 
     static FlowSceneLoader() => StaticRegistries.AddReset(() => _singleton = default);
 
@@ -166,6 +167,13 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
 
     void OnChangeLocation(string? previousLocation, ref string? currentLocation, JsonValue? currentLocationData, string? linkName, JsonValue? linkData)
     {
+        // The pass restarted by the redirect below tells this handler of the loading location itself. That change
+        // only parks the flow: reading the link's section or a pending clear-on-exit again there would replace the
+        // target's load with one for the loading location, and the target would never be entered.
+        var parkedAt = _parkedAt;
+        _parkedAt = null;
+        if (parkedAt != null && currentLocation == parkedAt) return;
+
         var data = new FlowData(_defaultLoadingLocation);
         if (IsObj(currentLocationData)) data.ReadFromJson(currentLocationData.TryGet(SCENE_SECTION), true);
         if (IsObj(linkData)) data.ReadFromJson(linkData.TryGet(SCENE_SECTION), true);
@@ -178,6 +186,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             Log.Warning(LOG_TAG + "No loading location", this);
             return;
         }
+        if (currentLocation != data._loadingLocation) _parkedAt = data._loadingLocation;
         currentLocation = data._loadingLocation;
     }
 

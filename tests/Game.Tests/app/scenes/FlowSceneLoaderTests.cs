@@ -150,6 +150,36 @@ public class FlowSceneLoaderTests : IDisposable
         Assert.Equal(2, _loads.Count);
     }
 
+    // The loading location is told of the change as well; reading the link's scene section or a pending
+    // clear-on-exit again there must not replace the target's load, or the target is never entered.
+    [Theory]
+    [InlineData(false)] // the link carries the scene section
+    [InlineData(true)]  // the target's own section, which also asks to clear the scene when left
+    public void ALoadingLocationWithoutIgnoreStillLeadsOnToTheTarget(bool clearOnExit)
+    {
+        var link = clearOnExit ? """{ "link": "Go", "location": "Two" }""" : """{ "link": "Go", "location": "Two", "scene": "FlowTest" }""";
+        var two = clearOnExit ? """{ "name": "FlowTest", "clearSceneOnExit": true }""" : """{ }""";
+        var (facade, _) = Start($$"""
+            {
+              "StartLocation": "Start",
+              "Loading": { },
+              "Start": { "links": [ {{link}} ] },
+              "Two": { "scene": {{two}}, "links": [ { "link": "On", "location": "Three" } ] },
+              "Three": { }
+            }
+            """);
+        facade.FollowLink("Go");
+        Assert.Equal("Loading", facade.CurrentLocation);
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Two", 120));
+        Assert.Equal(new[] { "FlowTest" }, _loads.Select(l => l.Split('@')[0]));
+        Assert.Equal(new[] { "Start", "Two" }, facade._pFlowChart!._pHistory);
+
+        // the target's clear-on-exit is kept for the next change
+        facade.FollowLink("On");
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Three", 120));
+        Assert.Equal(clearOnExit ? new[] { "FlowTest", "Empty" } : new[] { "FlowTest" }, _loads.Select(l => l.Split('@')[0]));
+    }
+
     [Fact]
     public void AFailedSceneLoadIsLoggedAndTheTargetStillEntered()
     {
