@@ -287,7 +287,8 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             return;
         }
         if (chart._pCurrentLocation == data._loadingLocation) chart.ForgetCurrentLocation();
-        if (chart._pCurrentLocation != target) chart.AddLocation(target, linkName, AddIgnoreFlag(linkData));
+        // the link's flow section was applied when the link was followed, from the location it left
+        if (chart._pCurrentLocation != target) chart.AddLocation(target, linkName, AddIgnoreFlag(linkData), false);
         if (!string.IsNullOrEmpty(data._onLoadedLink)) chart.FollowLink(data._onLoadedLink);
     }
 

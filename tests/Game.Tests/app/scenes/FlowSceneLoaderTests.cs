@@ -180,6 +180,29 @@ public class FlowSceneLoaderTests : IDisposable
         Assert.Equal(clearOnExit ? new[] { "FlowTest", "Empty" } : new[] { "FlowTest" }, _loads.Select(l => l.Split('@')[0]));
     }
 
+    // The link's flow section was applied when the link was followed; applied again when the target is entered
+    // from the loading location, it bookmarks the loading location and resolves history names in its space.
+    [Fact]
+    public void TheLinksFlowSectionIsAppliedOnceThoughTheTargetIsEnteredAgain()
+    {
+        var (facade, _) = Start("""
+            {
+              "StartLocation": "Menu.Start",
+              "Loading": { "scene": { "ignore": true } },
+              "Menu.Title": { },
+              "Menu.Start": { "links": [ { "link": "Go", "location": "Two", "flow": { "bookmark": true, "clearHistory": "Title" } } ] },
+              "Menu.Two": { "scene": "FlowTest", "links": [ { "link": "Back", "location": "*" } ] }
+            }
+            """);
+        facade.FollowLink("Go");
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Menu.Two", 120));
+        var chart = facade._pFlowChart!;
+        Assert.Equal("Menu.Start", chart._pBookmark);
+        Assert.Equal(new[] { "Menu.Title", "Menu.Two" }, chart._pHistory);
+        Assert.True(facade.FollowLink("Back"));
+        Assert.Equal("Menu.Start", facade.CurrentLocation);
+    }
+
     [Fact]
     public void AFailedSceneLoadIsLoggedAndTheTargetStillEntered()
     {
