@@ -142,7 +142,6 @@ public partial class FlowChart
 
     public int _pCurrentRootLocationIndex => _rootLocations.Count > 0 ? _rootLocations.Peek() : 0;
 
-    /// <summary>Whether the chart holds a location of that name.</summary>
     /// <summary>The link space of the current location: its name before the last dot.</summary>
     string CurrentSpace
     {
@@ -157,6 +156,7 @@ public partial class FlowChart
         }
     }
 
+    /// <summary>Whether the chart holds a location of that name.</summary>
     public bool HasLocation(string? location) => !string.IsNullOrEmpty(location) && LocationData(location) != null;
 
     JsonValue? LocationData(string location)
