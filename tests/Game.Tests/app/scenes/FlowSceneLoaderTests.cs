@@ -203,6 +203,41 @@ public class FlowSceneLoaderTests : IDisposable
         Assert.Equal("Menu.Start", facade.CurrentLocation);
     }
 
+    const string OneScene = """
+        {
+          "StartLocation": "Start",
+          "Loading": { "scene": { "ignore": true } },
+          "Start": { "links": [ { "link": "Go", "location": "Two" } ] },
+          "Two": { "scene": "FlowTest" }
+        }
+        """;
+
+    [Fact]
+    public void WithoutALoadingLocationTheTargetStaysCurrentWhileItsScenesLoad()
+    {
+        var (facade, loader) = Start(OneScene);
+        loader.Configure("", "Empty");
+        _trace.Clear();
+        facade.FollowLink("Go");
+        Assert.True(_host.Log.Contains("[FlowSceneLoader] No loading location", LogLevel.Warning));
+        Assert.Equal("Two", facade.CurrentLocation);
+        Assert.True(_host.StepUntil(() => SceneLoader.IsSceneLoaded("FlowTest"), 120));
+        _host.Step(2);
+        Assert.Equal(new[] { "-1:Two" }, _trace); // not entered again
+        Assert.Equal(new[] { "Start", "Two" }, facade._pFlowChart!._pHistory);
+    }
+
+    [Fact]
+    public void WithoutAFlowFacadeAtTheEndTheLoaderSaysSoAndStops()
+    {
+        var (facade, _) = Start(OneScene);
+        facade.FollowLink("Go");
+        EngineObject.Destroy(facade);
+        Assert.True(_host.StepUntil(() => SceneLoader.IsSceneLoaded("FlowTest"), 120));
+        _host.Step(2);
+        Assert.True(_host.Log.Contains("[FlowSceneLoader] No flow facade: the flow stays at [Loading] and [Two] is not entered", LogLevel.Warning));
+    }
+
     [Fact]
     public void AFailedSceneLoadIsLoggedAndTheTargetStillEntered()
     {
