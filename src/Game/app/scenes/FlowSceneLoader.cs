@@ -286,7 +286,8 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             Log.Warning(LOG_TAG + "No flow facade: the flow stays at [" + data._loadingLocation + "] and [" + target + "] is not entered", this);
             return;
         }
-        if (chart._pCurrentLocation == data._loadingLocation) chart.ForgetCurrentLocation();
+        // the loading location leaves the history, unless it was the target itself
+        if (chart._pCurrentLocation == data._loadingLocation && target != data._loadingLocation) chart.ForgetCurrentLocation();
         // the link's flow section was applied when the link was followed, from the location it left
         if (chart._pCurrentLocation != target) chart.AddLocation(target, linkName, AddIgnoreFlag(linkData), false);
         if (!string.IsNullOrEmpty(data._onLoadedLink)) chart.FollowLink(data._onLoadedLink);

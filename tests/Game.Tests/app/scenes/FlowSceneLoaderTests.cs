@@ -228,6 +228,23 @@ public class FlowSceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ATargetThatIsItsOwnLoadingLocationStaysOnTheHistory()
+    {
+        var (facade, _) = Start("""
+            {
+              "StartLocation": "Start",
+              "Loading": { "scene": "FlowTest" },
+              "Start": { "links": [ { "link": "Go", "location": "Loading" } ] }
+            }
+            """);
+        facade.FollowLink("Go");
+        Assert.True(_host.StepUntil(() => SceneLoader.IsSceneLoaded("FlowTest"), 120));
+        _host.Step(2);
+        Assert.Equal("Loading", facade.CurrentLocation);
+        Assert.Equal(new[] { "Start", "Loading" }, facade._pFlowChart!._pHistory);
+    }
+
+    [Fact]
     public void WithoutAFlowFacadeAtTheEndTheLoaderSaysSoAndStops()
     {
         var (facade, _) = Start(OneScene);
