@@ -142,7 +142,6 @@ public partial class FlowChart
 
     public int _pCurrentRootLocationIndex => _rootLocations.Count > 0 ? _rootLocations.Peek() : 0;
 
-    /// <summary>Whether the chart holds a location of that name.</summary>
     /// <summary>The link space of the current location: its name before the last dot.</summary>
     string CurrentSpace
     {
@@ -157,6 +156,7 @@ public partial class FlowChart
         }
     }
 
+    /// <summary>Whether the chart holds a location of that name.</summary>
     public bool HasLocation(string? location) => !string.IsNullOrEmpty(location) && LocationData(location) != null;
 
     JsonValue? LocationData(string location)
@@ -221,10 +221,16 @@ public partial class FlowChart
     /// Changes to <paramref name="location"/> (a full name). While a handler pass runs this only replaces the
     /// target, which the running pass takes as a redirect.
     /// </summary>
-    public bool AddLocation(string? location, string? linkName, JsonValue? linkData)
+    public bool AddLocation(string? location, string? linkName, JsonValue? linkData) => AddLocation(location, linkName, linkData, true);
+
+    /// <summary>
+    /// <see cref="AddLocation(string?, string?, JsonValue?)"/>; without <paramref name="isApplyLinkFlow"/> the link's
+    /// flow section is not applied again, for a change that enters a target whose link was followed earlier.
+    /// </summary>
+    public bool AddLocation(string? location, string? linkName, JsonValue? linkData, bool isApplyLinkFlow)
     {
         var previous = PeekLocation();
-        if (IsObj(linkData) && linkData.TryGetValue("flow", out var linkFlow)) HandleFlowControl(linkFlow, false);
+        if (isApplyLinkFlow && IsObj(linkData) && linkData.TryGetValue("flow", out var linkFlow)) HandleFlowControl(linkFlow, false);
 
         bool wasNotifying = _isNotifyingHandlers;
         _currentLocation = location;

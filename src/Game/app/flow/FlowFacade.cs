@@ -160,10 +160,17 @@ public class FlowFacade : InitialisationObject, IFlowManager
 
     protected override void startInitialising()
     {
-        Initialize1();
-        InitSubFlowData();
-        SetStartLocation();
-        _currentState = InitialisationState.FINISHED;
+        // done once tried: a failure in the start location's section must not build and enter it again
+        try
+        {
+            Initialize1();
+            InitSubFlowData();
+            SetStartLocation();
+        }
+        finally
+        {
+            _currentState = InitialisationState.FINISHED;
+        }
     }
 
     protected override void OnDestroy()
@@ -175,7 +182,7 @@ public class FlowFacade : InitialisationObject, IFlowManager
     void Initialize1()
     {
         JsonValue? data = null;
-        if (_flowSourceData != null && !string.IsNullOrEmpty(_flowSourceData.Text)) data = _flowSourceData.Text.LoadJson();
+        if (_flowSourceData != null && !string.IsNullOrEmpty(_flowSourceData.Text)) data = Parse(_flowSourceData.Text, "flow source data");
         else Log.Warning(LOG_TAG + "No flow source data!", this);
 
         _flowChart = new FlowChart(FLOW_ID, data, this);
@@ -206,7 +213,22 @@ public class FlowFacade : InitialisationObject, IFlowManager
         foreach (var src in _subFlowSources)
         {
             if (src == null || string.IsNullOrEmpty(src._flowId) || src._flowSrc == null) continue;
-            _subFlowData[src._flowId] = src._flowSrc.Text.LoadJson();
+            var data = Parse(src._flowSrc.Text, "sub-flow data '" + src._flowId + "'");
+            if (data != null) _subFlowData[src._flowId] = data;
+        }
+    }
+
+    // a file with a syntax error is logged and read as no data, so the facade still starts
+    JsonValue? Parse(string? text, string what)
+    {
+        try
+        {
+            return text.LoadJson();
+        }
+        catch (JsonSyntaxException e)
+        {
+            Log.Error(LOG_TAG + "Bad " + what + ": " + e.Message, this);
+            return null;
         }
     }
 

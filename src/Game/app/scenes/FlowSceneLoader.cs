@@ -124,6 +124,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
     [NonSerialized] Action? _deferredOnScenesLoaded;
     [NonSerialized] ILoadingScreen? _loadingScreen;
     [NonSerialized] Action? _waitingForJobs;
+    [NonSerialized] string? _parkedAt;
 
     static FlowSceneLoader() => StaticRegistries.AddReset(() => _singleton = default);
 
@@ -166,6 +167,13 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
 
     void OnChangeLocation(string? previousLocation, ref string? currentLocation, JsonValue? currentLocationData, string? linkName, JsonValue? linkData)
     {
+        // The pass restarted by the redirect below tells this handler of the loading location itself. That change
+        // only parks the flow: reading the link's section or a pending clear-on-exit again there would replace the
+        // target's load with one for the loading location, and the target would never be entered.
+        var parkedAt = _parkedAt;
+        _parkedAt = null;
+        if (parkedAt != null && currentLocation == parkedAt) return;
+
         var data = new FlowData(_defaultLoadingLocation);
         if (IsObj(currentLocationData)) data.ReadFromJson(currentLocationData.TryGet(SCENE_SECTION), true);
         if (IsObj(linkData)) data.ReadFromJson(linkData.TryGet(SCENE_SECTION), true);
@@ -178,6 +186,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             Log.Warning(LOG_TAG + "No loading location", this);
             return;
         }
+        if (currentLocation != data._loadingLocation) _parkedAt = data._loadingLocation;
         currentLocation = data._loadingLocation;
     }
 
@@ -277,8 +286,10 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             Log.Warning(LOG_TAG + "No flow facade: the flow stays at [" + data._loadingLocation + "] and [" + target + "] is not entered", this);
             return;
         }
-        if (chart._pCurrentLocation == data._loadingLocation) chart.ForgetCurrentLocation();
-        if (chart._pCurrentLocation != target) chart.AddLocation(target, linkName, AddIgnoreFlag(linkData));
+        // the loading location leaves the history, unless it was the target itself
+        if (chart._pCurrentLocation == data._loadingLocation && target != data._loadingLocation) chart.ForgetCurrentLocation();
+        // the link's flow section was applied when the link was followed, from the location it left
+        if (chart._pCurrentLocation != target) chart.AddLocation(target, linkName, AddIgnoreFlag(linkData), false);
         if (!string.IsNullOrEmpty(data._onLoadedLink)) chart.FollowLink(data._onLoadedLink);
     }
 

@@ -18,6 +18,8 @@ public class SceneLoader : Behaviour
     [NonSerialized] public SceneLoadOperation? levelLoader;
     [NonSerialized] int _delayFrames;
     [NonSerialized] Action<bool>? _onLoadCompleteAction;
+    [NonSerialized] string _loadingName = "";
+    [NonSerialized] bool _loadingAdditive;
 
     static List<string>? _sLoadedSceneNames = new();
 
@@ -87,28 +89,51 @@ public class SceneLoader : Behaviour
             yield return WaitForEndOfFrame.Instance;
         }
         Debug(loadAdditively ? "Loading scene additively: " + levelName : "Loading scene now: " + levelName);
-        var name = levelName;
-        var additive = loadAdditively;
+        var name = _loadingName = levelName;
+        var additive = _loadingAdditive = loadAdditively;
         levelLoader = Scenes.LoadSceneAsync(name, additive ? LoadMode.Additive : LoadMode.Single);
         yield return levelLoader;
         if (fromBundle) yield return WaitForEndOfFrame.Instance;
 
-        bool ok = !levelLoader.Failed;
-        if (ok)
-        {
-            if (additive) AddLoadedScene(name);
-            else SetLoadedScene(name);
-            Debug("Scene loading complete. Current level name [" + (Scenes.ActiveScene?.Name ?? "") + "]");
-        }
-        else
-        {
-            Log.Warning(LOG_TAG + "Scene '" + name + "' failed to load", this);
-        }
+        bool ok = RecordOutcome(levelLoader, name, additive);
+        if (ok) Debug("Scene loading complete. Current level name [" + (Scenes.ActiveScene?.Name ?? "") + "]");
         var callback = _onLoadCompleteAction;
         _onLoadCompleteAction = null;
         callback?.Invoke(ok);
         if (ok) onLoadComplete?.SendSignals(this);
         levelLoader = null;
+    }
+
+    bool RecordOutcome(SceneLoadOperation op, string name, bool additive)
+    {
+        if (op.Failed)
+        {
+            Log.Warning(LOG_TAG + "Scene '" + name + "' failed to load", this);
+            return false;
+        }
+        if (additive) AddLoadedScene(name);
+        else SetLoadedScene(name);
+        return true;
+    }
+
+    // The load routine dies with this loader (a replacing load destroys a loader that is not kept), but its caller
+    // still waits: it is told once, when the engine's load ends, or at once when no engine load was started.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        var callback = _onLoadCompleteAction;
+        if (callback == null) return;
+        _onLoadCompleteAction = null;
+        var op = levelLoader;
+        if (op == null)
+        {
+            Log.Warning(LOG_TAG + "Load of '" + levelName + "' ended: the loader was destroyed before it started", this);
+            callback(false);
+            return;
+        }
+        var name = _loadingName;
+        var additive = _loadingAdditive;
+        op.Completed += _ => callback(RecordOutcome(op, name, additive));
     }
 
     // The engine has no bundle format of its own: a bundle file is read, and it holds a scene when the engine

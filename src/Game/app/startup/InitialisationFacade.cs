@@ -120,13 +120,19 @@ public class InitialisationFacade : Behaviour, JobManager.IOwner
         Log("All jobs finished. Time taken: [" + (Clock.RealTimeSinceStartup - _queueStartTime) + "] secs.");
         var callbacks = _onFinished;
         if (callbacks == null) return;
-        try
+        _onFinished = null; // callbacks added while these run are cleared with them
+        // each waiting party is told, even when an earlier one fails
+        foreach (var callback in callbacks.GetInvocationList())
         {
-            callbacks();
+            try
+            {
+                ((Action)callback)();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Exception(e, this);
+            }
         }
-        finally
-        {
-            _onFinished = null;
-        }
+        _onFinished = null;
     }
 }

@@ -1,7 +1,8 @@
 /// <summary>
 /// Runs start-up jobs in dependency order: one pass a frame over the jobs in registration order. A waiting job
 /// whose dependencies have all finished is started and updated in the same pass; a dependency that has not
-/// registered itself yet is registered disabled and blocks its dependants until it does.
+/// registered itself yet is registered disabled and blocks its dependants until it does. A job whose start or
+/// update throws is logged and counts as finished.
 /// </summary>
 public class JobManager
 {
@@ -140,7 +141,17 @@ public class JobManager
             if (canStart && data._state == EJobState.WAITING && !data._pHasUnfinishedDependencies)
             {
                 _onJobStarting?.Invoke(job);
-                if (job.Start())
+                bool started;
+                try
+                {
+                    started = job.Start();
+                }
+                catch (Exception e)
+                {
+                    Fail(job, data, e);
+                    continue;
+                }
+                if (started)
                 {
                     data._state = EJobState.RUNNING;
                     _numUnfinishedJobs++;
@@ -149,7 +160,15 @@ public class JobManager
             }
             if (data._state == EJobState.RUNNING)
             {
-                job.Update();
+                try
+                {
+                    job.Update();
+                }
+                catch (Exception e)
+                {
+                    Fail(job, data, e);
+                    continue;
+                }
                 if (job._pIsFinished)
                 {
                     data._state = EJobState.FINISHED;
@@ -160,5 +179,14 @@ public class JobManager
         }
         _numUnfinishedJobs = count;
         if (before > 0 && count == 0) _onAllJobsFinished?.Invoke();
+    }
+
+    // A job that throws is done with: retried, it would fail every pass and cut every pass short before the
+    // jobs after it. It counts as finished, as a failed load does, so start-up goes on without it.
+    void Fail(IJob job, JobData data, Exception e)
+    {
+        Log.Error(_pLogTag + "Job '" + job._pName + "' failed: " + e.Message);
+        data._state = EJobState.FINISHED;
+        _onJobFinished?.Invoke(job);
     }
 }

@@ -19,13 +19,16 @@ public class FlowFacadeTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     /// <summary>A facade whose scene data is set before its creation hook runs, as a scene file would.</summary>
-    static FlowFacade MakeFacade(Transform? parent = null, InitialisationObject? depends = null, params FlowFacade.SubFlowSource[] subFlows)
+    static FlowFacade MakeFacade(Transform? parent = null, InitialisationObject? depends = null, params FlowFacade.SubFlowSource[] subFlows) =>
+        MakeFacade(Chart, parent, depends, subFlows);
+
+    static FlowFacade MakeFacade(string chart, Transform? parent, InitialisationObject? depends, params FlowFacade.SubFlowSource[] subFlows)
     {
         var obj = new SceneObject("FlowFacade");
         if (parent != null) obj.Transform.SetParent(parent, false);
         obj.SetActive(false);
         var facade = obj.AddComponent<FlowFacade>();
-        facade.Configure(new TextAsset("flowchart", Chart), false, subFlows);
+        facade.Configure(new TextAsset("flowchart", chart), false, subFlows);
         if (depends != null) facade.SetInitDepends(depends);
         obj.SetActive(true);
         return facade;
@@ -92,14 +95,40 @@ public class FlowFacadeTests : IDisposable
         Assert.Equal(InitialisationState.FINISHED, facade._pInitialisationState);
     }
 
+    // A failure while the facade's job starts must not make the job manager retry it every frame (building a new
+    // chart and entering the start location each time) nor stop the jobs after it.
+    [Theory]
+    [InlineData("""{ "StartLocation": "Start", "Start": { """, "[FlowFacade] Bad flow source data: ")]
+    [InlineData("""{ "StartLocation": "Start", "Start": { "flow": { "quit": "yes" } } }""", "[JobManager:InitialisationFacade] Job 'FlowFacade' failed: ")]
+    public void ABadFlowChartFileIsLoggedAndStartUpStillFinishes(string chart, string error)
+    {
+        FlowFacade.AddLocationHandler(new RecordingHandler(1, _trace));
+        var init = new SceneObject("InitialisationFacade").AddComponent<InitialisationFacade>();
+        var facade = MakeFacade(chart, init.Transform, null);
+        var afterObj = new SceneObject("After");
+        afterObj.Transform.SetParent(init.Transform, false);
+        var after = afterObj.AddComponent<CountingJob>();
+
+        _host.Step(3);
+        Assert.True(_host.Log.Contains(error, LogLevel.Error));
+        Assert.Single(_trace); // told of the start location once
+        Assert.Equal(1, after.Starts);
+        Assert.Equal(InitialisationState.FINISHED, facade._pInitialisationState);
+        Assert.True(init._pHasFinished);
+        Assert.NotNull(facade._pFlowChart);
+    }
+
     [Fact]
     public void SubFlowSourcesAreReadById()
     {
         var facade = MakeFacade(null, null,
             new FlowFacade.SubFlowSource { _flowId = "shop", _flowSrc = new TextAsset("shop", """{ "StartLocation": "S", "S": {} }""") },
-            new FlowFacade.SubFlowSource { _flowId = "", _flowSrc = new TextAsset("x", "{}") });
+            new FlowFacade.SubFlowSource { _flowId = "", _flowSrc = new TextAsset("x", "{}") },
+            new FlowFacade.SubFlowSource { _flowId = "broken", _flowSrc = new TextAsset("broken", "{ \"S\": ") });
         _host.Step();
         Assert.Equal("S", facade.FindFlowData("shop").TryGetString("StartLocation"));
         Assert.Null(facade.FindFlowData(""));
+        Assert.Null(facade.FindFlowData("broken"));
+        Assert.True(_host.Log.Contains("[FlowFacade] Bad sub-flow data 'broken': ", LogLevel.Error));
     }
 }

@@ -150,6 +150,111 @@ public class FlowSceneLoaderTests : IDisposable
         Assert.Equal(2, _loads.Count);
     }
 
+    // The loading location is told of the change as well; reading the link's scene section or a pending
+    // clear-on-exit again there must not replace the target's load, or the target is never entered.
+    [Theory]
+    [InlineData(false)] // the link carries the scene section
+    [InlineData(true)]  // the target's own section, which also asks to clear the scene when left
+    public void ALoadingLocationWithoutIgnoreStillLeadsOnToTheTarget(bool clearOnExit)
+    {
+        var link = clearOnExit ? """{ "link": "Go", "location": "Two" }""" : """{ "link": "Go", "location": "Two", "scene": "FlowTest" }""";
+        var two = clearOnExit ? """{ "name": "FlowTest", "clearSceneOnExit": true }""" : """{ }""";
+        var (facade, _) = Start($$"""
+            {
+              "StartLocation": "Start",
+              "Loading": { },
+              "Start": { "links": [ {{link}} ] },
+              "Two": { "scene": {{two}}, "links": [ { "link": "On", "location": "Three" } ] },
+              "Three": { }
+            }
+            """);
+        facade.FollowLink("Go");
+        Assert.Equal("Loading", facade.CurrentLocation);
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Two", 120));
+        Assert.Equal(new[] { "FlowTest" }, _loads.Select(l => l.Split('@')[0]));
+        Assert.Equal(new[] { "Start", "Two" }, facade._pFlowChart!._pHistory);
+
+        // the target's clear-on-exit is kept for the next change
+        facade.FollowLink("On");
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Three", 120));
+        Assert.Equal(clearOnExit ? new[] { "FlowTest", "Empty" } : new[] { "FlowTest" }, _loads.Select(l => l.Split('@')[0]));
+    }
+
+    // The link's flow section was applied when the link was followed; applied again when the target is entered
+    // from the loading location, it bookmarks the loading location and resolves history names in its space.
+    [Fact]
+    public void TheLinksFlowSectionIsAppliedOnceThoughTheTargetIsEnteredAgain()
+    {
+        var (facade, _) = Start("""
+            {
+              "StartLocation": "Menu.Start",
+              "Loading": { "scene": { "ignore": true } },
+              "Menu.Title": { },
+              "Menu.Start": { "links": [ { "link": "Go", "location": "Two", "flow": { "bookmark": true, "clearHistory": "Title" } } ] },
+              "Menu.Two": { "scene": "FlowTest", "links": [ { "link": "Back", "location": "*" } ] }
+            }
+            """);
+        facade.FollowLink("Go");
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Menu.Two", 120));
+        var chart = facade._pFlowChart!;
+        Assert.Equal("Menu.Start", chart._pBookmark);
+        Assert.Equal(new[] { "Menu.Title", "Menu.Two" }, chart._pHistory);
+        Assert.True(facade.FollowLink("Back"));
+        Assert.Equal("Menu.Start", facade.CurrentLocation);
+    }
+
+    const string OneScene = """
+        {
+          "StartLocation": "Start",
+          "Loading": { "scene": { "ignore": true } },
+          "Start": { "links": [ { "link": "Go", "location": "Two" } ] },
+          "Two": { "scene": "FlowTest" }
+        }
+        """;
+
+    [Fact]
+    public void WithoutALoadingLocationTheTargetStaysCurrentWhileItsScenesLoad()
+    {
+        var (facade, loader) = Start(OneScene);
+        loader.Configure("", "Empty");
+        _trace.Clear();
+        facade.FollowLink("Go");
+        Assert.True(_host.Log.Contains("[FlowSceneLoader] No loading location", LogLevel.Warning));
+        Assert.Equal("Two", facade.CurrentLocation);
+        Assert.True(_host.StepUntil(() => SceneLoader.IsSceneLoaded("FlowTest"), 120));
+        _host.Step(2);
+        Assert.Equal(new[] { "-1:Two" }, _trace); // not entered again
+        Assert.Equal(new[] { "Start", "Two" }, facade._pFlowChart!._pHistory);
+    }
+
+    [Fact]
+    public void ATargetThatIsItsOwnLoadingLocationStaysOnTheHistory()
+    {
+        var (facade, _) = Start("""
+            {
+              "StartLocation": "Start",
+              "Loading": { "scene": "FlowTest" },
+              "Start": { "links": [ { "link": "Go", "location": "Loading" } ] }
+            }
+            """);
+        facade.FollowLink("Go");
+        Assert.True(_host.StepUntil(() => SceneLoader.IsSceneLoaded("FlowTest"), 120));
+        _host.Step(2);
+        Assert.Equal("Loading", facade.CurrentLocation);
+        Assert.Equal(new[] { "Start", "Loading" }, facade._pFlowChart!._pHistory);
+    }
+
+    [Fact]
+    public void WithoutAFlowFacadeAtTheEndTheLoaderSaysSoAndStops()
+    {
+        var (facade, _) = Start(OneScene);
+        facade.FollowLink("Go");
+        EngineObject.Destroy(facade);
+        Assert.True(_host.StepUntil(() => SceneLoader.IsSceneLoaded("FlowTest"), 120));
+        _host.Step(2);
+        Assert.True(_host.Log.Contains("[FlowSceneLoader] No flow facade: the flow stays at [Loading] and [Two] is not entered", LogLevel.Warning));
+    }
+
     [Fact]
     public void AFailedSceneLoadIsLoggedAndTheTargetStillEntered()
     {

@@ -85,6 +85,24 @@ public class SceneLoaderTests : IDisposable
         Assert.False(result);
     }
 
+    // A loader left in the scene it replaces dies with its routine before the routine reports back; its caller
+    // (a start-up job, the flow scene loader) would wait for ever.
+    [Theory]
+    [InlineData("FlowTest", true)]
+    [InlineData("NoSuchScene", false)]
+    public void ALoaderDestroyedBeforeItReportsBackStillCallsBackOnce(string scene, bool loaded)
+    {
+        var loader = new SceneObject("Loader").AddComponent<SceneLoader>();
+        loader.levelName = scene;
+        var results = new List<bool>();
+        Assert.True(loader.AttemptLoadLevel(results.Add));
+        if (!loaded) EngineObject.Destroy(loader.SceneObject);
+        _host.Step(10);
+        Assert.Equal(new[] { loaded }, results);
+        Assert.False(loader.IsAlive());
+        Assert.Equal(loaded, SceneLoader.IsSceneLoaded(scene));
+    }
+
     [Fact]
     public void ABundleInThePersistentFolderIsReadAndItsSceneLoaded()
     {

@@ -106,6 +106,22 @@ public class InitialisationFacadeTests : IDisposable
     }
 
     [Fact]
+    public void AFailingOnFinishedCallbackDoesNotKeepTheOthersFromBeingCalled()
+    {
+        var facade = MakeFacade();
+        AddJob(facade, "A", 2);
+        var calls = new List<string>();
+        facade._pOnFinished += () => calls.Add("first");
+        facade._pOnFinished += () => throw new InvalidOperationException("waiting party broke");
+        facade._pOnFinished += () => calls.Add("third");
+        _host.Step(3);
+        Assert.Equal(new[] { "first", "third" }, calls);
+        Assert.True(_host.Log.Contains("waiting party broke", LogLevel.Error));
+        _host.Step(2);
+        Assert.Equal(2, calls.Count);
+    }
+
+    [Fact]
     public void DestroyingAWaitingDependencyLetsItsDependantStart()
     {
         var facade = MakeFacade();

@@ -15,6 +15,7 @@ public class JobManagerTests
         public readonly string Name;
         public int Passes = 1;
         public bool Refuse;
+        public bool ThrowOnStart, ThrowOnUpdate;
         public int Starts, Updates;
         public readonly List<string>? Trace;
 
@@ -31,6 +32,7 @@ public class JobManagerTests
         {
             Starts++;
             Trace?.Add("start " + Name);
+            if (ThrowOnStart) throw new InvalidOperationException("start broke");
             return !Refuse;
         }
 
@@ -38,6 +40,7 @@ public class JobManagerTests
         {
             Updates++;
             Trace?.Add("update " + Name);
+            if (ThrowOnUpdate) throw new InvalidOperationException("update broke");
         }
 
         public bool _pIsFinished => Updates >= Passes;
@@ -167,6 +170,31 @@ public class JobManagerTests
         m.Update();
         Assert.Equal(JobManager.EJobState.FINISHED, m.GetJobState(b));
         Assert.Null(m.GetJobState(a));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AJobThatThrowsIsLoggedAndDoneWithAndTheJobsAfterItRun(bool inStart)
+    {
+        using var log = new LogCapture();
+        var m = new JobManager(_owner);
+        var broken = new FakeJob("Broken", passes: 3) { ThrowOnStart = inStart, ThrowOnUpdate = !inStart };
+        var next = new FakeJob("Next");
+        var dependant = new FakeJob("Dependant");
+        m.RegisterJob(broken, true);
+        m.RegisterJob(next, true);
+        m.RegisterJob(dependant, true);
+        m.AddDependency(dependant, broken);
+
+        m.Update();
+        m.Update();
+        Assert.Equal(1, broken.Starts);
+        Assert.Equal(JobManager.EJobState.FINISHED, m.GetJobState(broken));
+        Assert.Equal(JobManager.EJobState.FINISHED, m.GetJobState(next));
+        Assert.Equal(JobManager.EJobState.FINISHED, m.GetJobState(dependant));
+        Assert.True(m._pHasAllJobsFinished);
+        Assert.Contains(log.Entries, e => e.Message == "[JobManager:Owner] Job 'Broken' failed: " + (inStart ? "start broke" : "update broke"));
     }
 
     [Fact]
