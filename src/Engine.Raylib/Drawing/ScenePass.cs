@@ -15,6 +15,7 @@ public sealed unsafe class ScenePass : IDrawPass
     readonly bool _ownsGpu;
     readonly List<Camera> _cameras = new();
     readonly List<(float dist, Renderer r)> _transparent = new();
+    static readonly Comparer<(float dist, Renderer r)> BackToFront = Comparer<(float dist, Renderer r)>.Create((a, b) => b.dist.CompareTo(a.dist));
     readonly Plane[] _planes = new Plane[6];
     Raylib_cs.Shader _shader;
     Raylib_cs.Material _material;
@@ -117,7 +118,7 @@ public sealed unsafe class ScenePass : IDrawPass
         }
         if (_transparent.Count > 0)
         {
-            _transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
+            _transparent.Sort(BackToFront);
             Rlgl.DisableDepthMask();
             foreach (var (_, r) in _transparent) DrawRenderer(r, r.RenderMesh!);
             Rlgl.EnableDepthMask();
