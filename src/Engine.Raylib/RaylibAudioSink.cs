@@ -20,6 +20,14 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
 
     public int SampleRate => Rate;
 
+    /// <summary>Closes the audio device if a sink opened it; the next sink opens it again.</summary>
+    public static void CloseDevice()
+    {
+        if (_deviceOk && RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
+        _deviceTried = false;
+        _deviceOk = false;
+    }
+
     /// <summary>Installs this sink as the one every world's mixer uses.</summary>
     public static void Install() => AudioMixerService.SinkFactory = () => new RaylibAudioSink();
 

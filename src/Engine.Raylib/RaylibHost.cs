@@ -174,7 +174,7 @@ public sealed class RaylibHost : IDisposable
             try { p.Dispose(); } catch (Exception ex) { Log.Exception(ex); }
         }
         _passes.Clear();
-        if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
+        RaylibAudioSink.CloseDevice();
         if (RL.IsWindowReady()) RL.CloseWindow();
     }
 }
