@@ -32,3 +32,21 @@ public class HostTests
         Assert.Equal(3, QuitAtFrame.LastFrame);
     }
 }
+
+public class AudioOutputTests
+{
+    [Fact]
+    public void SoundPlaysThroughTheStreamOrRunsSilentWithOneWarning()
+    {
+        var shot = WindowRun.Capture(_ =>
+        {
+            var src = new SceneObject("Siren").AddComponent<AudioSource>();
+            src.Clip = Resources.Load<AudioClip>("sounds/siren");
+            src.Loop = true;
+            src.Play();
+        }, frames: 20);
+        Assert.Empty(shot.Errors);
+        Assert.True(shot.Warnings.Count(w => w.Contains("No audio device")) <= 1);
+        Assert.True(World.Current.TryGetService<AudioMixerService>(out var mixer) && mixer!.FramesRendered > 0);
+    }
+}

@@ -31,6 +31,7 @@ public static class WindowRun
         }
         var shot = Screenshot.Load(path);
         shot.Errors = log.Errors.Select(e => e.Message + "\n" + e.StackTrace).ToList();
+        shot.Warnings = log.Warnings.Select(e => e.Message).ToList();
         // WINDOW_TEST_SHOTS=dir keeps the screenshots for a look
         var keep = Environment.GetEnvironmentVariable("WINDOW_TEST_SHOTS");
         if (!string.IsNullOrEmpty(keep))
@@ -51,6 +52,9 @@ public sealed class Screenshot
 
     /// <summary>Errors logged while the window ran.</summary>
     public List<string> Errors { get; set; } = new();
+
+    /// <summary>Warnings logged while the window ran.</summary>
+    public List<string> Warnings { get; set; } = new();
     readonly byte[] _rgba;
 
     Screenshot(int w, int h, byte[] rgba)
