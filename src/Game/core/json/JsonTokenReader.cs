@@ -23,7 +23,14 @@ public sealed class JsonTokenReader
     internal static readonly SearchValues<char> DoubleQuotedStops = StopsFor('"');
     static readonly SearchValues<char> SingleQuotedStops = StopsFor('\'');
 
-    [ThreadStatic] static string?[]? t_stringCache;
+    // A cached string with its hash, so a slot holding another string is told apart without reading it.
+    struct CachedString
+    {
+        public uint Hash;
+        public string? Text;
+    }
+
+    [ThreadStatic] static CachedString[]? t_stringCache;
     [ThreadStatic] static char[]? t_scratch;
 
     enum State : byte
@@ -46,7 +53,7 @@ public sealed class JsonTokenReader
     }
 
     readonly string _text;
-    readonly string?[] _stringCache;
+    readonly CachedString[] _stringCache;
     readonly int _end;
     int _pos;
     State _state;
@@ -64,7 +71,7 @@ public sealed class JsonTokenReader
         ArgumentNullException.ThrowIfNull(text);
         _text = text;
         _end = text.Length;
-        _stringCache = t_stringCache ??= new string?[STRING_CACHE_SIZE];
+        _stringCache = t_stringCache ??= new CachedString[STRING_CACHE_SIZE];
         if (_end > 0 && text[0] == '\uFEFF') _pos = 1;
     }
 
@@ -343,11 +350,62 @@ public sealed class JsonTokenReader
             // Beyond 64 bits: read as a double, as standard readers do.
         }
 
-        double d = double.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
-        if (!double.IsFinite(d)) throw FailAt(start, "number out of range");
+        if (!TryReadShortDouble(span, out double d))
+        {
+            d = double.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (!double.IsFinite(d)) throw FailAt(start, "number out of range");
+        }
         _doubleValue = d;
         Token = JsonToken.Double;
     }
+
+    /// <summary>
+    /// Reads a well-formed number of at most 15 digits and a power of ten within 22 exactly: both
+    /// factors are exact doubles, so one multiplication or division rounds as the full parse does.
+    /// False for any other number.
+    /// </summary>
+    static bool TryReadShortDouble(ReadOnlySpan<char> span, out double value)
+    {
+        value = 0;
+        int i = span[0] == '-' ? 1 : 0;
+        long mantissa = 0;
+        int digits = 0, scale = 0;
+        bool fraction = false;
+        for (; i < span.Length; i++)
+        {
+            char c = span[i];
+            if ((uint)(c - '0') <= 9)
+            {
+                mantissa = mantissa * 10 + (c - '0');
+                digits++;
+                if (fraction) scale--;
+            }
+            else if (c == '.') fraction = true;
+            else break;
+        }
+        if (digits > 15) return false;
+        if (i < span.Length)
+        {
+            // The exponent: 'e' or 'E', an optional sign, then digits (the caller checked there is one).
+            i++;
+            bool negativeExponent = span[i] == '-';
+            if (span[i] == '-' || span[i] == '+') i++;
+            if (span.Length - i > 2) return false;
+            int exponent = 0;
+            for (; i < span.Length; i++) exponent = exponent * 10 + (span[i] - '0');
+            scale += negativeExponent ? -exponent : exponent;
+        }
+        if (scale < -22 || scale > 22) return false;
+        value = scale < 0 ? mantissa / PowersOfTen[-scale] : mantissa * PowersOfTen[scale];
+        if (span[0] == '-') value = -value;
+        return true;
+    }
+
+    static readonly double[] PowersOfTen =
+    {
+        1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
+        1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
+    };
 
     int SkipDigits(int p)
     {
@@ -451,15 +509,16 @@ public sealed class JsonTokenReader
         n += chars.Length;
     }
 
-    static string MakeString(ReadOnlySpan<char> chars, string?[] cache)
+    static string MakeString(ReadOnlySpan<char> chars, CachedString[] cache)
     {
         if (chars.Length == 0) return "";
         if (chars.Length > CACHED_STRING_LENGTH) return new string(chars);
-        int slot = (int)(Hash(chars) & (STRING_CACHE_SIZE - 1));
-        string? cached = cache[slot];
-        if (cached != null && chars.SequenceEqual(cached)) return cached;
+        uint hash = Hash(chars);
+        ref CachedString entry = ref cache[hash & (STRING_CACHE_SIZE - 1)];
+        if (entry.Hash == hash && entry.Text != null && chars.SequenceEqual(entry.Text)) return entry.Text;
         string s = new string(chars);
-        cache[slot] = s;
+        entry.Hash = hash;
+        entry.Text = s;
         return s;
     }
 

@@ -21,10 +21,18 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     // Int, Long, Double, Boolean: the value. Object, Array: the storage slice, offset in the low
     // 32 bits and capacity in the high 32 bits (parsed containers share a few storage chunks).
     long _bits;
-    // String: the text; Object: JsonMember[]; Array: JsonValue?[].
+    // String: the text; Object: JsonMember[], or KeyedMembers once it has a key index; Array: JsonValue?[].
     object? _ref;
-    // Key to member position, for large objects only; rebuilt on demand after a removal.
-    Dictionary<string, int>? _index;
+
+    /// <summary>
+    /// The storage of a large object with its key to member position index. Only large objects
+    /// have one, so the index lives here rather than in a field of every node.
+    /// </summary>
+    sealed class KeyedMembers(JsonMember[] storage, Dictionary<string, int> index)
+    {
+        public JsonMember[] Storage = storage;
+        public readonly Dictionary<string, int> Index = index;
+    }
 
     /// <summary>A new None node.</summary>
     public JsonValue() { }
@@ -66,7 +74,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         _ref = payload;
         _count = count;
         _bits = (long)count << 32;
-        _index = index;
+        if (index != null) SetIndex(index);
     }
 
     /// <summary>A new empty Object node.</summary>
@@ -85,8 +93,9 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     /// </summary>
     internal static JsonValue ObjectSlice(JsonMember[] storage, int offset, int count, Dictionary<string, int>? index)
     {
-        var node = new JsonValue { _kind = JsonKind.Object, _index = index };
+        var node = new JsonValue { _kind = JsonKind.Object };
         node.SetSlice(storage, offset, count, count);
+        if (index != null) node.SetIndex(index);
         return node;
     }
 
@@ -99,7 +108,8 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
 
     void SetSlice(object storage, int offset, int count, int capacity)
     {
-        _ref = storage;
+        if (_ref is KeyedMembers keyed) keyed.Storage = (JsonMember[])storage;
+        else _ref = storage;
         _count = count;
         _bits = (uint)offset | ((long)capacity << 32);
     }
@@ -135,7 +145,6 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         _ref = storage;
         _count = 0;
         _bits = 0;
-        _index = null;
     }
 
     // ---- members and elements ----
@@ -193,8 +202,8 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
             MemberSlots.CopyTo(grown);
             SetSlice(grown, 0, _count, grown.Length);
         }
-        ((JsonMember[])_ref!)[Offset + _count] = new JsonMember(key, value);
-        _index?.Add(key, _count);
+        MemberStorage[Offset + _count] = new JsonMember(key, value);
+        Index?.Add(key, _count);
         _count++;
     }
 
@@ -239,7 +248,8 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
             members[(index + 1)..].CopyTo(members[index..]);
             members[^1] = default;
             _count--;
-            _index = null;
+            // Positions after the removed member moved: drop the index, it is rebuilt when needed.
+            if (_ref is KeyedMembers keyed) _ref = keyed.Storage;
         }
     }
 
@@ -269,13 +279,13 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureObject();
-        if (_index != null) return _index.TryGetValue(key, out int found) ? found : -1;
+        var index = Index;
+        if (index != null) return index.TryGetValue(key, out int found) ? found : -1;
         var members = MemberSlots;
         int count = members.Length;
         if (count > INDEX_THRESHOLD)
         {
-            BuildIndex();
-            return _index!.TryGetValue(key, out int found) ? found : -1;
+            return BuildIndex().TryGetValue(key, out int found) ? found : -1;
         }
         for (int i = 0; i < count; i++)
         {
@@ -291,10 +301,11 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         EnsureObject();
         var members = MemberSlots;
         int count = members.Length;
-        if (_index == null && count > INDEX_THRESHOLD) BuildIndex();
-        if (_index != null)
+        var index = Index;
+        if (index == null && count > INDEX_THRESHOLD) index = BuildIndex();
+        if (index != null)
         {
-            if (_index.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out int found))
+            if (index.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out int found))
             {
                 value = members[found].Value;
                 return true;
@@ -315,13 +326,21 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         return false;
     }
 
-    void BuildIndex()
+    Dictionary<string, int> BuildIndex()
     {
         var index = new Dictionary<string, int>(_count, StringComparer.Ordinal);
         var members = MemberSlots;
         for (int i = 0; i < members.Length; i++) index[members[i].Key] = i;
-        _index = index;
+        SetIndex(index);
+        return index;
     }
+
+    void SetIndex(Dictionary<string, int> index) => _ref = new KeyedMembers(MemberStorage, index);
+
+    // Key to member position, for large objects only; rebuilt on demand after a removal.
+    Dictionary<string, int>? Index => (_ref as KeyedMembers)?.Index;
+
+    JsonMember[] MemberStorage => _ref as JsonMember[] ?? ((KeyedMembers)_ref!).Storage;
 
     /// <summary>The members of an Object, in order; empty for any other kind.</summary>
     internal ReadOnlySpan<JsonMember> MemberSpan =>
@@ -332,7 +351,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         _kind == JsonKind.Array ? ElementSlots : default;
 
     // The live members or elements: the slice of the storage array that this node holds.
-    Span<JsonMember> MemberSlots => new((JsonMember[])_ref!, Offset, _count);
+    Span<JsonMember> MemberSlots => new(MemberStorage, Offset, _count);
     Span<JsonValue?> ElementSlots => new((JsonValue?[])_ref!, Offset, _count);
 
     /// <summary>Makes a None node an empty Object; throws for an Array or scalar node.</summary>
