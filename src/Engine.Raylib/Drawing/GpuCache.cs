@@ -20,6 +20,7 @@ internal sealed unsafe class GpuCache : IDisposable
     readonly Dictionary<ETexture, (int version, RTexture tex)> _textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(string path, int size), Raylib_cs.Font> _fonts = new();
     readonly List<EMesh> _dead = new();
+    readonly List<ETexture> _deadTextures = new();
     RTexture _white;
 
     /// <summary>A 1x1 white texture for untextured draws.</summary>
@@ -147,6 +148,14 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             foreach (var p in _meshes[m].Parts) RL.UnloadMesh(p);
             _meshes.Remove(m);
+        }
+        _deadTextures.Clear();
+        foreach (var kv in _textures)
+            if (!kv.Key.IsAlive()) _deadTextures.Add(kv.Key);
+        foreach (var t in _deadTextures)
+        {
+            RL.UnloadTexture(_textures[t].tex);
+            _textures.Remove(t);
         }
     }
 
