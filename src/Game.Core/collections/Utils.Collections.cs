@@ -42,14 +42,7 @@ public static partial class Utils
         }
     }
 
-    /// <summary>Sattolo's shuffle: a random cyclic permutation, so with two or more items none keeps its place.</summary>
-    public static void Shuffle<T>(IList<T>? list)
-    {
-        if (list == null) return;
-        for (int i = list.Count - 1; i >= 1; i--)
-        {
-            int j = EngineRandom.Range(0, i);
-            (list[i], list[j]) = (list[j], list[i]);
-        }
-    }
+    /// <summary>Sattolo's shuffle: a random cyclic permutation, so with two or more items none keeps its place.
+    /// Nothing for a missing list.</summary>
+    public static void Shuffle<T>(IList<T>? list) => list?.Shuffle();
 }

@@ -1,4 +1,4 @@
-/// <summary>Small collection and text helpers that sit with the JSON helpers.</summary>
+/// <summary>Joining, appending, walking and shuffling collections.</summary>
 public static partial class Extensions
 {
     /// <summary>The elements' texts with <paramref name="separator"/> between neighbours; "NULL" for a null array.</summary>
