@@ -1,4 +1,4 @@
-namespace Engine.Tests.Scene;
+namespace Engine.Tests.Content;
 
 public sealed class Person : Behaviour
 {
@@ -174,7 +174,7 @@ public class SceneFileTests
         using var host = TestHosts.Fixture();
         var errors = LoadText(host, $$"""
             { "name": "Other" },
-            { "name": "Book", "components": [ { "type": "Engine.Tests.Scene.Person", "fields": { {{field}}, "Nick": "n" } } ] }
+            { "name": "Book", "components": [ { "type": "Engine.Tests.Content.Person", "fields": { {{field}}, "Nick": "n" } } ] }
             """);
         Assert.Contains(errors, e => e.Contains($"objects[1].components[0].fields.{name}") && e.Contains("unknown field"));
         var p = SceneObject.Find("Book")!.GetComponent<Person>()!;
@@ -198,7 +198,7 @@ public class SceneFileTests
 
     [Theory]
     [InlineData("""{ "name": "X", "layer": 1.5 }""", "objects[0].layer")]
-    [InlineData("""{ "name": "X", "components": [ { "type": "Engine.Tests.Scene.Odd", "fields": { "_maker": { "Size": 2 } } } ] }""", "objects[0].components[0].fields._maker")]
+    [InlineData("""{ "name": "X", "components": [ { "type": "Engine.Tests.Content.Odd", "fields": { "_maker": { "Size": 2 } } } ] }""", "objects[0].components[0].fields._maker")]
     public void BadValuesAreLoggedWithTheirPlaceInsteadOfFailingTheLoad(string objects, string place)
     {
         using var host = TestHosts.Fixture();
@@ -223,7 +223,7 @@ public class SceneFileTests
     {
         using var host = TestHosts.Fixture();
         var errors = LoadText(host, """
-            { "name": "Bus", "components": [ { "type": "Engine.Tests.Scene.Bus", "fields": {
+            { "name": "Bus", "components": [ { "type": "Engine.Tests.Content.Bus", "fields": {
                 "_front": { "Who": { "$object": "/Driver" }, "Row": 1 },
                 "_rows": [ { "Who": { "$object": "/Driver" }, "Row": 2 } ] } } ] },
             { "name": "Driver" }
@@ -242,7 +242,7 @@ public class SceneFileTests
         using var host = TestHosts.Fixture();
         var errors = LoadText(host, """
             { "name": "Big", "template": "templates/Cone", "overrides": {
-                "Engine::Tests::Scene::ConeMarker": { "_height": 5 },
+                "Engine::Tests::Content::ConeMarker": { "_height": 5 },
                 "Tip:Engine::Transform": { "_localPosition": [0, 7, 0] } } }
             """);
         Assert.Empty(errors);
@@ -255,7 +255,7 @@ public class SceneFileTests
     public void ATemplateServedAnewIsBuiltAnew()
     {
         using var host = TestHosts.Fixture();
-        const string v1 = """{ "name": "T", "components": [ { "type": "Engine.Tests.Scene.ConeMarker", "fields": { "_height": 1 } } ] }""";
+        const string v1 = """{ "name": "T", "components": [ { "type": "Engine.Tests.Content.ConeMarker", "fields": { "_height": 1 } } ] }""";
         try
         {
             Resources.SetText("templates/Served", v1);

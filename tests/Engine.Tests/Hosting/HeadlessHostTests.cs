@@ -1,4 +1,4 @@
-namespace Engine.Tests.Scene;
+namespace Engine.Tests.Hosting;
 
 public class HeadlessHostTests
 {

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine.Tests.Scene;
+namespace Engine.Tests.Runtime;
 
 public class RoutineTests
 {
