@@ -1,6 +1,6 @@
 using System.Net.Http;
 
-namespace Game.Tests.Core.Objects;
+namespace Game.Core.Tests;
 
 public class ExtensionsWebTests
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Core.Objects;
+namespace Game.Core.Tests;
 
 public class UtilsColoursTests
 {

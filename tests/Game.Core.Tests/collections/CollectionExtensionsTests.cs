@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Game.Tests.Core.Collections;
+namespace Game.Core.Tests.collections;
 
 public class CollectionExtensionsTests
 {

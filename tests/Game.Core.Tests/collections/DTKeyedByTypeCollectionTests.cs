@@ -1,4 +1,4 @@
-namespace Game.Tests.Core.Collections;
+namespace Game.Core.Tests.collections;
 
 public class DTKeyedByTypeCollectionTests
 {

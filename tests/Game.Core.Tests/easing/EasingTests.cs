@@ -1,4 +1,4 @@
-namespace Game.Tests.Core.Easings;
+namespace Game.Core.Tests.easing;
 
 using static Easing;
 

@@ -1,4 +1,4 @@
-namespace Game.Tests.Core;
+namespace Game.Core.Tests.files;
 
 public class FileHelperTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using VelkoEngine;
 
-namespace Game.Tests.Core;
+namespace Game.Core.Tests.jobs;
 
 public class JobCounterTests
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Core.Json;
+namespace Game.Core.Tests.json;
 
 public class JsonValueTests
 {

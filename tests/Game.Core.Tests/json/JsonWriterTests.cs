@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Game.Tests.Core.Json;
+namespace Game.Core.Tests.json;
 
 public class JsonWriterTests
 {

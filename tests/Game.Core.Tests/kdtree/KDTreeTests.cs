@@ -1,4 +1,4 @@
-namespace Game.Tests.Core.KDTrees;
+namespace Game.Core.Tests.kdtree;
 
 public class KDTreeTests
 {

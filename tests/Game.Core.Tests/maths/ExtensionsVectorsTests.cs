@@ -1,4 +1,4 @@
-namespace Game.Tests.Core.Objects;
+namespace Game.Core.Tests.maths;
 
 public class ExtensionsVectorsTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Core.Maths;
+namespace Game.Core.Tests.maths;
 
 public class MathHelperTests
 {

@@ -1,6 +1,6 @@
-using static Game.Tests.Core.Objects.SceneFixtures;
+using static Game.Core.Tests.objects.SceneFixtures;
 
-namespace Game.Tests.Core.Objects;
+namespace Game.Core.Tests.objects;
 
 public class ExtensionsDrawingTests : IDisposable
 {

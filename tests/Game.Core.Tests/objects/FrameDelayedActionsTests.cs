@@ -1,6 +1,6 @@
 using VelkoEngine;
 
-namespace Game.Tests.Core.Objects;
+namespace Game.Core.Tests.objects;
 
 public class FrameDelayedActionsTests
 {

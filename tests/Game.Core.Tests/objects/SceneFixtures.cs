@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Game.Tests.Core.Objects;
+namespace Game.Core.Tests.objects;
 
 /// <summary>Small builders for scene objects in these tests.</summary>
 static class SceneFixtures

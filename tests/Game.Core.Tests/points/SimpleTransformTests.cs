@@ -1,4 +1,4 @@
-namespace Game.Tests.Core.Points;
+namespace Game.Core.Tests.points;
 
 public class SimpleTransformTests
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Core;
+namespace Game.Core.Tests.pools;
 
 public class ObjectPoolFFTests
 {

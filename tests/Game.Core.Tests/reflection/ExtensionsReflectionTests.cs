@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Game.Tests.Core;
+namespace Game.Core.Tests.reflection;
 
 public class ExtensionsReflectionTests
 {

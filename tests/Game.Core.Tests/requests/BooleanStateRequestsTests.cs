@@ -1,6 +1,6 @@
 using static BooleanStateRequests;
 
-namespace Game.Tests.Core;
+namespace Game.Core.Tests.requests;
 
 public class BooleanStateRequestsTests
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Core.Splines;
+namespace Game.Core.Tests.splines;
 
 public class FloatSplineTests
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Core;
+namespace Game.Core.Tests.xml;
 
 public class SmallXmlElementTests
 {

@@ -1,7 +1,7 @@
 using System.Xml;
 using VelkoEngine;
 
-namespace Game.Tests.Core;
+namespace Game.Core.Tests.xml;
 
 public class XmlUtilsTests
 {

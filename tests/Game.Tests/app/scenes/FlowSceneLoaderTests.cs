@@ -1,7 +1,7 @@
-using Game.Tests.app.Flow;
-using Game.Tests.app.Startup;
+using Game.Tests.app.flow;
+using Game.Tests.app.startup;
 
-namespace Game.Tests.app.Scenes;
+namespace Game.Tests.app.scenes;
 
 public class FlowSceneLoaderTests : IDisposable
 {

@@ -1,9 +1,7 @@
-using Game.Tests.app.Flow;
+namespace Game.Tests.app.startup.jobs;
 
-namespace Game.Tests.app.Jobs;
-
-/// <summary>The signals job, the flow-change receiver and the flow debug handler.</summary>
-public class FlowSignalReceiversTests : IDisposable
+/// <summary>The signals job and the initial scene loader, which send their signal lists on.</summary>
+public class SignalJobsTests : IDisposable
 {
     readonly HeadlessHost _host = new();
 
@@ -14,35 +12,6 @@ public class FlowSignalReceiversTests : IDisposable
     }
 
     public void Dispose() => _host.Dispose();
-
-    static FlowFacade Facade()
-    {
-        var obj = new SceneObject("FlowFacade");
-        obj.SetActive(false);
-        var facade = obj.AddComponent<FlowFacade>();
-        facade.Configure(new TextAsset("chart", """
-            { "StartLocation": "A", "A": { "links": [ { "link": "L", "location": "B" } ] }, "B": { } }
-            """));
-        obj.SetActive(true);
-        return facade;
-    }
-
-    [Fact]
-    public void FlowChangeOnSignalFollowsItsLinkAndFlowDebugDescribesTheChange()
-    {
-        var debug = new SceneObject("FlowDebug").AddComponent<FlowDebug>();
-        FlowFacade.AddLocationHandler(debug);
-        var facade = Facade();
-        _host.Step();
-        var receiver = new SceneObject("Receiver").AddComponent<FlowChangeOnSignal>();
-        receiver.OnSignal(); // no link: nothing
-        Assert.Equal("A", facade.CurrentLocation);
-
-        receiver._link = "L";
-        receiver.SceneObject.SendMessage("OnSignal");
-        Assert.Equal("B", facade.CurrentLocation);
-        Assert.Equal("[A] -> L -> [B]", debug._pOutput);
-    }
 
     [Fact]
     public void TheSignalsJobSendsItsListAndFinishesAtOnce()

@@ -1,4 +1,4 @@
-namespace Game.Tests.app.Jobs;
+namespace Game.Tests.app.startup.jobs;
 
 public class SceneLoadInitialiserTests : IDisposable
 {
