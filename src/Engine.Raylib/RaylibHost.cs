@@ -31,14 +31,17 @@ public sealed class WindowOptions
 public sealed class RaylibHost : IDisposable
 {
     readonly WindowOptions _options;
+    readonly HostSetup _setup;
     readonly List<IDrawPass> _passes = new();
     int _frame;
     bool _screenshotDone;
 
-    public RaylibHost(WindowOptions options)
+    /// <param name="settings">What the host sets up around its world (default: the engine's defaults).</param>
+    public RaylibHost(WindowOptions options, HostSettings? settings = null)
     {
         _options = options;
-        World = new World();
+        _setup = new HostSetup(settings ?? new HostSettings());
+        World = _setup.World;
         World.RealTimeSource = RL.GetTime;
         var flags = ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -59,6 +62,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Where the last screenshot went (F12 or --screenshot).</summary>
     public string? LastScreenshot { get; private set; }
+
+    /// <summary>Resizes the live window; the next frame reads the new size.</summary>
+    public void SetWindowSize(int width, int height) => RL.SetWindowSize(width, height);
 
     public void AddPass(IDrawPass pass)
     {
@@ -176,5 +182,6 @@ public sealed class RaylibHost : IDisposable
         _passes.Clear();
         RaylibAudioSink.CloseDevice();
         if (RL.IsWindowReady()) RL.CloseWindow();
+        _setup.Dispose();
     }
 }

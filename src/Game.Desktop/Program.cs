@@ -9,7 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = new WindowOptions { Title = "Police Chase" };
-        string bootScene = "Boot";
+        string bootScene = GameBoot.BOOT_SCENE;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -30,21 +30,21 @@ public static class Program
         }
         if (options.ScreenshotPath != null) options.FixedDelta ??= 1f / 60f;
 
-        Log.MessageLogged += e =>
+        var settings = GameBoot.Settings(new HostSettings
         {
-            var w = e.Level == LogLevel.Info ? Console.Out : Console.Error;
-            w.WriteLine($"[{e.Level}] {e.Message}");
-        };
-        DataFolders.ReadOnly = Path.Combine(AppContext.BaseDirectory, "content");
-        TypeRegistry.AddAssembly(typeof(InitialisationFacade).Assembly);
-
-        using var host = new RaylibHost(options);
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            LogListener = WriteToConsole,
+        });
+        using var host = new RaylibHost(options, settings);
         DesktopSetup.AddPasses(host);
-        if (host.World.SceneSystem.LoadScene(bootScene) == null)
-        {
-            Log.Error($"[ChaseGame] The boot scene '{bootScene}' is missing from {DataFolders.ReadOnly}");
-        }
+        GameBoot.LoadBootScene(host.World, bootScene);
         host.Run();
         return 0;
+    }
+
+    static void WriteToConsole(LogEntry e)
+    {
+        var w = e.Level == LogLevel.Info ? Console.Out : Console.Error;
+        w.WriteLine($"[{e.Level}] {e.Message}");
     }
 }

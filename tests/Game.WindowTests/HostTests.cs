@@ -20,8 +20,8 @@ public class HostTests
     public void QuittingEndsTheLoopThroughTheQuitHooks()
     {
         QuitAtFrame.QuitHooks = 0;
-        DataFolders.ReadOnly = Path.Combine(AppContext.BaseDirectory, "content");
-        using (var host = new RaylibHost(new WindowOptions { FixedDelta = 1f / 60f, MaxFrames = 100 }))
+        var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+        using (var host = new RaylibHost(new WindowOptions { FixedDelta = 1f / 60f, MaxFrames = 100 }, settings))
         {
             DesktopPasses.AddAll(host);
             new SceneObject("Quitter").AddComponent<QuitAtFrame>();

@@ -53,9 +53,9 @@ public class UiPassTests
     [Fact]
     public void ResizingTheLiveWindowKeepsTheVirtualLayout()
     {
-        var shot = WindowRun.Capture(BuildHud, frames: 8, beforeFrame: (_, frame) =>
+        var shot = WindowRun.Capture(BuildHud, frames: 8, beforeFrame: (host, frame) =>
         {
-            if (frame == 2) Raylib_cs.Raylib.SetWindowSize(960, 540);
+            if (frame == 2) host.SetWindowSize(960, 540);
         });
         Assert.Empty(shot.Errors);
         Assert.Equal(960, shot.Width);

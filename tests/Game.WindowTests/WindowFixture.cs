@@ -6,13 +6,16 @@ namespace Game.WindowTests;
 public static class WindowRun
 {
     /// <summary>Opens a window, builds a scene with <paramref name="build"/>, runs <paramref name="frames"/> frames,
-    /// saves a screenshot and gives its pixels.</summary>
+    /// saves a screenshot and gives its pixels. <paramref name="beforeFrame"/> reaches the window through its host.</summary>
     public static Screenshot Capture(Action<World> build, int frames = 5, int width = 1280, int height = 720,
-        Action<World, int>? beforeFrame = null)
+        Action<RaylibHost, int>? beforeFrame = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"window-test-{Guid.NewGuid():N}.png");
-        DataFolders.ReadOnly = Path.Combine(AppContext.BaseDirectory, "content");
-        DataFolders.Persistent = Path.Combine(Path.GetTempPath(), "window-test-user");
+        var settings = new HostSettings
+        {
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            PersistentRoot = Path.Combine(Path.GetTempPath(), "window-test-user"),
+        };
         var options = new WindowOptions
         {
             Width = width,
@@ -20,11 +23,11 @@ public static class WindowRun
             ScreenshotPath = path,
             ScreenshotFrames = frames,
             FixedDelta = 1f / 60f,
-            BeforeFrame = beforeFrame,
         };
         using var log = new LogCapture();
-        using (var host = new RaylibHost(options))
+        using (var host = new RaylibHost(options, settings))
         {
+            if (beforeFrame != null) options.BeforeFrame = (_, frame) => beforeFrame(host, frame);
             DesktopPasses.AddAll(host);
             build(host.World);
             host.Run();

@@ -7,29 +7,29 @@ namespace Engine;
 public sealed class HeadlessHost : IDisposable
 {
     readonly string? _ownedPersistent;
-    readonly Action<string> _recordUrl;
-    readonly (string?, string?) _savedFolders;
+    readonly HostSetup _setup;
 
     /// <param name="contentRoot">The read-only content folder (default: content/ found beside the binaries).</param>
     /// <param name="persistentRoot">The user data folder (default: a new temporary folder, deleted on dispose).</param>
     public HeadlessHost(string? contentRoot = null, string? persistentRoot = null, float delta = 1f / 60f)
+        : this(new HostSettings { ContentRoot = contentRoot, PersistentRoot = persistentRoot }, delta)
+    {
+    }
+
+    /// <summary>A host on <paramref name="settings"/>; without a user data folder it makes a temporary one (deleted
+    /// on dispose), and web addresses are always recorded, never opened.</summary>
+    public HeadlessHost(HostSettings settings, float delta = 1f / 60f)
     {
         Log = new LogCapture();
-        _savedFolders = DataFolders.Snapshot();
-        if (contentRoot != null) DataFolders.ReadOnly = contentRoot;
-        else DataFolders.ResetReadOnly();
+        var persistentRoot = settings.PersistentRoot;
         if (persistentRoot == null)
         {
             persistentRoot = Path.Combine(Path.GetTempPath(), "chase-headless-" + Guid.NewGuid().ToString("N"));
             _ownedPersistent = persistentRoot;
         }
-        Directory.CreateDirectory(persistentRoot);
-        DataFolders.Persistent = persistentRoot;
         Delta = delta;
-        Resources.ClearCache();
-        _recordUrl = OpenedUrls.Add;
-        App.UrlOpener = _recordUrl; // headless, nothing is opened
-        World = new World();
+        _setup = new HostSetup(settings with { PersistentRoot = persistentRoot, UrlOpener = OpenedUrls.Add });
+        World = _setup.World;
         World.GetService<GuiSystem>(); // OnGui runs headless too; its draw commands are not drawn
     }
 
@@ -121,9 +121,8 @@ public sealed class HeadlessHost : IDisposable
         }
         finally
         {
-            if (App.UrlOpener == _recordUrl) App.UrlOpener = SystemUrlOpener.Open;
+            _setup.Dispose();
             Log.Dispose();
-            DataFolders.Restore(_savedFolders);
             if (_ownedPersistent != null)
             {
                 try { Directory.Delete(_ownedPersistent, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -114,6 +114,17 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         int _pLoadingStage { get; set; }
     }
 
+    /// <summary>One location change whose scenes load: the values its later stages need, held once; each stage
+    /// waits as one of its methods.</summary>
+    sealed record PendingChange(FlowSceneLoader Loader, FlowData Data, string? Target, string? LinkName, JsonValue? LinkData)
+    {
+        public void LoadFirstScene() => Loader.LoadScene(0, this);
+
+        public void ScenesLoaded() => Loader.OnScenesLoaded(this);
+
+        public void Finish() => Loader.OnFinished(this);
+    }
+
     string _defaultLoadingLocation = "";
     string _emptyScene = "";
     bool _checkSceneInitialization;
@@ -180,7 +191,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         if (data._isIgnore) return;
         if (data._isClearOnEnter || _wasClearSceneOnExit) data.AddEmptyScene(_emptyScene);
         _wasClearSceneOnExit = data._isClearOnExit;
-        if (!LoadScenes(data, currentLocation, linkName, linkData)) return;
+        if (!LoadScenes(new PendingChange(this, data, currentLocation, linkName, linkData))) return;
         if (string.IsNullOrEmpty(data._loadingLocation))
         {
             Log.Warning(LOG_TAG + "No loading location", this);
@@ -193,19 +204,20 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
     static bool IsObj([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] JsonValue? v) =>
         v != null && (v.Kind == JsonKind.Object || v.Kind == JsonKind.None);
 
-    bool LoadScenes(FlowData? data, string? target, string? linkName, JsonValue? linkData)
+    bool LoadScenes(PendingChange change)
     {
-        if (data == null) return false;
+        var data = change.Data;
         if (data._pSceneCount > 0 && !(data._pSceneCount == 1 && IsSceneAlreadyLoadedAndNotWantReload(data._scenes[0])))
         {
-            _deferredLoadScene = () => LoadScene(0, data, target, linkName, linkData);
+            _deferredLoadScene = change.LoadFirstScene;
             return true;
         }
-        return OnScenesLoaded(data, target, linkName, linkData);
+        return OnScenesLoaded(change);
     }
 
-    bool LoadScene(int sceneIndex, FlowData data, string? target, string? linkName, JsonValue? linkData)
+    bool LoadScene(int sceneIndex, PendingChange change)
     {
+        var data = change.Data;
         for (int i = sceneIndex; ; i++)
         {
             bool stopped = false;
@@ -221,7 +233,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             }
             if (stopped || i >= data._pSceneCount)
             {
-                _deferredOnScenesLoaded += () => OnScenesLoaded(data, target, linkName, linkData);
+                _deferredOnScenesLoaded += change.ScenesLoaded;
                 return false;
             }
 
@@ -243,14 +255,14 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             bool started = loader.AttemptLoadLevel(success =>
             {
                 if (!success) Log.Warning(LOG_TAG + "Failed loading scene '" + name + "'", this);
-                LoadScene(next, data, target, linkName, linkData);
+                LoadScene(next, change);
             });
             if (started) return true;
             Log.Warning(LOG_TAG + "Scene '" + name + "' was not loaded: the scene loader did not start it", this);
         }
     }
 
-    bool OnScenesLoaded(FlowData data, string? target, string? linkName, JsonValue? linkData)
+    bool OnScenesLoaded(PendingChange change)
     {
         if (_checkSceneInitialization && InitialisationFacade._pExists)
         {
@@ -261,13 +273,13 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
                 // Asked inside a job pass (the flow facade enters its start location in its job start), the
                 // all-finished event may never come when every job finishes in that first pass; the per-frame
                 // step therefore also finishes the wait once start-up reads finished.
-                _waitingForJobs += () => OnFinished(data, target, linkName, linkData);
+                _waitingForJobs += change.Finish;
                 facade._pOnFinished += RunWaitingForJobs;
                 if (_loadingScreen != null) _loadingScreen._pLoadingStage += 1;
                 return true;
             }
         }
-        OnFinished(data, target, linkName, linkData);
+        OnFinished(change);
         return false;
     }
 
@@ -278,8 +290,9 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         waiting?.Invoke();
     }
 
-    void OnFinished(FlowData data, string? target, string? linkName, JsonValue? linkData)
+    void OnFinished(PendingChange change)
     {
+        var (_, data, target, linkName, linkData) = change;
         var chart = FlowFacade.Registered?._pFlowChart;
         if (chart == null)
         {

@@ -1,4 +1,4 @@
-namespace Game.Tests.app.Flow;
+namespace Game.Tests.app.flow;
 
 public partial class FlowChartTests
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.app.Flow;
+namespace Game.Tests.app.flow;
 
 /// <summary>Records the changes it is told of and may redirect them.</summary>
 public sealed class RecordingHandler : ILocationHandler

@@ -1,6 +1,6 @@
-using Game.Tests.app.Startup;
+using Game.Tests.app.startup;
 
-namespace Game.Tests.app.Flow;
+namespace Game.Tests.app.flow;
 
 public class FlowFacadeTests : IDisposable
 {

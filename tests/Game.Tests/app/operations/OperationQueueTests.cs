@@ -1,4 +1,4 @@
-namespace Game.Tests.app.Operations;
+namespace Game.Tests.app.operations;
 
 public class OperationQueueTests : IDisposable
 {

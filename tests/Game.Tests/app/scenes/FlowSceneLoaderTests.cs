@@ -1,11 +1,11 @@
-using Game.Tests.app.Flow;
-using Game.Tests.app.Startup;
+using Game.Tests.app.flow;
+using Game.Tests.app.startup;
 
-namespace Game.Tests.app.Scenes;
+namespace Game.Tests.app.scenes;
 
 public class FlowSceneLoaderTests : IDisposable
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = new(GameBoot.Settings());
     readonly List<string> _trace = new();
     readonly List<string> _loads = new();
 
@@ -276,7 +276,7 @@ public class FlowSceneLoaderTests : IDisposable
     [Fact]
     public void TheBootSceneEntersTheStartLocationOfTheFlowChartFile()
     {
-        _host.Boot();
+        GameBoot.LoadBootScene(_host.World);
         Assert.True(_host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Start" && _host.Find("FlowTestMarker") != null));
         var chart = FlowFacade.Registered!._pFlowChart!;
         Assert.Equal(new[] { "Start" }, chart._pHistory);

@@ -1,4 +1,4 @@
-namespace Game.Tests.app.Scenes;
+namespace Game.Tests.app.scenes;
 
 public class SceneLoaderTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.app.Startup;
+namespace Game.Tests.app.startup;
 
 /// <summary>A start-up job that finishes after <see cref="Passes"/> updates (0: at its start).</summary>
 public class CountingJob : InitialisationObject
@@ -155,9 +155,9 @@ public class InitialisationFacadeTests : IDisposable
                 "name": "InitialisationFacade",
                 "components": [ { "type": "InitialisationFacade" } ],
                 "children": [
-                  { "name": "Late", "components": [ { "type": "Game.Tests.app.Startup.CountingJob",
+                  { "name": "Late", "components": [ { "type": "Game.Tests.app.startup.CountingJob",
                       "fields": { "Passes": 0, "_initDepends": [ { "$component": "../Slow", "type": "InitialisationObject" } ] } } ] },
-                  { "name": "Slow", "components": [ { "type": "Game.Tests.app.Startup.CountingJob", "fields": { "Passes": 2 } } ] }
+                  { "name": "Slow", "components": [ { "type": "Game.Tests.app.startup.CountingJob", "fields": { "Passes": 2 } } ] }
                 ] } ]
             }
             """);

@@ -1,4 +1,4 @@
-namespace Game.Tests.app.Startup;
+namespace Game.Tests.app.startup;
 
 public class JobManagerTests
 {

@@ -1,0 +1,42 @@
+namespace Engine;
+
+/// <summary>
+/// The set-up every host shares: applies <see cref="HostSettings"/> (data folders, type registry, URL opener, log
+/// listener), forgets resources read from another content folder, and makes the world. Disposing puts the
+/// process-wide settings back, so hosts made one after another in a test run do not see each other's.
+/// </summary>
+public sealed class HostSetup : IDisposable
+{
+    readonly (string?, string?) _savedFolders;
+    readonly Action<string>? _urlOpener;
+    readonly Action<LogEntry>? _logListener;
+
+    public HostSetup(HostSettings settings)
+    {
+        _savedFolders = DataFolders.Snapshot();
+        if (settings.ContentRoot != null) DataFolders.ReadOnly = settings.ContentRoot;
+        else DataFolders.ResetReadOnly();
+        if (settings.PersistentRoot != null)
+        {
+            Directory.CreateDirectory(settings.PersistentRoot);
+            DataFolders.Persistent = settings.PersistentRoot;
+        }
+        foreach (var assembly in settings.Assemblies) TypeRegistry.AddAssembly(assembly);
+        Resources.ClearCache();
+        _urlOpener = settings.UrlOpener;
+        if (_urlOpener != null) App.UrlOpener = _urlOpener;
+        _logListener = settings.LogListener;
+        if (_logListener != null) Log.MessageLogged += _logListener;
+        World = new World();
+    }
+
+    /// <summary>The world made for the host; the host runs and shuts it down.</summary>
+    public World World { get; }
+
+    public void Dispose()
+    {
+        if (_urlOpener != null && App.UrlOpener == _urlOpener) App.UrlOpener = SystemUrlOpener.Open;
+        if (_logListener != null) Log.MessageLogged -= _logListener;
+        DataFolders.Restore(_savedFolders);
+    }
+}

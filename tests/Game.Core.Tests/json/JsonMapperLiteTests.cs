@@ -1,0 +1,211 @@
+namespace Game.Core.Tests.json;
+
+public class JsonMapperLiteTests
+{
+    static JsonValue? Parse(string text) => JsonMapperLite.ToObject(new JsonTokenReader(text));
+
+    [Theory]
+    [InlineData("1", JsonKind.Int, "1")]
+    [InlineData("-7", JsonKind.Int, "-7")]
+    [InlineData("2147483647", JsonKind.Int, "2147483647")]
+    [InlineData("2147483648", JsonKind.Long, "2147483648")]
+    [InlineData("-2147483649", JsonKind.Long, "-2147483649")]
+    [InlineData("9223372036854775807", JsonKind.Long, "9223372036854775807")]
+    [InlineData("9223372036854775808", JsonKind.Double, "9.223372036854776E+18")]
+    [InlineData("-99999999999999999999", JsonKind.Double, "-1E+20")]
+    [InlineData("1.0", JsonKind.Double, "1")]
+    [InlineData("1e3", JsonKind.Double, "1000")]
+    [InlineData("1E3", JsonKind.Double, "1000")]
+    [InlineData("0.25", JsonKind.Double, "0.25")]
+    [InlineData("true", JsonKind.Boolean, "True")]
+    [InlineData("'text'", JsonKind.String, "text")]
+    [InlineData("null", JsonKind.String, "Null")]
+    public void Member_values_get_their_kind(string json, JsonKind kind, string text)
+    {
+        var member = Parse("{\"a\": " + json + "}")!["a"]!;
+        Assert.Equal(kind, member.Kind);
+        Assert.Equal(text, member.ToString());
+    }
+
+    [Fact]
+    public void Null_elements_are_dropped_and_later_elements_close_up()
+    {
+        var array = Parse("{\"a\": [1, null, 2]}")!["a"]!;
+        Assert.Equal(2, array.Count);
+        Assert.Equal(1, array[0]!.GetInt());
+        Assert.Equal(2, array[1]!.GetInt());
+    }
+
+    [Fact]
+    public void Empty_object_member_is_None_and_empty_array_member_is_an_empty_Array()
+    {
+        var root = Parse("{\"o\": {}, \"a\": []}")!;
+        Assert.Equal(JsonKind.None, root["o"]!.Kind);
+        Assert.Null(root.TryGet("o", JsonKind.Object));
+        Assert.Equal(JsonKind.Array, root["a"]!.Kind);
+        Assert.Equal(0, root["a"]!.Count);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("[]")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("[[], []]")]
+    [InlineData("[{}, {}]")]
+    [InlineData("[\"a\", null]")]
+    [InlineData("")]
+    [InlineData("  /* nothing */ ")]
+    public void Texts_that_store_nothing_into_an_object_give_none(string text)
+    {
+        using var log = new LogCapture();
+        Assert.Null(Parse(text));
+        Assert.Empty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("\"text\"")]
+    [InlineData("null")]
+    [InlineData("true")]
+    public void Top_level_scalar_logs_the_error_and_gives_none(string text)
+    {
+        using var log = new LogCapture();
+        Assert.Null(Parse(text));
+        Assert.True(log.Contains("Unexpected Token when reading JSONValue", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Array_holding_one_object_gives_the_Array()
+    {
+        var root = Parse("[{\"a\": 1}]")!;
+        Assert.Equal(JsonKind.Array, root.Kind);
+        Assert.Equal(1, root[0]!["a"]!.GetInt());
+    }
+
+    [Fact]
+    public void Repeated_key_keeps_its_first_position_with_the_last_value()
+    {
+        var root = Parse("{\"a\": 1, \"b\": 0, \"a\": 2}")!;
+        Assert.Equal(new[] { "a", "b" }, root.Keys);
+        Assert.Equal(2, root["a"]!.GetInt());
+    }
+
+    [Fact]
+    public void Repeated_keys_in_a_large_object_resolve_the_same_way()
+    {
+        var members = Enumerable.Range(0, 20).Select(i => "\"k" + i + "\": " + i).ToList();
+        members.Add("\"k3\": 300");
+        members.Add("\"k15\": 1500");
+        var root = Parse("{" + string.Join(",", members) + "}")!;
+        Assert.Equal(20, root.Count);
+        Assert.Equal(300, root["k3"]!.GetInt());
+        Assert.Equal(1500, root[15]!.GetInt());
+        Assert.Equal(19, root["k19"]!.GetInt());
+    }
+
+    [Fact]
+    public void Parsed_containers_grow_and_shrink_without_touching_their_neighbours()
+    {
+        var root = Parse("{\"a\": {\"x\": 1, \"y\": 2}, \"b\": {\"z\": 3}, \"l\": [1, 2], \"m\": [3, 4]}")!;
+        root["a"]!["w"] = 9;
+        root["a"]!.Remove("x");
+        root["l"]!.Add(5);
+        root["l"]!.RemoveAt(0);
+        root["m"]!.RemoveAt(1);
+        root["m"]!.Add(6);
+        root["e"] = "new";
+        Assert.Equal("{\"a\":{\"y\":2,\"w\":9},\"b\":{\"z\":3},\"l\":[2,5],\"m\":[3,6],\"e\":\"new\"}", root.ToJson());
+    }
+
+    [Fact]
+    public void Huge_and_many_containers_keep_every_value_in_place()
+    {
+        var text = new System.Text.StringBuilder("{\"big\": {");
+        for (int i = 0; i < 5000; i++) text.Append(i == 0 ? "" : ",").Append("\"k").Append(i).Append("\": [").Append(i).Append(", {\"v\": ").Append(-i).Append("}]");
+        text.Append("}, \"tail\": {\"t\": 1}}");
+        var root = Parse(text.ToString())!;
+        var big = root["big"]!;
+        Assert.Equal(5000, big.Count);
+        for (int i = 0; i < 5000; i += 7)
+        {
+            var entry = big["k" + i]!;
+            Assert.Equal(i, entry[0]!.GetInt());
+            Assert.Equal(-i, entry[1]!["v"]!.GetInt());
+        }
+        Assert.Equal(1, root.JsonAtPath("tail.t")!.GetInt());
+    }
+
+    [Fact]
+    public void A_failed_parse_leaves_the_next_parse_intact()
+    {
+        Assert.Throws<JsonSyntaxException>(() => Parse("{\"a\": {\"b\": [1, 2, {\"c\": 3"));
+        var root = Parse("{\"x\": [4, {\"y\": 5}]}")!;
+        Assert.Equal(new[] { "x" }, root.Keys);
+        Assert.Equal(2, root["x"]!.Count);
+        Assert.Equal(5, root["x"]![1]!["y"]!.GetInt());
+    }
+
+    [Fact]
+    public void Debug_switch_logs_the_tokens_handled()
+    {
+        using var log = new LogCapture();
+        JsonMapperLite.DO_DEBUG = true;
+        try
+        {
+            Parse("{\"a\": [1], \"b\": null}");
+        }
+        finally
+        {
+            JsonMapperLite.DO_DEBUG = false;
+        }
+        Assert.Equal(
+            new[]
+            {
+                "JsonMapperLite: Json checked and started with a Object.", "JsonMapperLite: Object Started",
+                "JsonMapperLite: Property name found [a]", "JsonMapperLite: Array Started", "JsonMapperLite: Array int found [1]",
+                "JsonMapperLite: Array Ended", "JsonMapperLite: Property name found [b]", "JsonMapperLite: String found [Null]",
+                "JsonMapperLite: Object Ended",
+            },
+            log.Entries.Select(e => e.Message));
+    }
+
+    static string[] DebugLines(string text)
+    {
+        using var log = new LogCapture();
+        JsonMapperLite.DO_DEBUG = true;
+        try
+        {
+            Parse(text);
+        }
+        finally
+        {
+            JsonMapperLite.DO_DEBUG = false;
+        }
+        return log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message).ToArray();
+    }
+
+    [Theory]
+    [InlineData("1", "JsonMapperLite: Int found [1]", "JsonMapperLite: Array int found [1]")]
+    [InlineData("3000000000", "JsonMapperLite: Long found [3000000000]", "JsonMapperLite: Array long found [3000000000]")]
+    [InlineData("1.5", "JsonMapperLite: Double found [1.5]", "JsonMapperLite: Array double found [1.5]")]
+    [InlineData("'s'", "JsonMapperLite: String found [s]", "JsonMapperLite: Array string found [s]")]
+    [InlineData("true", "JsonMapperLite: Boolean found [True]", "JsonMapperLite: Array bool found [True]")]
+    public void Debug_lines_name_each_member_and_element_kind(string value, string memberLine, string elementLine)
+    {
+        Assert.Contains(memberLine, DebugLines("{\"a\": " + value + "}"));
+        Assert.Contains(elementLine, DebugLines("{\"a\": [" + value + "]}"));
+    }
+
+    [Fact]
+    public void Debug_lines_of_a_top_level_array_of_objects()
+    {
+        Assert.Equal(
+            new[]
+            {
+                "JsonMapperLite: Json checked and started with a Array.", "JsonMapperLite: Array Started",
+                "JsonMapperLite: Array Object Started", "JsonMapperLite: Object Started", "JsonMapperLite: Property name found [k]",
+                "JsonMapperLite: Int found [2]", "JsonMapperLite: Object Ended", "JsonMapperLite: Array Ended",
+            },
+            DebugLines("[{\"k\": 2}]"));
+    }
+}

@@ -1,0 +1,22 @@
+namespace Game.Tests.app;
+
+public class GameBootTests
+{
+    [Fact]
+    public void SettingsAddTheGamesAssembliesToTheHostsOwn()
+    {
+        var host = new HostSettings { ContentRoot = "here", Assemblies = new[] { typeof(GameBootTests).Assembly, typeof(GameBoot).Assembly } };
+        var settings = GameBoot.Settings(host);
+        Assert.Equal("here", settings.ContentRoot);
+        Assert.Equal(new[] { typeof(GameBootTests).Assembly, typeof(GameBoot).Assembly, typeof(Extensions).Assembly }, settings.Assemblies);
+        Assert.Equal(GameBoot.Assemblies, GameBoot.Settings().Assemblies);
+    }
+
+    [Fact]
+    public void AMissingBootSceneGivesNoneAndAnErrorNamingTheContentFolder()
+    {
+        using var host = new HeadlessHost(GameBoot.Settings());
+        Assert.Null(GameBoot.LoadBootScene(host.World, "NoSuchBoot"));
+        Assert.True(host.Log.Contains("[GameBoot] The boot scene 'NoSuchBoot' is missing from " + DataFolders.ReadOnly, LogLevel.Error));
+    }
+}
