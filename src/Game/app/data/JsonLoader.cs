@@ -172,7 +172,8 @@ public class JsonLoader : InitialisationObject
             if (file != null) ParseAndAdd(name, EmbeddedText(name), null);
             return;
         }
-        if (tree == null) return;
+        // text that stores no value ("{}", blanks) is an empty file, not a missing one
+        tree ??= JsonValue.NewObject();
         _d ??= new Dictionary<string, JsonValue>(StringComparer.Ordinal);
         if (!_d.TryAdd(name, tree))
             Log.Warning(LOG_TAG + "Data '" + name + "' is loaded already; the later copy is left out", this);
