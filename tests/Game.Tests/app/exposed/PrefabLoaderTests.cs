@@ -1,0 +1,26 @@
+namespace Game.Tests.app.Exposed;
+
+public class PrefabLoaderTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData("Spawn", 5f)]
+    [InlineData("Nowhere", 1f)]
+    [InlineData(null, 1f)]
+    public void ACopyAppearsAtTheNamedSpawnPointOrAtTheLoader(string? spawnPoint, float x)
+    {
+        new SceneObject("Spawn").Transform.Position = new Vector3(5, 0, 0);
+        var loader = new SceneObject("Loader").AddComponent<PrefabLoader>();
+        loader.Transform.Position = new Vector3(1, 0, 0);
+        loader.prefab = Templates.Load("templates/LaneMark");
+        loader.spawnPoint = spawnPoint;
+        loader.OnSignal();
+        var copy = _host.Find("LaneMark(Clone)");
+        Assert.NotNull(copy);
+        Assert.Equal(x, copy!.Transform.Position.X);
+        Assert.Null(copy.Transform.Parent);
+    }
+}
