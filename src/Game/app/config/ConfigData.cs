@@ -294,11 +294,21 @@ public static class ConfigData
 
     // ---- value readers: failures go to onFail only (a missing onFail swallows them) ----
 
-    public static void ReadFloat(JsonValue? valueData, Action<float>? onSuccess, Action<string>? onFail = null)
+    /// <summary>Whether a reader goes on: not without data (a failure) and not without a success action (nothing at all).</summary>
+    static bool CanRead(JsonValue? valueData, object? onSuccess, [System.Diagnostics.CodeAnalysis.NotNull] ref Action<string>? onFail)
     {
         onFail ??= IgnoreFailure;
-        if (valueData == null) { onFail("null valueData"); return; }
-        if (onSuccess == null) return;
+        if (valueData == null)
+        {
+            onFail("null valueData");
+            return false;
+        }
+        return onSuccess != null;
+    }
+
+    public static void ReadFloat(JsonValue? valueData, Action<float>? onSuccess, Action<string>? onFail = null)
+    {
+        if (!CanRead(valueData, onSuccess, ref onFail)) return;
         switch (valueData.Kind)
         {
             case JsonKind.Double: onSuccess((float)valueData.GetDouble()); break;
@@ -313,9 +323,7 @@ public static class ConfigData
 
     public static void ReadInt(JsonValue? valueData, Action<int>? onSuccess, Action<string>? onFail = null)
     {
-        onFail ??= IgnoreFailure;
-        if (valueData == null) { onFail("null valueData"); return; }
-        if (onSuccess == null) return;
+        if (!CanRead(valueData, onSuccess, ref onFail)) return;
         switch (valueData.Kind)
         {
             case JsonKind.Int: onSuccess(valueData.GetInt()); break;
@@ -329,9 +337,7 @@ public static class ConfigData
 
     public static void ReadBool(JsonValue? valueData, Action<bool>? onSuccess, Action<string>? onFail = null)
     {
-        onFail ??= IgnoreFailure;
-        if (valueData == null) { onFail("null valueData"); return; }
-        if (onSuccess == null) return;
+        if (!CanRead(valueData, onSuccess, ref onFail)) return;
         switch (valueData.Kind)
         {
             case JsonKind.Boolean: onSuccess(valueData.GetBool()); break;
@@ -347,9 +353,7 @@ public static class ConfigData
 
     public static void ReadString(JsonValue? valueData, Action<string>? onSuccess, Action<string>? onFail = null)
     {
-        onFail ??= IgnoreFailure;
-        if (valueData == null) { onFail("null valueData"); return; }
-        if (onSuccess == null) return;
+        if (!CanRead(valueData, onSuccess, ref onFail)) return;
         if (valueData.Kind == JsonKind.String) onSuccess(valueData.GetString());
         else onFail("unexpected type: " + valueData.Kind);
     }
@@ -357,9 +361,7 @@ public static class ConfigData
     /// <summary>A member of <typeparamref name="T"/> by its number (an Int) or its name in any letter case (a String).</summary>
     public static void ReadEnum<T>(JsonValue? valueData, Action<T>? onSuccess, Action<string>? onFail = null) where T : struct, Enum
     {
-        onFail ??= IgnoreFailure;
-        if (valueData == null) { onFail("null valueData"); return; }
-        if (onSuccess == null) return;
+        if (!CanRead(valueData, onSuccess, ref onFail)) return;
         switch (valueData.Kind)
         {
             case JsonKind.Int:

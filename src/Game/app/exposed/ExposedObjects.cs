@@ -3,11 +3,9 @@
 /// to case. From the registry's first frame a group wins over a single object of the same name; before it the
 /// lists are searched and the single object wins.
 /// </summary>
-public class ExposedObjects : Behaviour
+public class ExposedObjects : ExposedRegistry<ExposedObjects>
 {
     public const string LOG_TAG = "[ExposedObjects] ";
-
-    static VelkoEngine.Singleton<ExposedObjects> _singleton;
 
     /// <summary>One named entry: one object or a group of them.</summary>
     public interface IObjectList
@@ -50,27 +48,6 @@ public class ExposedObjects : Behaviour
     public List<SingleObject?>? _singleObjects = new();
     public List<ObjectGroup?>? _objectGroups = new();
     [NonSerialized] Dictionary<string, IObjectList>? _dict;
-
-    static ExposedObjects() => StaticRegistries.AddReset(() => _singleton = default);
-
-    /// <summary>The live registry; writing one takes the slot while it is empty, writing none gives it up.</summary>
-    public static ExposedObjects? _pInstance
-    {
-        get => _singleton._pInstance;
-        set => _singleton._pInstance = value;
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _singleton.Set(this);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        _singleton.Unset(this);
-    }
 
     protected override void OnStart()
     {

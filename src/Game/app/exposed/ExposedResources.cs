@@ -4,12 +4,10 @@
 /// of the path is looked up there. A resource that would copy a registry into itself (its own object, or a template
 /// it was copied from) is logged and not copied, so such data cannot grow copies without end.
 /// </summary>
-public class ExposedResources : Behaviour
+public class ExposedResources : ExposedRegistry<ExposedResources>
 {
     public const string LOG_TAG = "[ExposedResources] ";
     public const string RESOURCE_NAME_NULL = "";
-
-    static VelkoEngine.Singleton<ExposedResources> _singleton;
 
     /// <summary>One named resource and, for a template with a registry, the registry its path continues in.</summary>
     [Serializable]
@@ -27,27 +25,6 @@ public class ExposedResources : Behaviour
     // the template this registry is a copy of, and the registry that made it (to stop templates that list themselves)
     [NonSerialized] SceneObject? _copiedFrom;
     [NonSerialized] ExposedResources? _copiedFor;
-
-    static ExposedResources() => StaticRegistries.AddReset(() => _singleton = default);
-
-    /// <summary>The live registry; writing one takes the slot while it is empty, writing none gives it up.</summary>
-    public static ExposedResources? _pInstance
-    {
-        get => _singleton._pInstance;
-        set => _singleton._pInstance = value;
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _singleton.Set(this);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        _singleton.Unset(this);
-    }
 
     protected override void OnStart()
     {
