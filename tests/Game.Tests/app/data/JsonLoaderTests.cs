@@ -28,13 +28,15 @@ public class JsonLoaderTests : IDisposable
         public void SendSignals(Component sender) => Sent++;
     }
 
-    JsonLoader Loader(bool spread, params TextAsset?[] files)
+    JsonLoader Loader(bool spread, params TextAsset?[] files) => Loader(spread, true, files);
+
+    JsonLoader Loader(bool spread, bool withTextLoader, params TextAsset?[] files)
     {
         var init = new SceneObject("InitialisationFacade").AddComponent<InitialisationFacade>();
         var obj = new SceneObject("Data");
         obj.Transform.SetParent(init.Transform, false);
         obj.SetActive(false);
-        obj.AddComponent<TextLoaderBehaviour>();
+        if (withTextLoader) obj.AddComponent<TextLoaderBehaviour>();
         var loader = obj.AddComponent<JsonLoader>();
         loader.json = files;
         loader._isAsyncAddJson = spread;
@@ -61,6 +63,16 @@ public class JsonLoaderTests : IDisposable
         Assert.Equal(1, _signals.Sent);
         Assert.True(loader.Ready);
         Assert.Equal(persistent == "{ 'v': ", _host.Log.Contains("[JsonLoader] Data 'cfg' from File [" + Path.Combine(_host.PersistentFolder, "cfg.txt"), LogLevel.Error));
+    }
+
+    [Fact]
+    public void ALoaderWithoutItsTextLoaderGetsOne()
+    {
+        File.WriteAllText(Path.Combine(_content, "cfg.txt"), "{ 'v': 2 }");
+        var loader = Loader(false, false, new TextAsset("cfg", "{ 'v': 3 }"));
+        Assert.True(Finished(loader));
+        Assert.Equal(2, JsonLoader.data("cfg")!.TryGetInt("v"));
+        Assert.NotNull(loader.GetComponent<TextLoaderBehaviour>());
     }
 
     [Fact]

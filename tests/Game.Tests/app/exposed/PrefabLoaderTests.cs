@@ -23,4 +23,13 @@ public class PrefabLoaderTests : IDisposable
         Assert.Equal(x, copy!.Transform.Position.X);
         Assert.Null(copy.Transform.Parent);
     }
+
+    [Fact]
+    public void WithoutATemplateNothingIsMade()
+    {
+        var loader = new SceneObject("Loader").AddComponent<PrefabLoader>();
+        int before = _host.World.Objects.AllObjects(true).Count();
+        loader.OnSignal();
+        Assert.Equal(before, _host.World.Objects.AllObjects(true).Count());
+    }
 }

@@ -81,4 +81,20 @@ public class FidelityFacadeTests : IDisposable
         Assert.Equal(shadows, facade.shadows);
         Assert.Same(facade, Facades<FidelityFacade>.Instance);
     }
+
+    [Fact]
+    public void ALevelWithoutAQualityRecordKeepsTheEngineSettingsAndStillFinishes()
+    {
+        Device.Model = "Laptop";
+        Device.MemoryMB = 512;
+        new SceneObject("InitialisationFacade").AddComponent<InitialisationFacade>();
+        var none = new SceneObject("Bare").AddComponent<FidelityFacade>();
+        int level = QualitySettings.CurrentLevel;
+        _host.Step();
+        Assert.Equal(level, QualitySettings.CurrentLevel);
+        Assert.Equal(Fidelity.Low, none.fidelity);
+        Assert.Equal(InitialisationState.FINISHED, none._pInitialisationState);
+        Assert.Equal(EShadowQuality.None, none.shadows);
+        Assert.True(_host.Log.Contains("[FidelityFacade] No quality record for [Low]; the engine's settings stay", LogLevel.Warning));
+    }
 }
