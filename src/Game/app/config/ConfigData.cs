@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 /// <summary>
@@ -295,7 +296,8 @@ public static class ConfigData
     // ---- value readers: failures go to onFail only (a missing onFail swallows them) ----
 
     /// <summary>Whether a reader goes on: not without data (a failure) and not without a success action (nothing at all).</summary>
-    static bool CanRead(JsonValue? valueData, object? onSuccess, [System.Diagnostics.CodeAnalysis.NotNull] ref Action<string>? onFail)
+    static bool CanRead<T>([NotNullWhen(true)] JsonValue? valueData, [NotNullWhen(true)] T? onSuccess, [NotNull] ref Action<string>? onFail)
+        where T : class
     {
         onFail ??= IgnoreFailure;
         if (valueData == null)
