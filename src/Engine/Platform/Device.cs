@@ -5,9 +5,9 @@ using System.Text;
 namespace Engine;
 
 /// <summary>
-/// Facts about the machine. The defaults come from the runtime; a host that knows better (the window
-/// backend: screen size and density, graphics) sets them. <see cref="UniqueId"/> is generated once and
-/// kept in the persistent data folder.
+/// Facts about the machine. The model and the memory size are read from the system (the DMI product name and
+/// /proc/meminfo), the rest from the runtime; a host that knows better (the window backend: screen size and
+/// density, graphics) sets them. <see cref="UniqueId"/> is generated once and kept in the persistent data folder.
 /// </summary>
 public static class Device
 {
@@ -25,12 +25,29 @@ public static class Device
     static string? _uniqueIdFolder;
     static bool _uniqueIdSaved; // in its file: a new world reads it again; otherwise it is kept for the run
 
+    /// <summary>Where <see cref="SleepTimeout"/> keeps the screen awake for as long as the application runs.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>Where <see cref="SleepTimeout"/> leaves dimming and locking to the system's own setting.</summary>
+    public const int SystemSetting = -2;
+
+    /// <summary>The file of the machine's model name, below <see cref="FactsRoot"/>.</summary>
+    internal const string ModelFile = "sys/class/dmi/id/product_name";
+
+    /// <summary>The file of the memory figures, below <see cref="FactsRoot"/>.</summary>
+    internal const string MemoryFile = "proc/meminfo";
+
+    /// <summary>The folder the system's fact files are read below; tests point it at a folder of their own.</summary>
+    internal static string FactsRoot = "/";
+
+    static int _sleepTimeout = SystemSetting;
+
     static Device() => World.WorldCreated += _ => { if (_uniqueIdSaved) _uniqueId = null; };
 
-    /// <summary>Device model; on the desktop the architecture and system family unless the host sets it.</summary>
+    /// <summary>Device model: the machine's DMI product name, "Unknown" where the system does not give one, unless the host sets it.</summary>
     public static string Model
     {
-        get => _model ??= OsFamily() + " " + RuntimeInformation.OSArchitecture + " desktop";
+        get => _model ??= ReadModel();
         set => _model = value;
     }
 
@@ -44,11 +61,21 @@ public static class Device
     /// <summary>Kind of device: "Desktop" here.</summary>
     public static string DeviceType => "Desktop";
 
-    /// <summary>System memory in megabytes (what the runtime can use).</summary>
+    /// <summary>System memory in megabytes: the total of /proc/meminfo, else what the runtime can use.</summary>
     public static int MemoryMB
     {
-        get => _memoryMB ??= (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+        get => _memoryMB ??= ReadMemoryMB() ?? (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
         set => _memoryMB = value;
+    }
+
+    /// <summary>
+    /// Seconds without input before the screen may dim or lock: <see cref="NeverSleep"/>, <see cref="SystemSetting"/>
+    /// (the default) or a positive number of seconds. A stored request: the desktop backend leaves the screen saver alone.
+    /// </summary>
+    public static int SleepTimeout
+    {
+        get => _sleepTimeout;
+        set => _sleepTimeout = value > 0 || value == NeverSleep ? value : SystemSetting;
     }
 
     /// <summary>Processor name; the architecture unless the host sets it.</summary>
@@ -115,6 +142,7 @@ public static class Device
         _memoryMB = null;
         _screenSize = null;
         _dpi = 96f;
+        _sleepTimeout = SystemSetting;
         _language = null;
         _uniqueId = _uniqueIdFolder = null;
         _uniqueIdSaved = false;
@@ -155,6 +183,41 @@ public static class Device
         return id;
     }
 
+    static string ReadModel()
+    {
+        var name = ReadFactFile(ModelFile)?.Trim();
+        return string.IsNullOrEmpty(name) ? "Unknown" : name;
+    }
+
+    /// <summary>The "MemTotal" line of the memory file in megabytes; none when the file or the line is missing.</summary>
+    static int? ReadMemoryMB()
+    {
+        var text = ReadFactFile(MemoryFile);
+        if (text == null) return null;
+        foreach (var line in text.Split('\n'))
+        {
+            if (!line.StartsWith("MemTotal:", StringComparison.Ordinal)) continue;
+            var parts = line.Substring(9).Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length > 0 && long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var kb))
+                return (int)System.Math.Min(kb / 1024, int.MaxValue);
+            return null;
+        }
+        return null;
+    }
+
+    static string? ReadFactFile(string relative)
+    {
+        var path = Path.Combine(FactsRoot, relative);
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     static string NewId() => Guid.NewGuid().ToString("N");
 
     static bool IsId(string s)
@@ -164,11 +227,6 @@ public static class Device
             if (!char.IsAsciiHexDigit(c)) return false;
         return true;
     }
-
-    static string OsFamily() =>
-        System.OperatingSystem.IsWindows() ? "Windows" :
-        System.OperatingSystem.IsMacOS() ? "macOS" :
-        System.OperatingSystem.IsLinux() ? "Linux" : "Unknown";
 
     static (string, string) DetectLanguage()
     {

@@ -107,6 +107,30 @@ public static partial class Extensions
         }
     }
 
+    /// <summary>The mark of a path that starts at a named JSON data file ("json://config.a").</summary>
+    public const string JSON_PATH_PREFIX = "json://";
+
+    /// <summary>
+    /// Finds a JSON data file by name for <see cref="JsonAtPath(string)"/>; set by the loader of the data files,
+    /// which this library cannot name. None (the default) finds no file.
+    /// </summary>
+    public static Func<string, JsonValue?>? JsonDataFileLookup { get; set; }
+
+    /// <summary>Whether <paramref name="path"/> begins with "json://".</summary>
+    public static bool IsJsonPath(string? path) => path != null && path.StartsWith(JSON_PATH_PREFIX, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The node at a path that starts at a JSON data file: every "json://" is dropped, "." and "/" separate, the first
+    /// part names the data file and the rest are keys from its tree. None when the file or a key is missing.
+    /// </summary>
+    public static JsonValue? JsonAtPath(string? path)
+    {
+        if (path == null) return null;
+        var parts = path.Replace(JSON_PATH_PREFIX, "").Replace('.', '/').Split('/');
+        var root = JsonDataFileLookup?.Invoke(parts[0]);
+        return root == null ? null : JsonAtPath(root, parts, 1);
+    }
+
     /// <summary>Follows <paramref name="nodes"/> from <paramref name="startIndex"/> on; the root itself when no key is left.</summary>
     public static JsonValue? JsonAtPath(this JsonValue? root, IReadOnlyList<string> nodes, int startIndex)
     {

@@ -9,7 +9,55 @@ public sealed class DeviceTests : IDisposable
     public void Dispose()
     {
         Device.Reset();
+        Device.FactsRoot = "/";
         Directory.Delete(_folder, true);
+    }
+
+    /// <summary>Fact files below a folder of the test's own, as the system would hold them.</summary>
+    void Facts(string? model, string? meminfo)
+    {
+        Device.Reset();
+        Device.FactsRoot = _folder;
+        if (model != null) Write(Device.ModelFile, model);
+        if (meminfo != null) Write(Device.MemoryFile, meminfo);
+    }
+
+    void Write(string relative, string text)
+    {
+        var path = Path.Combine(_folder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    [Theory]
+    [InlineData("Latitude 7420\n", "Latitude 7420")]
+    [InlineData("  \n", "Unknown")]
+    [InlineData(null, "Unknown")]
+    public void TheModelIsTheMachinesProductNameOrUnknown(string? productName, string model)
+    {
+        Facts(productName, null);
+        Assert.Equal(model, Device.Model);
+    }
+
+    [Fact]
+    public void MemoryIsTheTotalOfTheMemoryFileAndTheRuntimesFigureWithoutIt()
+    {
+        Facts(null, "MemFree:  100 kB\nMemTotal:       1572864 kB\nSwapTotal: 0 kB\n");
+        Assert.Equal(1536, Device.MemoryMB);
+        Facts(null, null);
+        Assert.True(Device.MemoryMB > 0);
+    }
+
+    [Theory]
+    [InlineData(Device.NeverSleep, Device.NeverSleep)]
+    [InlineData(30, 30)]
+    [InlineData(0, Device.SystemSetting)]
+    [InlineData(-7, Device.SystemSetting)]
+    public void TheSleepTimeOutTakesNeverOrSecondsAndOtherwiseTheSystemSetting(int asked, int kept)
+    {
+        Assert.Equal(Device.SystemSetting, Device.SleepTimeout);
+        Device.SleepTimeout = asked;
+        Assert.Equal(kept, Device.SleepTimeout);
     }
 
     [Fact]

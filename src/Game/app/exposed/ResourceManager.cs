@@ -1,0 +1,4 @@
+/// <summary>A marker component without data or behaviour.</summary>
+public class ResourceManager : Behaviour
+{
+}
