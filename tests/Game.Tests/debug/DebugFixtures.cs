@@ -27,11 +27,13 @@ static class DebugFixtures
         return texts;
     }
 
-    /// <summary>Clicks (press, then release) the middle of the rectangle in GUI pixels (origin top left).</summary>
+    /// <summary>Clicks (press, then release) the middle of the rectangle in GUI pixels (origin top left), then runs one
+    /// more frame so that the GUI shows what the click changed.</summary>
     public static void ClickGui(this HeadlessHost host, Rect r)
     {
         var p = new Vector2(r.center.X, host.Input.ScreenSize.Y - r.center.Y);
         host.Tap(p);
+        host.Step();
     }
 
     /// <summary>Clicks the element whose text the last GUI pass drew; the n-th one when several share it.</summary>
