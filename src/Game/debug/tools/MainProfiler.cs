@@ -8,4 +8,7 @@ public class MainProfiler : DebugProfilerBase
     static MainProfiler() => StaticRegistries.AddReset(() => _instance = null);
 
     public static MainProfiler _pInstance => EnsureInstance(ref _instance);
+
+    /// <summary>Whether the main profiler has been made (and still lives); never makes it.</summary>
+    public static bool _pExists => _instance.IsAlive();
 }
