@@ -6,9 +6,11 @@ namespace Game.WindowTests;
 public static class WindowRun
 {
     /// <summary>Opens a window, builds a scene with <paramref name="build"/>, runs <paramref name="frames"/> frames,
-    /// saves a screenshot and gives its pixels.</summary>
+    /// saves a screenshot and gives its pixels. <paramref name="afterInput"/> adds input after the window's own is
+    /// read; <paramref name="configure"/> changes the options; <paramref name="saveAs"/> keeps a copy of the shot.</summary>
     public static Screenshot Capture(Action<World> build, int frames = 5, int width = 1280, int height = 720,
-        Action<World, int>? beforeFrame = null)
+        Action<World, int>? beforeFrame = null, Action<World, int>? afterInput = null,
+        Action<WindowOptions>? configure = null, string? saveAs = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"window-test-{Guid.NewGuid():N}.png");
         DataFolders.ReadOnly = Path.Combine(AppContext.BaseDirectory, "content");
@@ -21,7 +23,9 @@ public static class WindowRun
             ScreenshotFrames = frames,
             FixedDelta = 1f / 60f,
             BeforeFrame = beforeFrame,
+            AfterInput = afterInput,
         };
+        configure?.Invoke(options);
         using var log = new LogCapture();
         using (var host = new RaylibHost(options))
         {
@@ -38,6 +42,11 @@ public static class WindowRun
         {
             Directory.CreateDirectory(keep);
             File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), true);
+        }
+        if (saveAs != null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(saveAs))!);
+            File.Copy(path, saveAs, true);
         }
         File.Delete(path);
         return shot;

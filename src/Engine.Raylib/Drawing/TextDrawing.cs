@@ -28,7 +28,7 @@ internal sealed class TextDrawing
     public Vector2 Measure(ReadOnlySpan<char> text, float size, string? file = null)
     {
         if (text.IsEmpty) return new Vector2(0, size);
-        return RL.MeasureTextEx(FontFor((int)MathF.Ceiling(size), file), WithoutReturns(text.ToString()), size, size / 16f);
+        return RL.MeasureTextEx(FontFor((int)MathF.Ceiling(size), file), Printable(text.ToString()), size, size / 16f);
     }
 
     /// <summary>The font file of a UI font name: "default" and "bold" are the shipped font, others "fonts/NAME".</summary>
@@ -45,7 +45,7 @@ internal sealed class TextDrawing
         _lines.Clear();
         foreach (var part in text.Split('\n'))
         {
-            var raw = WithoutReturns(part);
+            var raw = Printable(part);
             if (!wrap || width <= 0 || Measure(raw, size, file).X <= width) { _lines.Add(raw); continue; }
             var words = raw.Split(' ');
             var line = "";
@@ -64,8 +64,12 @@ internal sealed class TextDrawing
         return _lines;
     }
 
-    /// <summary>Carriage returns take no room and draw nothing (the font has no glyph for them).</summary>
-    static string WithoutReturns(string s) => s.Contains('\r') ? s.Replace("\r", "") : s;
+    /// <summary>Carriage returns take no room and draw nothing (the font has no glyph for them); a tab is four spaces.</summary>
+    static string Printable(string s)
+    {
+        if (s.Contains('\r')) s = s.Replace("\r", "");
+        return s.Contains('\t') ? s.Replace("\t", "    ") : s;
+    }
 
     /// <summary>Draws text inside a rectangle (window pixels, origin top left) with an alignment grid of 3 x 3.</summary>
     public void DrawInRect(string text, Rect rect, int size, Raylib_cs.Color color, int alignX, int alignY, bool wrap, string? file = null)

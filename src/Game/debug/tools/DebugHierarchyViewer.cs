@@ -22,7 +22,7 @@ public class DebugHierarchyViewer : Behaviour
     // the engine keeps no per-object editor flags, so the expanded objects are kept here, by instance id
     readonly HashSet<int> _expanded = new();
     readonly Dictionary<string, string> _collapsedNames = new(StringComparer.Ordinal);
-    readonly List<Behaviour> _components = new();
+    readonly List<Component> _components = new();
 
     /// <summary>True when a viewer is registered and enabled; setting it is <see cref="SetEnabled"/>.</summary>
     public static bool IsEnabled
@@ -129,21 +129,44 @@ public class DebugHierarchyViewer : Behaviour
         if (!IsExpanded(obj)) return;
         // the shared list is filled and used up before the children refill it
         obj.GetComponents(_components);
-        for (int i = 0; i < _components.Count; i++) RenderComponentGUI(depth + 1, _components[i]);
+        for (int i = 0; i < _components.Count; i++)
+            if (IsEnableable(_components[i])) RenderComponentGUI(depth + 1, _components[i]);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) RecursiveRenderGUI(depth + 1, children[i].SceneObject);
     }
 
-    void RenderComponentGUI(int depth, Behaviour comp)
+    // the components with an enabled flag of their own: behaviours, renderers and the like, colliders
+    static bool IsEnableable(Component c) => c is Behaviour or RenderComponent or Collider;
+
+    static bool GetEnabled(Component c) => c switch
+    {
+        Behaviour b => b.Enabled,
+        RenderComponent r => r.Enabled,
+        Collider col => col.Enabled,
+        _ => true,
+    };
+
+    static void SetEnabled(Component c, bool enabled)
+    {
+        switch (c)
+        {
+            case Behaviour b: b.Enabled = enabled; break;
+            case RenderComponent r: r.Enabled = enabled; break;
+            case Collider col: col.Enabled = enabled; break;
+        }
+    }
+
+    void RenderComponentGUI(int depth, Component comp)
     {
         float size = _buttonSize;
-        string toggle = !comp.Enabled ? "" : comp.SceneObject.ActiveInHierarchy ? "X" : "/";
+        bool enabled = GetEnabled(comp);
+        string toggle = !enabled ? "" : comp.SceneObject.ActiveInHierarchy ? "X" : "/";
         GuiLayout.BeginHorizontal(Gui.Skin.Label);
         bool toggled = GuiLayout.Button(toggle, GuiLayout.Width(size), GuiLayout.Height(size));
         GuiLayout.Space(_indentSize * (depth + 1));
         GuiLayout.Label(comp.GetType().Name, GuiLayout.ExpandWidth(false));
         GuiLayout.EndHorizontal();
-        if (toggled) comp.Enabled = !comp.Enabled;
+        if (toggled) SetEnabled(comp, !enabled);
     }
 
     string CollapsedName(string name)

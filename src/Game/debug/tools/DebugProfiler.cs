@@ -92,7 +92,7 @@ public class DebugProfiler
         TextColor = Color.White,
         BackgroundColor = new Color(0f, 0f, 0f, 0.55f),
         Padding = new GuiPadding(6f),
-        FontSize = 16,
+        FontSize = 20,
     };
 
     bool _isShowAccumulated;

@@ -32,6 +32,7 @@ public sealed class DebugToolsMenuTests : IDisposable
         Assert.True(m.SceneObject.IsKeptAcrossLoads);
         Assert.Empty(Host.Log.Errors);
         Assert.Equal(new Rect(24f, 24f, 1232f, 56f), Round(m._titleArea));
+        Assert.Equal(36, m._titleTextStyle?.FontSize); // the styles survive the template's copy
     }
 
     static Rect Round(Rect r) => new(MathF.Round(r.x), MathF.Round(r.y), MathF.Round(r.width), MathF.Round(r.height));

@@ -126,6 +126,27 @@ public sealed class DebugHierarchyViewerTests : IDisposable
     }
 
     [Fact]
+    public void RenderersAndCollidersAreListedAndSwitchedButMeshHoldersAreNot()
+    {
+        var car = new SceneObject("Car");
+        car.AddComponent<MeshHolder>();
+        var renderer = car.AddComponent<MeshRenderer>();
+        var box = car.AddComponent<BoxCollider>();
+        DebugHierarchyViewer.IsEnabled = true;
+        _host.Step(2);
+        _host.ClickGuiText("Car [...]");
+
+        var texts = _host.GuiTexts();
+        Assert.Contains("MeshRenderer", texts);
+        Assert.Contains("BoxCollider", texts);
+        Assert.DoesNotContain("MeshHolder", texts);
+        ClickToggleOf("MeshRenderer");
+        ClickToggleOf("BoxCollider");
+        Assert.False(renderer.Enabled);
+        Assert.False(box.Enabled);
+    }
+
+    [Fact]
     public void DestroyedRootsAreSkippedAndRefreshFindsNewOnes()
     {
         var gone = new SceneObject("Gone");
