@@ -123,47 +123,28 @@ public class DebugMenuWindowTests : IDisposable
         Assert.NotEqual("Unknown", DeviceCapabilities.GraphicsDeviceName);
     }
 
-    [Fact]
-    public void TheSystemInformationPageShowsTwoColumns()
+    /// <summary>Clicks by text: "#N" is button cell N of the menu, anything else the element drawn with that text.</summary>
+    public static TheoryData<string, string[], int[]> Pages => new()
     {
-        var shot = Run("system-info", OnCell(1));
-        Assert.Empty(shot.Errors);
-        Assert.True(TextPixels(shot, 30, 95, 600, 480) > 2000, "the left column is not readable");
-        Assert.True(TextPixels(shot, 650, 95, 1250, 480) > 2000, "the right column is not readable");
-    }
+        // name, clicks, then readable regions as x0, y0, x1, y1, least text pixels
+        { "system-info", new[] { "#1" }, new[] { 30, 95, 600, 480, 2000, 650, 95, 1250, 480, 2000 } },
+        { "build-info", new[] { "#2" }, new[] { 30, 95, 600, 480, 1500 } },
+        { "log-viewer", new[] { "#3", "LOG VIEWER", "#0", "#0", "Show Log", "[Sound] Missing clip 'siren_far'; the group plays silent" },
+            new[] { 0, 0, 620, 200, 800, 660, 380, 1270, 700, 300 } },
+        { "hierarchy", new[] { "#3", "HIERARCHY VIEWER", "#0", "#0", "Marks [...]", "PoliceCar [...]" }, new[] { 0, 0, 400, 700, 1500 } },
+        { "profiler", new[] { "#3", "PROFILER", "#0", "#0" }, new[] { 768, 36, 1260, 200, 400 } },
+    };
 
-    [Fact]
-    public void TheBuildInformationPageShowsItsValues()
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void EachPageAndToolIsReadableOverTheScene(string name, string[] clicks, int[] regions)
     {
-        var shot = Run("build-info", OnCell(2));
+        var shot = Run(name, clicks.Select(c => c.StartsWith('#') ? OnCell(int.Parse(c[1..])) : OnText(c)).ToArray());
         Assert.Empty(shot.Errors);
-        Assert.True(TextPixels(shot, 30, 95, 600, 480) > 1500, "the build values are not readable");
-    }
-
-    [Fact]
-    public void TheToolsPageSwitchesOnTheLogViewer()
-    {
-        var shot = Run("log-viewer", OnCell(3), OnText("LOG VIEWER"), OnCell(0), OnCell(0), OnText("Show Log"),
-            OnText("[Sound] Missing clip 'siren_far'; the group plays silent"));
-        Assert.Empty(shot.Errors);
-        Assert.True(TextPixels(shot, 0, 0, 620, 200) > 800, "the captured lines are not readable");
-        Assert.True(TextPixels(shot, 660, 380, 1270, 700) > 300, "the detail pane is empty");
-    }
-
-    [Fact]
-    public void TheToolsPageSwitchesOnTheHierarchyViewer()
-    {
-        var shot = Run("hierarchy", OnCell(3), OnText("HIERARCHY VIEWER"), OnCell(0), OnCell(0), OnText("Marks [...]"),
-            OnText("PoliceCar [...]"));
-        Assert.Empty(shot.Errors);
-        Assert.True(TextPixels(shot, 0, 0, 400, 700) > 1500, "the hierarchy is not readable");
-    }
-
-    [Fact]
-    public void TheToolsPageSwitchesOnTheProfilerDump()
-    {
-        var shot = Run("profiler", OnCell(3), OnText("PROFILER"), OnCell(0), OnCell(0));
-        Assert.Empty(shot.Errors);
-        Assert.True(TextPixels(shot, 768, 36, 1260, 200) > 400, "the profiler dump is not readable");
+        for (int i = 0; i < regions.Length; i += 5)
+        {
+            int pixels = TextPixels(shot, regions[i], regions[i + 1], regions[i + 2], regions[i + 3]);
+            Assert.True(pixels > regions[i + 4], $"{name}: region {i / 5} shows only {pixels} text pixels");
+        }
     }
 }

@@ -65,6 +65,7 @@ public class OnScreenLog
         var list = Pixels(layout.logNormRect, screen);
         // a list of no rows would divide by zero
         float rowHeight = list.height / Math.Max(_numLines, 1);
+        _rowStyle.FontSize = (int)Math.Clamp(rowHeight * 0.75f, 10f, 20f);
         int row = 0;
         foreach (var line in logData)
         {

@@ -22,6 +22,9 @@ public class VelkoDebugMenuManager : VelkoSceneSingleton<VelkoDebugMenuManager>
     public GuiStyle? _infoTextStyle;
     public GuiStyle? _buttonTextStyle;
 
+    /// <summary>Screen height the styles' font sizes are made for; the sizes follow the screen as the areas do (0 keeps them).</summary>
+    public float _referenceScreenHeight;
+
     public Rect _infoTextDisplayArea;
     public float _buttonWidth;
     public float _buttonHeight;
@@ -61,6 +64,7 @@ public class VelkoDebugMenuManager : VelkoSceneSingleton<VelkoDebugMenuManager>
             _buttonColoumns = Math.Max(_buttonColoumns, 1);
             _buttonRows = Math.Max(_buttonRows, 1);
         }
+        ScaleFonts(Input.ScreenSize.Y);
         _titleArea = DecimaltoScreenRect(_titleArea);
         _infoDisplayArea = DecimaltoScreenRect(_infoDisplayArea);
         _buttonArea = DecimaltoScreenRect(_buttonArea);
@@ -72,6 +76,14 @@ public class VelkoDebugMenuManager : VelkoSceneSingleton<VelkoDebugMenuManager>
         _buttonHeight = (_buttonArea.height - s * (_buttonRows + 1)) / _buttonRows;
         RegisterRootDebugMenu(new VelkoDebugMenu_SystemInfo("SYSTEM INFO"));
         RegisterRootDebugMenu(new VelkoDebugMenu_BuildInfo("BUILD INFO"));
+    }
+
+    void ScaleFonts(float screenHeight)
+    {
+        if (!(_referenceScreenHeight > 0f) || !(screenHeight > 0f)) return;
+        float k = screenHeight / _referenceScreenHeight;
+        foreach (var style in new[] { _titleTextStyle, _infoTextStyle, _buttonTextStyle })
+            if (style != null) style.FontSize = Math.Max(1, (int)MathF.Round(style.FontSize * k));
     }
 
     protected override void OnUpdate()

@@ -146,6 +146,23 @@ public sealed class VelkoDebugMenuManagerTests : IDisposable
         Assert.Equal(new Rect(5f, 77f, 1270f, 278f), m._infoTextDisplayArea);
     }
 
+    [Theory]
+    [InlineData(720f, 20)]
+    [InlineData(540f, 15)]
+    [InlineData(1080f, 30)]
+    public void FontSizesFollowTheScreenAsTheAreasDo(float screenHeight, int infoSize)
+    {
+        Host.Input.ScreenSize = new Vector2(screenHeight * 16f / 9f, screenHeight);
+        var obj = new SceneObject("DebugMenu");
+        obj.SetActive(false);
+        var m = obj.AddComponent<VelkoDebugMenuManager>();
+        m._infoTextStyle = new GuiStyle { FontSize = 20 };
+        m._referenceScreenHeight = 720f;
+        obj.SetActive(true);
+
+        Assert.Equal(infoSize, m._infoTextStyle.FontSize);
+    }
+
     [Fact]
     public void AGridWithoutColumnsIsMendedWithAWarningInsteadOfDividingByZero()
     {
