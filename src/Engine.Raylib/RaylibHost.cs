@@ -19,6 +19,8 @@ public sealed class WindowOptions
     public float? FixedDelta;
     /// <summary>Called before each frame runs (tests feed input here).</summary>
     public Action<World, int>? BeforeFrame;
+    /// <summary>Called after the window's input is read and before the frame runs (tests add input here that the window's own reading would otherwise replace).</summary>
+    public Action<World, int>? AfterInput;
     /// <summary>Frames per second to wait for (0: do not wait) and whether to wait for the display's refresh.</summary>
     public int TargetFps = 60;
     public bool VSync = true;
@@ -53,6 +55,7 @@ public sealed class RaylibHost : IDisposable
         World.TargetFrameRate = options.TargetFps;
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         World.Input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        GraphicsFacts.Read();
     }
 
     public World World { get; }
@@ -97,6 +100,7 @@ public sealed class RaylibHost : IDisposable
     {
         _options.BeforeFrame?.Invoke(World, _frame);
         PollInput();
+        _options.AfterInput?.Invoke(World, _frame);
         float dt = _options.FixedDelta ?? RL.GetFrameTime();
         World.Step(dt, DrawFrame);
         _frame++;

@@ -6,9 +6,12 @@ namespace Game.WindowTests;
 public static class WindowRun
 {
     /// <summary>Opens a window, builds a scene with <paramref name="build"/>, runs <paramref name="frames"/> frames,
-    /// saves a screenshot and gives its pixels. <paramref name="beforeFrame"/> reaches the window through its host.</summary>
+    /// saves a screenshot and gives its pixels. <paramref name="beforeFrame"/> reaches the window through its host;
+    /// <paramref name="afterInput"/> adds input after the window's own is read; <paramref name="configure"/> changes
+    /// the options; <paramref name="saveAs"/> keeps a copy of the shot.</summary>
     public static Screenshot Capture(Action<World> build, int frames = 5, int width = 1280, int height = 720,
-        Action<RaylibHost, int>? beforeFrame = null)
+        Action<RaylibHost, int>? beforeFrame = null, Action<World, int>? afterInput = null,
+        Action<WindowOptions>? configure = null, string? saveAs = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"window-test-{Guid.NewGuid():N}.png");
         var settings = new HostSettings
@@ -23,7 +26,9 @@ public static class WindowRun
             ScreenshotPath = path,
             ScreenshotFrames = frames,
             FixedDelta = 1f / 60f,
+            AfterInput = afterInput,
         };
+        configure?.Invoke(options);
         using var log = new LogCapture();
         using (var host = new RaylibHost(options, settings))
         {
@@ -41,6 +46,11 @@ public static class WindowRun
         {
             Directory.CreateDirectory(keep);
             File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), true);
+        }
+        if (saveAs != null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(saveAs))!);
+            File.Copy(path, saveAs, true);
         }
         File.Delete(path);
         return shot;

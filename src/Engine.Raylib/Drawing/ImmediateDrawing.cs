@@ -59,6 +59,38 @@ internal static class LineDrawing
     }
 }
 
+/// <summary>Immediate-mode triangles, alpha-blended, bent like the scene, drawn in view space.</summary>
+internal static class TriangleDrawing
+{
+    public static void Draw(IReadOnlyList<ImmediateTriangle> triangles, Matrix4x4 view, Matrix4x4 proj)
+    {
+        ImmediateMatrices.Begin(Matrix4x4.Identity, proj);
+        // the scene pass draws with culling off; blended fills do not write depth
+        Rlgl.DisableDepthMask();
+        RL.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < triangles.Count; i++)
+        {
+            var t = triangles[i];
+            var c = t.Color;
+            Rlgl.Color4ub(GpuCache.ToByte(c.r), GpuCache.ToByte(c.g), GpuCache.ToByte(c.b), GpuCache.ToByte(c.a));
+            Vertex(t.A, view);
+            Vertex(t.B, view);
+            Vertex(t.C, view);
+        }
+        Rlgl.End();
+        RL.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        ImmediateMatrices.End();
+    }
+
+    static void Vertex(Vector3 world, Matrix4x4 view)
+    {
+        var v = ImmediateMatrices.Bend(Vector3.Transform(world, view));
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+}
+
 /// <summary>Particles as camera-facing quads: in view space every quad faces the camera.</summary>
 internal static class ParticleDrawing
 {

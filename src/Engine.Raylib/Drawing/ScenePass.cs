@@ -125,6 +125,7 @@ public sealed unsafe class ScenePass : IDrawPass
         }
         Rlgl.DrawRenderBatchActive();
         DrawParticles(rw, cam, view, proj);
+        if (rw.Triangles.Count > 0) TriangleDrawing.Draw(rw.Triangles, view, proj);
         DrawLines(rw, cam, view, proj);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();

@@ -28,7 +28,7 @@ internal sealed class TextDrawing
     public Vector2 Measure(ReadOnlySpan<char> text, float size, string? file = null)
     {
         if (text.IsEmpty) return new Vector2(0, size);
-        return RL.MeasureTextEx(FontFor((int)MathF.Ceiling(size), file), text.ToString(), size, size / 16f);
+        return RL.MeasureTextEx(FontFor((int)MathF.Ceiling(size), file), Printable(text.ToString()), size, size / 16f);
     }
 
     /// <summary>The font file of a UI font name: "default" and "bold" are the shipped font, others "fonts/NAME".</summary>
@@ -43,8 +43,9 @@ internal sealed class TextDrawing
     public List<string> Wrap(string text, int size, float width, bool wrap, string? file = null)
     {
         _lines.Clear();
-        foreach (var raw in text.Split('\n'))
+        foreach (var part in text.Split('\n'))
         {
+            var raw = Printable(part);
             if (!wrap || width <= 0 || Measure(raw, size, file).X <= width) { _lines.Add(raw); continue; }
             var words = raw.Split(' ');
             var line = "";
@@ -61,6 +62,13 @@ internal sealed class TextDrawing
             _lines.Add(line);
         }
         return _lines;
+    }
+
+    /// <summary>Carriage returns take no room and draw nothing (the font has no glyph for them); a tab is four spaces.</summary>
+    static string Printable(string s)
+    {
+        if (s.Contains('\r')) s = s.Replace("\r", "");
+        return s.Contains('\t') ? s.Replace("\t", "    ") : s;
     }
 
     /// <summary>Draws text inside a rectangle (window pixels, origin top left) with an alignment grid of 3 x 3.</summary>

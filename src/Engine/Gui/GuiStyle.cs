@@ -2,8 +2,10 @@ namespace Engine;
 
 /// <summary>
 /// How an immediate-mode GUI element looks: font size, text colour, background colours (normal, under the
-/// mouse, pressed or focused), padding, text alignment and word wrap. Scene files set its properties by name.
+/// mouse, pressed or focused), padding, text alignment and word wrap. Scene files set its properties by name, and
+/// copies of an object (templates included) carry a copy of it.
 /// </summary>
+[Serializable]
 public sealed class GuiStyle
 {
     public GuiStyle() { }

@@ -13,6 +13,8 @@ public static class App
     public const string DevelopmentBuildVariable = "CHASEGAME_DEVELOPMENT_BUILD";
 
     static bool? _isDevelopmentBuild;
+    static bool _isEditor;
+    static string? _documentsFolder;
     static string? _version;
     static Action<string> _urlOpener = SystemUrlOpener.Open;
 
@@ -27,6 +29,20 @@ public static class App
     {
         get => _isDevelopmentBuild ??= DefaultDevelopmentBuild();
         set => _isDevelopmentBuild = value;
+    }
+
+    /// <summary>Whether the application runs inside an editor: never on its own; a host (or a test) that stands in for one sets it.</summary>
+    public static bool IsEditor
+    {
+        get => _isEditor;
+        set => _isEditor = value;
+    }
+
+    /// <summary>Path of the user's documents folder (only the text: nothing is read there); a host may set it.</summary>
+    public static string DocumentsFolder
+    {
+        get => _documentsFolder ??= Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
+        set => _documentsFolder = value;
     }
 
     /// <summary>The application's version: the entry assembly's version unless the host sets it.</summary>
@@ -88,6 +104,8 @@ public static class App
     internal static void Reset()
     {
         _isDevelopmentBuild = null;
+        _isEditor = false;
+        _documentsFolder = null;
         _version = null;
         _urlOpener = SystemUrlOpener.Open;
     }

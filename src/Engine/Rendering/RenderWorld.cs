@@ -17,6 +17,7 @@ public sealed class RenderWorld : IFrameSystem
     readonly List<TextMesh> _texts = new();
     readonly List<MeshDraw> _meshDraws = new();
     readonly List<DebugLine> _lines = new();
+    readonly List<ImmediateTriangle> _triangles = new();
 
     /// <summary>After the other systems' late-update hooks, so that particles see this frame's transforms.</summary>
     public int Order => 100;
@@ -38,6 +39,9 @@ public sealed class RenderWorld : IFrameSystem
 
     /// <summary>Debug lines to draw this frame (one-frame and timed ones).</summary>
     public IReadOnlyList<DebugLine> Lines => _lines;
+
+    /// <summary>Filled triangles queued with <see cref="ImmediateDraw"/> for this frame.</summary>
+    public IReadOnlyList<ImmediateTriangle> Triangles => _triangles;
 
     /// <summary>Fills <paramref name="result"/> with the cameras sorted by <see cref="Camera.Depth"/> (lowest drawn first; ties keep their order).</summary>
     public void GetCamerasInDrawOrder(List<Camera> result)
@@ -94,6 +98,8 @@ public sealed class RenderWorld : IFrameSystem
 
     internal void QueueLine(in DebugLine line) => _lines.Add(line);
 
+    internal void QueueTriangle(in ImmediateTriangle triangle) => _triangles.Add(triangle);
+
     /// <summary>Advances every listed particle system by <paramref name="deltaTime"/> seconds (the frame hook does this with the scaled delta).</summary>
     public void SimulateParticles(float deltaTime)
     {
@@ -105,6 +111,7 @@ public sealed class RenderWorld : IFrameSystem
     void IFrameSystem.OnEndOfFrame()
     {
         _meshDraws.Clear();
+        _triangles.Clear();
         float now = Clock.UnscaledTime;
         int kept = 0;
         for (int i = 0; i < _lines.Count; i++)
@@ -118,6 +125,7 @@ public sealed class RenderWorld : IFrameSystem
     void IFrameSystem.OnShutdown()
     {
         _meshDraws.Clear();
+        _triangles.Clear();
         _lines.Clear();
     }
 }

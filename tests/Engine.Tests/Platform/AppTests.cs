@@ -79,4 +79,16 @@ public sealed class AppTests : IDisposable
         Assert.Equal("Desktop", App.PlatformName);
         Assert.False(App.IsQuitting);
     }
+
+    [Fact]
+    public void ThereIsNoEditorUnlessAHostStandsInForOne()
+    {
+        Assert.False(App.IsEditor);
+        App.IsEditor = true;
+        App.DocumentsFolder = @"C:\Users\Someone";
+        Assert.True(App.IsEditor);
+        Assert.Equal(@"C:\Users\Someone", App.DocumentsFolder);
+        App.Reset();
+        Assert.False(App.IsEditor);
+    }
 }

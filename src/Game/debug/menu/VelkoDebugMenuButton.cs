@@ -11,9 +11,22 @@ public class VelkoDebugMenuButton
         _onPress = onPress;
     }
 
+    /// <summary>A button that opens <paramref name="navigateToOnPress"/>; its text is that page's name as it is now.</summary>
     public VelkoDebugMenuButton(VelkoDebugMenu navigateToOnPress)
     {
         _navigateToOnPress = navigateToOnPress;
         _buttonText = navigateToOnPress._debugMenuName;
+    }
+
+    /// <summary>Draws the button in cell <paramref name="cellIndex"/> of <paramref name="manager"/>'s grid and acts when pressed.</summary>
+    public virtual void OnGUI(VelkoDebugMenuManager manager, int cellIndex)
+    {
+        var cell = manager.GetButtonPosition(cellIndex);
+        // the empty button goes under its label, so the text stays readable over the button's fill
+        bool pressed = Gui.Button(cell, null);
+        Gui.Label(cell, _buttonText, manager._buttonTextStyle);
+        if (!pressed) return;
+        if (_onPress != null) _onPress();
+        else if (_navigateToOnPress != null) manager.NavigateTo(_navigateToOnPress);
     }
 }
