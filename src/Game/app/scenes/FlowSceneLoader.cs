@@ -150,7 +150,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         InitBlockers();
         FlowFacade.AddLocationHandler(this);
         _singleton.Set(this);
-        ScreenManagerSeam.FlowChangeComplete += OnScreenChanged;
+        ScreenFacade._onFlowChangeComplete += OnScreenChanged;
     }
 
     protected override void OnDestroy()
@@ -159,7 +159,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         _singleton.Unset(this);
         // a destroyed loader is told of no more changes
         FlowFacade.RemoveLocationHandler(this);
-        ScreenManagerSeam.FlowChangeComplete -= OnScreenChanged;
+        ScreenFacade._onFlowChangeComplete -= OnScreenChanged;
     }
 
     public void ChangeLocation(string? previous, ref string? current, string? linkName, JsonValue? linkData, JsonValue? currentLocationData) =>
@@ -263,6 +263,8 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
                 // step therefore also finishes the wait once start-up reads finished.
                 _waitingForJobs += () => OnFinished(data, target, linkName, linkData);
                 facade._pOnFinished += RunWaitingForJobs;
+                // before any change has completed, the loading screen shown by hand is looked up here
+                _loadingScreen ??= FindLoadingScreen();
                 if (_loadingScreen != null) _loadingScreen._pLoadingStage += 1;
                 return true;
             }
@@ -335,5 +337,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             _loadingScreen.SetLoadingProgress(_sceneLoader._pLoadingProgress);
     }
 
-    void OnScreenChanged() => _loadingScreen = ScreenManagerSeam.FindActiveLoadingScreen?.Invoke();
+    void OnScreenChanged() => _loadingScreen = FindLoadingScreen();
+
+    static ILoadingScreen? FindLoadingScreen() => ScreenFacade._pRegistered?.FindActiveScreenOfType<ILoadingScreen>();
 }

@@ -75,7 +75,7 @@ public class FlowSceneLoaderTests : IDisposable
         Assert.Equal(new[] { "FlowTest", "Empty" }, SceneLoader._pLoadedSceneNames);
     }
 
-    sealed class LoadingScreen : FlowSceneLoader.ILoadingScreen
+    sealed class LoadingScreen : ScreenBase, FlowSceneLoader.ILoadingScreen
     {
         public readonly List<float> Progress = new();
         public int _pLoadingStage { get; set; }
@@ -106,10 +106,13 @@ public class FlowSceneLoaderTests : IDisposable
         slowObj.Transform.SetParent(init.Transform, false);
         var slow = slowObj.AddComponent<CountingJob>();
         slow.Passes = 120;
-        var screen = new LoadingScreen();
-        ScreenManagerSeam.FindActiveLoadingScreen = () => screen;
+        // a screen manager that shows a loading screen: each completed change lets the loader find it
+        var screens = new SceneObject("Screens").AddComponent<ScreenFacade>();
+        var screen = new SceneObject("LoadingScreen").AddComponent<LoadingScreen>();
+        screen.RegisterScreen();
+        screens.ManualShowScreen(screen);
 
-        var (facade, _) = Start(TwoScenes, true, ScreenManagerSeam.RaiseFlowChangeComplete);
+        var (facade, _) = Start(TwoScenes, true);
         // the start location has no scenes, but the flow waits at the loading location for the start-up jobs
         Assert.Equal("Loading", facade.CurrentLocation);
         Assert.Equal(1, screen._pLoadingStage);
