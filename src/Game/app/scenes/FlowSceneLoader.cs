@@ -125,6 +125,9 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
     [NonSerialized] ILoadingScreen? _loadingScreen;
     [NonSerialized] Action? _waitingForJobs;
     [NonSerialized] string? _parkedAt;
+    // counts the loads asked for: a load chain whose number is no longer current was overtaken and stops
+    [NonSerialized] int _loadGeneration;
+    [NonSerialized] bool _isEnteringTarget;
 
     static FlowSceneLoader() => StaticRegistries.AddReset(() => _singleton = default);
 
@@ -173,6 +176,9 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         var parkedAt = _parkedAt;
         _parkedAt = null;
         if (parkedAt != null && currentLocation == parkedAt) return;
+        // The newest change wins: whatever an earlier change still had to load or enter is dropped (the scene
+        // being loaded finishes), so an overtaken target is never entered and never pulls the flow back.
+        if (!_isEnteringTarget) CancelPendingLoads();
 
         var data = new FlowData(_defaultLoadingLocation);
         if (IsObj(currentLocationData)) data.ReadFromJson(currentLocationData.TryGet(SCENE_SECTION), true);
@@ -190,6 +196,14 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         currentLocation = data._loadingLocation;
     }
 
+    void CancelPendingLoads()
+    {
+        _loadGeneration++;
+        _deferredLoadScene = null;
+        _deferredOnScenesLoaded = null;
+        _waitingForJobs = null;
+    }
+
     static bool IsObj([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] JsonValue? v) =>
         v != null && (v.Kind == JsonKind.Object || v.Kind == JsonKind.None);
 
@@ -198,14 +212,16 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         if (data == null) return false;
         if (data._pSceneCount > 0 && !(data._pSceneCount == 1 && IsSceneAlreadyLoadedAndNotWantReload(data._scenes[0])))
         {
-            _deferredLoadScene = () => LoadScene(0, data, target, linkName, linkData);
+            int generation = _loadGeneration;
+            _deferredLoadScene = () => LoadScene(0, data, target, linkName, linkData, generation);
             return true;
         }
         return OnScenesLoaded(data, target, linkName, linkData);
     }
 
-    bool LoadScene(int sceneIndex, FlowData data, string? target, string? linkName, JsonValue? linkData)
+    bool LoadScene(int sceneIndex, FlowData data, string? target, string? linkName, JsonValue? linkData, int generation)
     {
+        if (generation != _loadGeneration) return false;
         for (int i = sceneIndex; ; i++)
         {
             bool stopped = false;
@@ -243,7 +259,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             bool started = loader.AttemptLoadLevel(success =>
             {
                 if (!success) Log.Warning(LOG_TAG + "Failed loading scene '" + name + "'", this);
-                LoadScene(next, data, target, linkName, linkData);
+                LoadScene(next, data, target, linkName, linkData, generation);
             });
             if (started) return true;
             Log.Warning(LOG_TAG + "Scene '" + name + "' was not loaded: the scene loader did not start it", this);
@@ -291,7 +307,18 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         // the loading location leaves the history, unless it was the target itself
         if (chart._pCurrentLocation == data._loadingLocation && target != data._loadingLocation) chart.ForgetCurrentLocation();
         // the link's flow section was applied when the link was followed, from the location it left
-        if (chart._pCurrentLocation != target) chart.AddLocation(target, linkName, AddIgnoreFlag(linkData), false);
+        if (chart._pCurrentLocation != target)
+        {
+            _isEnteringTarget = true;
+            try
+            {
+                chart.AddLocation(target, linkName, AddIgnoreFlag(linkData), false);
+            }
+            finally
+            {
+                _isEnteringTarget = false;
+            }
+        }
         if (!string.IsNullOrEmpty(data._onLoadedLink)) chart.FollowLink(data._onLoadedLink);
     }
 
@@ -313,7 +340,8 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         base.OnUpdate();
         if (_deferredLoadScene != null)
         {
-            if (!_pIsLoadSceneBlocked)
+            // a newer list waits for the scene an overtaken one is still loading
+            if (!_pIsLoadSceneBlocked && !(_sceneLoader.IsAlive() && _sceneLoader!.isLoading))
             {
                 var load = _deferredLoadScene;
                 _deferredLoadScene = null;

@@ -332,4 +332,53 @@ public class FlowSceneLoaderTests : IDisposable
         Assert.True(data._scenes[0]._isForceLoad);
         Assert.Equal("Empty", data.ToJson()["scenes"]![0]!.TryGetString("sceneName"));
     }
+
+    const string OverlappingLoads = """
+        {
+          "StartLocation": "Start",
+          "Loading": {
+            "scene": { "ignore": true },
+            "links": [ { "link": "BackButton", "location": "Start" }, { "link": "Other", "location": "Three" } ]
+          },
+          "Start": { "links": [ { "link": "Go", "location": "Two" } ] },
+          "Two": { "scene": { "scenes": [ "FlowTest", { "name": "Empty", "additive": true } ] } },
+          "Three": { "scene": "Empty" }
+        }
+        """;
+
+    [Theory]
+    [InlineData("Other", "Three", new[] { "FlowTest", "Empty" })]
+    [InlineData("BackButton", "Start", new[] { "FlowTest" })]
+    public void ALinkFollowedWhileALoadRunsWinsAndTheOvertakenTargetIsNeverEntered(string link, string expected, string[] loads)
+    {
+        var (facade, loader) = Start(OverlappingLoads);
+        Assert.True(facade.FollowLink("Go"));
+        Assert.True(_host.StepUntil(() => loader._pSceneLoader!.isLoading));
+        _trace.Clear();
+
+        Assert.True(facade.FollowLink(link)); // from the loading location, while "FlowTest" loads
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == expected));
+        _host.Step(120);
+
+        // the scene in flight finished, the rest of the old list was dropped and the old target never came
+        Assert.Equal(expected, facade.CurrentLocation);
+        Assert.Equal(loads, _loads.Select(l => l.Split('@')[0]));
+        Assert.DoesNotContain("-1:Two", _trace);
+        Assert.DoesNotContain("Two", facade._pFlowChart!._pHistory);
+    }
+
+    [Fact]
+    public void ANewLoadAskedForWhileAnotherWaitsForItsBlockerReplacesIt()
+    {
+        var (facade, loader) = Start(OverlappingLoads);
+        int? handle = null;
+        loader.RequestSceneLoadBlocker(ref handle, "Test");
+        facade.FollowLink("Go");
+        facade.FollowLink("Other");
+        loader.ReleaseSceneLoadBlocker(ref handle);
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Three"));
+        _host.Step(60);
+        Assert.Equal(new[] { "Empty" }, _loads.Select(l => l.Split('@')[0]));
+        Assert.Equal("Three", facade.CurrentLocation);
+    }
 }
