@@ -8,7 +8,7 @@ public static class WindowRun
     /// <summary>Opens a window, builds a scene with <paramref name="build"/>, runs <paramref name="frames"/> frames,
     /// saves a screenshot and gives its pixels.</summary>
     public static Screenshot Capture(Action<World> build, int frames = 5, int width = 1280, int height = 720,
-        Action<World, int>? beforeFrame = null)
+        Action<World, int>? beforeFrame = null, string? savePath = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"window-test-{Guid.NewGuid():N}.png");
         DataFolders.ReadOnly = Path.Combine(AppContext.BaseDirectory, "content");
@@ -39,8 +39,25 @@ public static class WindowRun
             Directory.CreateDirectory(keep);
             File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), true);
         }
+        if (savePath != null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(savePath)!);
+            File.Copy(path, savePath, true);
+        }
         File.Delete(path);
         return shot;
+    }
+}
+
+/// <summary>Where window tests keep the screenshots meant for a look: artifacts/screenshots/ of the repository.</summary>
+public static class Artifacts
+{
+    public static string Screenshot(string fileName)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ChaseGame.slnx"))) dir = dir.Parent;
+        var root = dir?.FullName ?? AppContext.BaseDirectory;
+        return Path.Combine(root, "artifacts", "screenshots", fileName);
     }
 }
 
