@@ -63,7 +63,8 @@ public class ScreenLoader : InitialisationObject
         var screen = copy.GetComponent(info.screenBase.GetType()) as ScreenBase;
         if (screen == null) return;
         screen.RegisterScreen();
+        // inactive first either way: the manager runs a screen's show only for an object it activates
+        copy.SetActive(false);
         if (info.immediatelyShowOnLoad) facade.ManualShowScreen(screen);
-        else copy.SetActive(false);
     }
 }
