@@ -66,12 +66,8 @@ public class ScreenObjectTransitionWidget : Behaviour
         var set = _pCurrentPropertySet;
         if (set == null) return;
         if (isFromScreenTransition && !set.autoTweenInOnScreenTransition) return;
-        _tweenType = TweenType.TWEEN_IN;
-        float now = UIRealTime.Time;
-        _tweenPosStartTime = now + set.positionInDelay + set._pAdditionalDelayPosIn;
-        _tweenColStartTime = now + set.colorInDelay + set._pAdditionalDelayColorIn;
-        _tweenScaleStartTime = now + set.scaleInDelay + set._pAdditionalDelayScaleIn;
-        _consideredTweenedIn = true;
+        Begin(TweenType.TWEEN_IN, set.positionInDelay + set._pAdditionalDelayPosIn, set.colorInDelay + set._pAdditionalDelayColorIn,
+            set.scaleInDelay + set._pAdditionalDelayScaleIn);
         var widget = _pWidgetRef;
         if (set.adjustsColorIn && widget != null) widget.Color = set.onColorStart;
         if (set.adjustsPositionIn) Transform.LocalPosition = set.onScreenLocalPosStart;
@@ -86,13 +82,20 @@ public class ScreenObjectTransitionWidget : Behaviour
         var set = _pCurrentPropertySet;
         if (set == null) return;
         if (isFromScreenTransition && !set.autoTweenOutOnScreenTransition) return;
-        _tweenType = TweenType.TWEEN_OUT;
-        float now = UIRealTime.Time;
-        _tweenPosStartTime = now + set.positionOutDelay + set._pAdditionalDelayPosOut;
-        _tweenColStartTime = now + set.colorOutDelay + set._pAdditionalDelayColorOut;
-        _tweenScaleStartTime = now + set.scaleOutDelay + set._pAdditionalDelayScaleOut;
-        _consideredTweenedIn = false;
+        Begin(TweenType.TWEEN_OUT, set.positionOutDelay + set._pAdditionalDelayPosOut, set.colorOutDelay + set._pAdditionalDelayColorOut,
+            set.scaleOutDelay + set._pAdditionalDelayScaleOut);
         UpdateTween();
+    }
+
+    // every channel starts after its own delay from now on the real-time clock
+    void Begin(TweenType type, float positionDelay, float colourDelay, float scaleDelay)
+    {
+        _tweenType = type;
+        float now = UIRealTime.Time;
+        _tweenPosStartTime = now + positionDelay;
+        _tweenColStartTime = now + colourDelay;
+        _tweenScaleStartTime = now + scaleDelay;
+        _consideredTweenedIn = type == TweenType.TWEEN_IN;
     }
 
     /// <summary>Makes the first set of that name current; without one the current set stays.</summary>
