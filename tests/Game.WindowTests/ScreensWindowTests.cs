@@ -28,7 +28,10 @@ public class ScreensWindowTests
     {
         var mid = Run("demo-mid", DEMO_FRAME + 8, false);
         var settled = Run("demo-settled", DEMO_FRAME + 60, false);
+        var german = Run("demo-settled-de-960x540", DEMO_FRAME + 60, false, "DE", 960, 540);
         Assert.Empty(settled.Errors);
+        Assert.Empty(german.Errors);
+        Assert.True(Near(german.At(798 - 100, 477 - 12), 0x1F, 0x5F, 0xD6)); // the primary button keeps its place, scaled
 
         // settled: the night-blue background, the police-blue primary button bottom right, white heading text
         Assert.True(Near(settled.At(640, 400), 0x0E, 0x1A, 0x2B));
