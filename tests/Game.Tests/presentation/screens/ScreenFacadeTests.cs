@@ -354,4 +354,29 @@ public class ScreenFacadeTests : IDisposable
         _f.Host.StepSeconds(0.5f);
         Assert.False(_f.Screens._pIsTouchesBlocked || o._pIsShowing);
     }
+
+    [Fact]
+    public void ShuttingDownMidExitEndsQuietly()
+    {
+        Setup(withSceneLoader: true);
+        Go("AB");
+        _f.Host.StepSeconds(0.5f);
+        Go("C");
+        _f.Host.Step();
+        var problems = new List<string>();
+        void Note(LogEntry e)
+        {
+            if (e.Level != LogLevel.Info) problems.Add(e.Message);
+        }
+        Log.MessageLogged += Note;
+        try
+        {
+            _f.Host.World.Shutdown();
+        }
+        finally
+        {
+            Log.MessageLogged -= Note;
+        }
+        Assert.Empty(problems);
+    }
 }
