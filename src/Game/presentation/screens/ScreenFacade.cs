@@ -20,7 +20,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
     [NonSerialized] float _pollTimer;
     [NonSerialized] bool _isAnyScreenTweening;
     [NonSerialized] Dictionary<string, string>? _currShowScreenFlowArgs;
-    static VelkoEngine.Singleton<IFlowDataOverrider> _flowDataOverrider;
+    [NonSerialized] VelkoEngine.Singleton<IFlowDataOverrider> _flowDataOverrider;
     [NonSerialized] IFlowData _currFlowData = new FlowData();
     [NonSerialized] VelkoEngine.JobCounter? _flowChangeJobs;
     [NonSerialized] bool _isTouchesBlocked;
@@ -48,11 +48,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
         }
     }
 
-    static ScreenFacade() => StaticRegistries.AddReset(() =>
-    {
-        _onFlowChangeCompleteHandlers = null;
-        _flowDataOverrider = default;
-    });
+    static ScreenFacade() => StaticRegistries.AddReset(() => _onFlowChangeCompleteHandlers = null);
 
     /// <summary>Raised at the end of every completed location change, also after a location without screens.</summary>
     public static event Action? _onFlowChangeComplete

@@ -379,4 +379,26 @@ public class ScreenFacadeTests : IDisposable
         }
         Assert.Empty(problems);
     }
+
+    sealed class Overrider : ScreenFacade.IFlowDataOverrider
+    {
+        public ScreenFacade.IFlowData? _pFlowData { get; set; }
+    }
+
+    [Fact]
+    public void AHeldOverriderReplacesEveryLocationsSetUntilItLetsGo()
+    {
+        var (_, _, c, _, _) = Setup();
+        var first = new Overrider { _pFlowData = _f.Screens.ReadFlowScreenData("""{ "screen": "Game.Tests.presentation.Screens.ScreenC" }""".LoadJson()!["screen"]) };
+        var second = new Overrider();
+        _f.Screens.OverrideFlowData(first, true);
+        _f.Screens.OverrideFlowData(second, true); // refused: the holder is taken
+        Go("AB");
+        Assert.Equal(new[] { "ScreenC" }, _f.Active);
+        _f.Screens.OverrideFlowData(second, false); // only the held one lets go
+        Assert.Same(first._pFlowData, _f.Screens.GetFlowData(null));
+        _f.Screens.OverrideFlowData(first, false);
+        Assert.Equal(0, _f.Screens.GetFlowData(null)._pScreensCount);
+        Assert.True(c._pIsShowing);
+    }
 }
