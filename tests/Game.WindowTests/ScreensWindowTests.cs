@@ -10,6 +10,8 @@ public class ScreensWindowTests
     static Screenshot Run(string name, int frames, bool overlay, string language = "EN", int width = 1280, int height = 720) =>
         WindowRun.Capture(world =>
         {
+            // transitions ease on real time: stepped with the fixed frames, a mid-transition shot stays mid-transition
+            world.RealTimeSource = null;
             world.SceneSystem.LoadScene("Boot");
             LocalisationFacade.Instance.language = language;
         }, frames, width, height, (_, frame) =>
