@@ -35,7 +35,6 @@ public class DebugMenuWindowTests : IDisposable
     static Screenshot Run(string name, params Click[] clicks)
     {
         int frames = HOLD_FRAMES + 4 * clicks.Length + 4;
-        var root = RepoRoot();
         return WindowRun.Capture(BuildScene, frames, afterInput: (w, frame) => Feed(w, frame, clicks),
             configure: o =>
             {
@@ -43,7 +42,7 @@ public class DebugMenuWindowTests : IDisposable
                 o.TargetFps = 0;
                 o.VSync = false;
             },
-            saveAs: Path.Combine(root, "artifacts", "screenshots", "debug-" + name + ".png"));
+            saveAs: Artifacts.Screenshot("debug-" + name + ".png"));
     }
 
     static Vector2 _pending;
@@ -98,13 +97,6 @@ public class DebugMenuWindowTests : IDisposable
             p.EndSection();
             p.EndSection();
         }
-    }
-
-    static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "ChaseGame.slnx"))) return d.FullName;
-        return Directory.GetCurrentDirectory();
     }
 
     static int TextPixels(Screenshot s, int x0, int y0, int x1, int y1) =>

@@ -57,6 +57,18 @@ public static class WindowRun
     }
 }
 
+/// <summary>Where window tests keep the screenshots meant for a look: artifacts/screenshots/ of the repository.</summary>
+public static class Artifacts
+{
+    public static string Screenshot(string fileName)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ChaseGame.slnx"))) dir = dir.Parent;
+        var root = dir?.FullName ?? AppContext.BaseDirectory;
+        return Path.Combine(root, "artifacts", "screenshots", fileName);
+    }
+}
+
 /// <summary>The pixels of a saved screenshot (row 0 at the top).</summary>
 public sealed class Screenshot
 {

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Game.Tests.Debug;
+namespace Game.Tests.debug;
 
 /// <summary>Scene-data setters and GUI probes for the debug tool tests.</summary>
 static class DebugFixtures

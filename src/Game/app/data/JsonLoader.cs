@@ -25,7 +25,7 @@ public class JsonLoader : InitialisationObject
     public TextAsset?[]? json;
 
     /// <summary>Sent once when every file is in the table.</summary>
-    public ISignalList? loadCompleteSignals;
+    public SignalSender? loadCompleteSignals;
 
     /// <summary>Spread the parsing over frames.</summary>
     public bool _isAsyncAddJson;

@@ -1,8 +1,8 @@
 /// <summary>A signal receiver that, once it has received <see cref="signalCount"/> signals, sends the signals of the chosen quality level and disables itself.</summary>
 public class SendSignalsOnSignalByFidelity : Behaviour
 {
-    public ISignalList? lowSignals;
-    public ISignalList? highSignals;
+    public SignalSender? lowSignals;
+    public SignalSender? highSignals;
     public int signalCount = 1;
     [NonSerialized] public int signalsReceived;
 

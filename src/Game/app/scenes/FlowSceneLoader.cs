@@ -116,7 +116,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
 
     /// <summary>One location change whose scenes load: the values its later stages need, held once; each stage
     /// waits as one of its methods.</summary>
-    sealed record PendingChange(FlowSceneLoader Loader, FlowData Data, string? Target, string? LinkName, JsonValue? LinkData)
+    sealed record PendingChange(FlowSceneLoader Loader, FlowData Data, string? Target, string? LinkName, JsonValue? LinkData, int Generation)
     {
         public void LoadFirstScene() => Loader.LoadScene(0, this);
 
@@ -136,6 +136,9 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
     [NonSerialized] ILoadingScreen? _loadingScreen;
     [NonSerialized] Action? _waitingForJobs;
     [NonSerialized] string? _parkedAt;
+    // counts the loads asked for: a load chain whose number is no longer current was overtaken and stops
+    [NonSerialized] int _loadGeneration;
+    [NonSerialized] bool _isEnteringTarget;
 
     static FlowSceneLoader() => StaticRegistries.AddReset(() => _singleton = default);
 
@@ -161,7 +164,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         InitBlockers();
         FlowFacade.AddLocationHandler(this);
         _singleton.Set(this);
-        ScreenManagerSeam.FlowChangeComplete += OnScreenChanged;
+        ScreenFacade._onFlowChangeComplete += OnScreenChanged;
     }
 
     protected override void OnDestroy()
@@ -170,7 +173,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         _singleton.Unset(this);
         // a destroyed loader is told of no more changes
         FlowFacade.RemoveLocationHandler(this);
-        ScreenManagerSeam.FlowChangeComplete -= OnScreenChanged;
+        ScreenFacade._onFlowChangeComplete -= OnScreenChanged;
     }
 
     public void ChangeLocation(string? previous, ref string? current, string? linkName, JsonValue? linkData, JsonValue? currentLocationData) =>
@@ -184,6 +187,9 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         var parkedAt = _parkedAt;
         _parkedAt = null;
         if (parkedAt != null && currentLocation == parkedAt) return;
+        // The newest change wins: whatever an earlier change still had to load or enter is dropped (the scene
+        // being loaded finishes), so an overtaken target is never entered and never pulls the flow back.
+        if (!_isEnteringTarget) CancelPendingLoads();
 
         var data = new FlowData(_defaultLoadingLocation);
         if (IsObj(currentLocationData)) data.ReadFromJson(currentLocationData.TryGet(SCENE_SECTION), true);
@@ -191,7 +197,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         if (data._isIgnore) return;
         if (data._isClearOnEnter || _wasClearSceneOnExit) data.AddEmptyScene(_emptyScene);
         _wasClearSceneOnExit = data._isClearOnExit;
-        if (!LoadScenes(new PendingChange(this, data, currentLocation, linkName, linkData))) return;
+        if (!LoadScenes(new PendingChange(this, data, currentLocation, linkName, linkData, _loadGeneration))) return;
         if (string.IsNullOrEmpty(data._loadingLocation))
         {
             Log.Warning(LOG_TAG + "No loading location", this);
@@ -199,6 +205,14 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         }
         if (currentLocation != data._loadingLocation) _parkedAt = data._loadingLocation;
         currentLocation = data._loadingLocation;
+    }
+
+    void CancelPendingLoads()
+    {
+        _loadGeneration++;
+        _deferredLoadScene = null;
+        _deferredOnScenesLoaded = null;
+        _waitingForJobs = null;
     }
 
     static bool IsObj([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] JsonValue? v) =>
@@ -217,6 +231,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
 
     bool LoadScene(int sceneIndex, PendingChange change)
     {
+        if (change.Generation != _loadGeneration) return false;
         var data = change.Data;
         for (int i = sceneIndex; ; i++)
         {
@@ -275,6 +290,8 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
                 // step therefore also finishes the wait once start-up reads finished.
                 _waitingForJobs += change.Finish;
                 facade._pOnFinished += RunWaitingForJobs;
+                // before any change has completed, the loading screen shown by hand is looked up here
+                _loadingScreen ??= FindLoadingScreen();
                 if (_loadingScreen != null) _loadingScreen._pLoadingStage += 1;
                 return true;
             }
@@ -292,7 +309,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
 
     void OnFinished(PendingChange change)
     {
-        var (_, data, target, linkName, linkData) = change;
+        var (_, data, target, linkName, linkData, _) = change;
         var chart = FlowFacade.Registered?._pFlowChart;
         if (chart == null)
         {
@@ -302,7 +319,18 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         // the loading location leaves the history, unless it was the target itself
         if (chart._pCurrentLocation == data._loadingLocation && target != data._loadingLocation) chart.ForgetCurrentLocation();
         // the link's flow section was applied when the link was followed, from the location it left
-        if (chart._pCurrentLocation != target) chart.AddLocation(target, linkName, AddIgnoreFlag(linkData), false);
+        if (chart._pCurrentLocation != target)
+        {
+            _isEnteringTarget = true;
+            try
+            {
+                chart.AddLocation(target, linkName, AddIgnoreFlag(linkData), false);
+            }
+            finally
+            {
+                _isEnteringTarget = false;
+            }
+        }
         if (!string.IsNullOrEmpty(data._onLoadedLink)) chart.FollowLink(data._onLoadedLink);
     }
 
@@ -324,7 +352,8 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         base.OnUpdate();
         if (_deferredLoadScene != null)
         {
-            if (!_pIsLoadSceneBlocked)
+            // a newer list waits for the scene an overtaken one is still loading
+            if (!_pIsLoadSceneBlocked && !(_sceneLoader.IsAlive() && _sceneLoader!.isLoading))
             {
                 var load = _deferredLoadScene;
                 _deferredLoadScene = null;
@@ -348,5 +377,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             _loadingScreen.SetLoadingProgress(_sceneLoader._pLoadingProgress);
     }
 
-    void OnScreenChanged() => _loadingScreen = ScreenManagerSeam.FindActiveLoadingScreen?.Invoke();
+    void OnScreenChanged() => _loadingScreen = FindLoadingScreen();
+
+    static ILoadingScreen? FindLoadingScreen() => ScreenFacade._pRegistered?.FindActiveScreenOfType<ILoadingScreen>();
 }

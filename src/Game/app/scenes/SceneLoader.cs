@@ -13,7 +13,7 @@ public class SceneLoader : Behaviour
     public string levelName = "";
     public bool assetbundle;
     public bool forceLoadIfAlreadyLoaded;
-    public ISignalList? onLoadComplete;
+    public SignalSender? onLoadComplete;
     public bool loadAdditively;
     [NonSerialized] public SceneLoadOperation? levelLoader;
     [NonSerialized] int _delayFrames;

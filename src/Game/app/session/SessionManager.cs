@@ -22,7 +22,7 @@ public class SessionManager : InitialisationObject
 
     public Action? _onApplicationReconnect;
 
-    public ISignalList? onCompleteSignals;
+    public SignalSender? onCompleteSignals;
 
     static SessionManager() => StaticRegistries.AddReset(() =>
     {

@@ -1,3 +1,5 @@
+using Game.Tests.presentation.signals;
+
 namespace Game.Tests.app.data;
 
 public class JsonLoaderTests : IDisposable
@@ -5,7 +7,7 @@ public class JsonLoaderTests : IDisposable
     readonly string _content = Path.Combine(Path.GetTempPath(), "json-loader-content-" + Guid.NewGuid().ToString("N"));
     readonly string _user = Path.Combine(Path.GetTempPath(), "json-loader-user-" + Guid.NewGuid().ToString("N"));
     readonly HeadlessHost _host;
-    readonly CountingSignals _signals = new();
+    SignalProbe? _signals;
 
     public JsonLoaderTests()
     {
@@ -21,13 +23,6 @@ public class JsonLoaderTests : IDisposable
         Directory.Delete(_user, true);
     }
 
-    sealed class CountingSignals : ISignalList
-    {
-        public int Sent;
-
-        public void SendSignals(Component sender) => Sent++;
-    }
-
     JsonLoader Loader(bool spread, params TextAsset?[] files) => Loader(spread, true, files);
 
     JsonLoader Loader(bool spread, bool withTextLoader, params TextAsset?[] files)
@@ -40,7 +35,7 @@ public class JsonLoaderTests : IDisposable
         var loader = obj.AddComponent<JsonLoader>();
         loader.json = files;
         loader._isAsyncAddJson = spread;
-        loader.loadCompleteSignals = _signals;
+        loader.loadCompleteSignals = SignalProbe.ListAt(out _signals);
         obj.SetActive(true);
         return loader;
     }
@@ -60,7 +55,7 @@ public class JsonLoaderTests : IDisposable
         var loader = Loader(false, new TextAsset("cfg", "{ 'v': 3 }"));
         Assert.True(Finished(loader));
         Assert.Equal(expected, JsonLoader.data("cfg")!.TryGetInt("v"));
-        Assert.Equal(1, _signals.Sent);
+        Assert.Equal(1, _signals!.Received);
         Assert.True(loader.Ready);
         Assert.Equal(persistent == "{ 'v': ", _host.Log.Contains("[JsonLoader] Data 'cfg' from File [" + Path.Combine(_host.PersistentFolder, "cfg.txt"), LogLevel.Error));
     }
@@ -104,7 +99,7 @@ public class JsonLoaderTests : IDisposable
         var loader = Loader(spread);
         _host.Step();
         Assert.Equal(InitialisationState.FINISHED, loader._pInitialisationState);
-        Assert.Equal(1, _signals.Sent);
+        Assert.Equal(1, _signals!.Received);
     }
 
     [Fact]
@@ -115,11 +110,11 @@ public class JsonLoaderTests : IDisposable
         Assert.True(_host.StepUntil(() => loader._pStage == JsonLoader.EStage.ASYNC_ADD, 30));
         Assert.Null(JsonLoader.data("late"));
         Assert.True(_host.Log.Contains("[JsonLoader] Data 'late' not found", LogLevel.Error));
-        Assert.Equal(0, _signals.Sent);
+        Assert.Equal(0, _signals!.Received);
         _host.Step();
         Assert.Equal(InitialisationState.FINISHED, loader._pInitialisationState);
         Assert.Equal(1, JsonLoader.data("late")!.TryGetInt("v"));
-        Assert.Equal(1, _signals.Sent);
+        Assert.Equal(1, _signals!.Received);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Game.Tests.presentation.signals;
+
 namespace Game.Tests.app.quality;
 
 public class SendSignalsOnSignalByFidelityTests : IDisposable
@@ -8,20 +10,6 @@ public class SendSignalsOnSignalByFidelityTests : IDisposable
     {
         _host.Dispose();
         Device.Reset();
-    }
-
-    sealed class Named : ISignalList
-    {
-        readonly string _name;
-        readonly List<string> _sent;
-
-        public Named(string name, List<string> sent)
-        {
-            _name = name;
-            _sent = sent;
-        }
-
-        public void SendSignals(Component sender) => _sent.Add(_name);
     }
 
     [Theory]
@@ -38,15 +26,14 @@ public class SendSignalsOnSignalByFidelityTests : IDisposable
         fidelity.AddComponent<FidelityFacade>();
         _host.Step();
 
-        var trace = new List<string>();
         var relay = new SceneObject("Relay").AddComponent<SendSignalsOnSignalByFidelity>();
         relay.signalCount = 2;
-        relay.lowSignals = new Named("low", trace);
-        relay.highSignals = new Named("high", trace);
+        relay.lowSignals = SignalProbe.ListAt(out var low, "low");
+        relay.highSignals = SignalProbe.ListAt(out var high, "high");
         relay.OnSignal();
-        Assert.Empty(trace);
+        Assert.Equal((0, 0), (low.Received, high.Received));
         relay.OnSignal();
-        Assert.Equal(new[] { sent }, trace);
+        Assert.Equal(sent == "low" ? (1, 0) : (0, 1), (low.Received, high.Received));
         Assert.False(relay.Enabled);
         Assert.True(_host.Log.Contains(">> Relay got all 2 signal(s) it needed to send its signals"));
     }

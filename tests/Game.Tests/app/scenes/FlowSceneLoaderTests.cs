@@ -75,7 +75,7 @@ public class FlowSceneLoaderTests : IDisposable
         Assert.Equal(new[] { "FlowTest", "Empty" }, SceneLoader._pLoadedSceneNames);
     }
 
-    sealed class LoadingScreen : FlowSceneLoader.ILoadingScreen
+    sealed class LoadingScreen : ScreenBase, FlowSceneLoader.ILoadingScreen
     {
         public readonly List<float> Progress = new();
         public int _pLoadingStage { get; set; }
@@ -106,10 +106,13 @@ public class FlowSceneLoaderTests : IDisposable
         slowObj.Transform.SetParent(init.Transform, false);
         var slow = slowObj.AddComponent<CountingJob>();
         slow.Passes = 120;
-        var screen = new LoadingScreen();
-        ScreenManagerSeam.FindActiveLoadingScreen = () => screen;
+        // a screen manager that shows a loading screen: each completed change lets the loader find it
+        var screens = new SceneObject("Screens").AddComponent<ScreenFacade>();
+        var screen = new SceneObject("LoadingScreen").AddComponent<LoadingScreen>();
+        screen.RegisterScreen();
+        screens.ManualShowScreen(screen);
 
-        var (facade, _) = Start(TwoScenes, true, ScreenManagerSeam.RaiseFlowChangeComplete);
+        var (facade, _) = Start(TwoScenes, true);
         // the start location has no scenes, but the flow waits at the loading location for the start-up jobs
         Assert.Equal("Loading", facade.CurrentLocation);
         Assert.Equal(1, screen._pLoadingStage);
@@ -328,5 +331,54 @@ public class FlowSceneLoaderTests : IDisposable
         Assert.Equal("Empty", data._scenes[0]._sceneName);
         Assert.True(data._scenes[0]._isForceLoad);
         Assert.Equal("Empty", data.ToJson()["scenes"]![0]!.TryGetString("sceneName"));
+    }
+
+    const string OverlappingLoads = """
+        {
+          "StartLocation": "Start",
+          "Loading": {
+            "scene": { "ignore": true },
+            "links": [ { "link": "BackButton", "location": "Start" }, { "link": "Other", "location": "Three" } ]
+          },
+          "Start": { "links": [ { "link": "Go", "location": "Two" } ] },
+          "Two": { "scene": { "scenes": [ "FlowTest", { "name": "Empty", "additive": true } ] } },
+          "Three": { "scene": "Empty" }
+        }
+        """;
+
+    [Theory]
+    [InlineData("Other", "Three", new[] { "FlowTest", "Empty" })]
+    [InlineData("BackButton", "Start", new[] { "FlowTest" })]
+    public void ALinkFollowedWhileALoadRunsWinsAndTheOvertakenTargetIsNeverEntered(string link, string expected, string[] loads)
+    {
+        var (facade, loader) = Start(OverlappingLoads);
+        Assert.True(facade.FollowLink("Go"));
+        Assert.True(_host.StepUntil(() => loader._pSceneLoader!.isLoading));
+        _trace.Clear();
+
+        Assert.True(facade.FollowLink(link)); // from the loading location, while "FlowTest" loads
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == expected));
+        _host.Step(120);
+
+        // the scene in flight finished, the rest of the old list was dropped and the old target never came
+        Assert.Equal(expected, facade.CurrentLocation);
+        Assert.Equal(loads, _loads.Select(l => l.Split('@')[0]));
+        Assert.DoesNotContain("-1:Two", _trace);
+        Assert.DoesNotContain("Two", facade._pFlowChart!._pHistory);
+    }
+
+    [Fact]
+    public void ANewLoadAskedForWhileAnotherWaitsForItsBlockerReplacesIt()
+    {
+        var (facade, loader) = Start(OverlappingLoads);
+        int? handle = null;
+        loader.RequestSceneLoadBlocker(ref handle, "Test");
+        facade.FollowLink("Go");
+        facade.FollowLink("Other");
+        loader.ReleaseSceneLoadBlocker(ref handle);
+        Assert.True(_host.StepUntil(() => facade.CurrentLocation == "Three"));
+        _host.Step(60);
+        Assert.Equal(new[] { "Empty" }, _loads.Select(l => l.Split('@')[0]));
+        Assert.Equal("Three", facade.CurrentLocation);
     }
 }

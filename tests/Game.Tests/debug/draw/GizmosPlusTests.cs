@@ -1,4 +1,4 @@
-namespace Game.Tests.Debug.Draw;
+namespace Game.Tests.debug.draw;
 
 public sealed class GizmosPlusTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Debug.Logs;
+namespace Game.Tests.debug.logs;
 
 public sealed class LogDataTests
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Debug.Menu;
+namespace Game.Tests.debug.menu;
 
 public sealed class BuildInfoViewerTests : IDisposable
 {

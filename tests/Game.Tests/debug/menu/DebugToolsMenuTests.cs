@@ -1,6 +1,6 @@
 using VelkoEngine;
 
-namespace Game.Tests.Debug.Menu;
+namespace Game.Tests.debug.menu;
 
 public sealed class DebugToolsMenuTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Game.Tests.Debug.Menu;
+namespace Game.Tests.debug.menu;
 
 /// <summary>A headless host in a development build with a debug menu manager set up from scene data.</summary>
 sealed class MenuFixture : IDisposable

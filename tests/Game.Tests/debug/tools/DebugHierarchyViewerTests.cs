@@ -1,4 +1,4 @@
-namespace Game.Tests.Debug.Tools;
+namespace Game.Tests.debug.tools;
 
 public sealed class DebugHierarchyViewerTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using VelkoEngine;
 
-namespace Game.Tests.Debug.Tools;
+namespace Game.Tests.debug.tools;
 
 public sealed class MainProfilerTests : IDisposable
 {

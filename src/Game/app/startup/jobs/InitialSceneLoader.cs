@@ -16,7 +16,7 @@ public class InitialSceneLoader : Behaviour
     public int vSyncCount;
     public int maxQueuedFrames;
     public bool forceLoMode;
-    public ISignalList? signals;
+    public SignalSender? signals;
 
     public static bool IS_LO_MODE => _isLoMode;
 

@@ -1,7 +1,7 @@
 /// <summary>A start-up job that sends its signal list and finishes at once.</summary>
 public class SignalsInitialiser : InitialisationObject
 {
-    public ISignalList? signals;
+    public SignalSender? signals;
 
     protected override void startInitialising()
     {

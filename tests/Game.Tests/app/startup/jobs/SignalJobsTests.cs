@@ -5,10 +5,18 @@ public class SignalJobsTests : IDisposable
 {
     readonly HeadlessHost _host = new();
 
-    sealed class Signals : ISignalList
+    sealed class SignalRecorder : Behaviour
     {
         public readonly List<string> Sent = new();
-        public void SendSignals(Component sender) => Sent.Add(sender.Name);
+        public void OnSignal(Behaviour sender) => Sent.Add(sender.Name);
+    }
+
+    /// <summary>A signal list with one receiver that notes the sender's name.</summary>
+    static (SignalSender, SignalRecorder) Signals()
+    {
+        var recorder = new SceneObject("Receiver").AddComponent<SignalRecorder>();
+        var list = new SignalSender { receivers = new[] { new ReceiverItem(recorder.SceneObject, "OnSignal", receiveSender: true) } };
+        return (list, recorder);
     }
 
     public void Dispose() => _host.Dispose();
@@ -20,8 +28,8 @@ public class SignalJobsTests : IDisposable
         var obj = new SceneObject("Signals");
         obj.Transform.SetParent(init.Transform, false);
         var job = obj.AddComponent<SignalsInitialiser>();
-        var signals = new Signals();
-        job.signals = signals;
+        var (list, signals) = Signals();
+        job.signals = list;
         _host.Step();
         Assert.Equal(new[] { "Signals" }, signals.Sent);
         Assert.Equal(InitialisationState.FINISHED, job._pInitialisationState);
@@ -31,8 +39,8 @@ public class SignalJobsTests : IDisposable
     public void InitialSceneLoaderAlwaysReportsHighFidelityAndSendsOn()
     {
         var loader = new SceneObject("Initial").AddComponent<InitialSceneLoader>();
-        var signals = new Signals();
-        loader.signals = signals;
+        var (list, signals) = Signals();
+        loader.signals = list;
         loader.vSyncCount = 1;
         loader.OnSignal();
         Assert.True(_host.Log.Contains("!!! --- FIDELITY SET TO HIGH --- !!!", LogLevel.Warning));

@@ -1,0 +1,5 @@
+/// <summary>Gives the localised text at a table path.</summary>
+public interface ILocalisationProvider
+{
+    string? GetString(string? path);
+}

@@ -1,0 +1,4 @@
+/// <summary>The screens demonstration's menu screen.</summary>
+public class ScreensDemoMenu : ScreensDemoScreen
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>The screens demonstration's overlay screen.</summary>
+public class ScreensDemoOverlay : ScreensDemoScreen
+{
+}

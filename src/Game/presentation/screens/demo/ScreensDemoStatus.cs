@@ -1,0 +1,4 @@
+/// <summary>The screens demonstration's status screen.</summary>
+public class ScreensDemoStatus : ScreensDemoScreen
+{
+}
