@@ -6,19 +6,16 @@ namespace Game.Benchmarks;
 /// <summary>
 /// The sound service with its pools full: 32 one-shot and 16 looping players playing (48 voices). The cost of one
 /// frame (the service's player updates and follow step, the mixer's update and the frame's block of sound), of a
-/// second of audio, and of one request that takes a player over.
+/// second of play, and of one request that takes a player over.
 /// </summary>
 [MemoryDiagnoser]
 public class SoundServiceBenchmarks
 {
-    const int BlockFrames = 1024;
     static readonly string[] OneShots = { "GameHitCar", "Cheering", "GameSpikeStrip", "Skid", "Unlocking", "FuelLowWarning" };
     static readonly string[] Loops = { "Siren", "VehicleCarEngine", "VehicleBikeEngine", "VehicleSegEngine" };
 
     HeadlessHost _host = null!;
     SoundFacade _sound = null!;
-    AudioMixerService _mixer = null!;
-    readonly float[] _block = new float[BlockFrames * 2];
     int _next;
 
     [GlobalSetup]
@@ -27,7 +24,6 @@ public class SoundServiceBenchmarks
         _host = new HeadlessHost();
         _sound = Templates.Instantiate("templates/SoundService")!.GetComponent<SoundFacade>()!;
         _host.Step();
-        _mixer = World.Current.GetService<AudioMixerService>();
         var car = new SceneObject("Car");
         for (int i = 0; i < 16; i++) _sound.PlayLoopingSFX(Loops[i % Loops.Length], car.Transform);
         TopUp();
@@ -52,17 +48,11 @@ public class SoundServiceBenchmarks
         _host.Step();
     }
 
-    /// <summary>One second of output at 48 kHz from the 48 voices, in blocks of 1024 frames.</summary>
+    /// <summary>One second of the game: 60 frames, each with its share of the second's sound mixed.</summary>
     [Benchmark]
-    public void MixOneSecond()
+    public void OneSecond()
     {
-        int left = _mixer.SampleRate;
-        while (left > 0)
-        {
-            int n = Math.Min(left, BlockFrames);
-            _mixer.Render(_block.AsSpan(0, n * 2));
-            left -= n;
-        }
+        for (int i = 0; i < 60; i++) Frame();
     }
 
     /// <summary>An interface click into the full pool: it takes over a player of lower priority.</summary>

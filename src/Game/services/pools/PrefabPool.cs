@@ -1,4 +1,3 @@
-using GameDefines;
 using VelkoEngine;
 
 /// <summary>
@@ -6,7 +5,7 @@ using VelkoEngine;
 /// handed out and taken back through an <see cref="ObjectPool{T}"/>. When every copy is out the policy either
 /// refuses (FAIL) or hands out again the copy that has been out longest (USE_OLDEST).
 /// </summary>
-public class PrefabPool : Behaviour, IObjectInstantiator
+public class PrefabPool : InitialisedByTypeBehaviour, IObjectInstantiator
 {
     [Serializable]
     public class PrefabInfo
@@ -21,7 +20,6 @@ public class PrefabPool : Behaviour, IObjectInstantiator
         USE_OLDEST = 1,
     }
 
-    public EInitializeType _initType = EInitializeType.AWAKE;
     public PrefabInfo?[]? _prefabs;
     public string? _instanceName;
     public bool _isShuffleInstances;
@@ -41,20 +39,8 @@ public class PrefabPool : Behaviour, IObjectInstantiator
     /// <summary>Whether the game runs; the offline tools are for before it does.</summary>
     internal static bool IsPlaying => Clock.FrameCount > 0 || World.Current.InFrame;
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        if (_initType == EInitializeType.AWAKE) Initialize();
-    }
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        if (_initType == EInitializeType.START) Initialize();
-    }
-
     /// <summary>Makes the copies (unless made ahead of time) and the free list over them; runs once.</summary>
-    public void Initialize()
+    public override void Initialize()
     {
         if (_isInitialized) return;
         if (!_isCreateOffline) CreateInstances();

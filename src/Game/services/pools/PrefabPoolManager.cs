@@ -4,7 +4,7 @@ using GameDefines;
 /// Builds several named template pools as child objects "PrefabPool_" + name and hands out copies by pool name.
 /// Copies of a pool carry its name, which is how a copy finds its way back.
 /// </summary>
-public class PrefabPoolManager : Behaviour
+public class PrefabPoolManager : InitialisedByTypeBehaviour
 {
     public const string LOG_TAG = "[PrefabPoolManager] ";
     public const string POOL_NAME_PREFIX = "PrefabPool_";
@@ -18,26 +18,13 @@ public class PrefabPoolManager : Behaviour
         public PrefabPool? _pool;
     }
 
-    public EInitializeType _initType = EInitializeType.AWAKE;
     public PrefabPoolInfo?[]? _pools;
     public bool _isCreateOffline;
 
     [NonSerialized] bool _isInitialized;
     [NonSerialized] Dictionary<int, PrefabPool?>? _prefabPoolDict;
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        if (_initType == EInitializeType.AWAKE) Initialize();
-    }
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        if (_initType == EInitializeType.START) Initialize();
-    }
-
-    public void Initialize()
+    public override void Initialize()
     {
         if (_isInitialized) return;
         if (!_isCreateOffline) CreatePools(false);

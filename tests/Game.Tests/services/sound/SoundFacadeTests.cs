@@ -61,6 +61,14 @@ public class SoundFacadeTests : IDisposable
         }, _host.Log.Errors.Select(e => e.Message));
     }
 
+    static void AssertFadeEndedOnTrack2(SoundFacade sf)
+    {
+        Assert.False(sf._pIsMusicFading);
+        Assert.Equal(SoundFacade.MIN_DB, sf.GetMusicDb(1));
+        Assert.Equal(SoundFacade.MAX_DB, sf.GetMusicDb(2));
+        Assert.False(sf._pMusicSource1!.IsPlaying);
+    }
+
     [Fact]
     public void ACrossFadeDuringACrossFadeStartsFromTheLevelsOfThatMoment()
     {
@@ -77,10 +85,7 @@ public class SoundFacadeTests : IDisposable
         // track 1 now falls from where it stood, not from 0 dB
         Assert.InRange(sf.GetMusicDb(1), m1 - 5f, m1 + 0.001f);
         _host.StepSeconds(1.05f);
-        Assert.False(sf._pIsMusicFading);
-        Assert.Equal(SoundFacade.MIN_DB, sf.GetMusicDb(1));
-        Assert.Equal(SoundFacade.MAX_DB, sf.GetMusicDb(2));
-        Assert.False(sf._pMusicSource1!.IsPlaying);
+        AssertFadeEndedOnTrack2(sf);
     }
 
     [Fact]
@@ -122,10 +127,7 @@ public class SoundFacadeTests : IDisposable
         sf.PlayMusic("GameMusic", 0f, false);
         Assert.True(sf._pIsMusicFading);
         _host.StepSeconds(0.8f);
-        Assert.False(sf._pIsMusicFading);
-        Assert.Equal(SoundFacade.MAX_DB, sf.GetMusicDb(2));
-        Assert.Equal(SoundFacade.MIN_DB, sf.GetMusicDb(1));
-        Assert.False(sf._pMusicSource1!.IsPlaying);
+        AssertFadeEndedOnTrack2(sf);
     }
 
     [Fact]
