@@ -3,7 +3,8 @@ using Engine.Raylib;
 
 namespace Game.Desktop;
 
-/// <summary>The game's executable: opens the window, loads content/ and the boot scene, runs until quit.</summary>
+/// <summary>The game's executable: opens the window, loads content/ and the boot scene, runs until quit. A boot that
+/// fails (no boot scene, an unreadable one, a flow chart that reaches no location) is told on stderr and exits with 1.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -37,9 +38,11 @@ public static class Program
         });
         using var host = new RaylibHost(options, settings);
         DesktopSetup.AddPasses(host);
-        GameBoot.LoadBootScene(host.World, bootScene);
-        host.Run();
-        return 0;
+        var boot = GameBoot.Start(host.World, bootScene);
+        if (boot.Failure == null) host.Run();
+        if (boot.Failure == null) return 0;
+        Console.Error.WriteLine("ChaseGame: the boot failed: " + boot.Failure);
+        return 1;
     }
 
     static void WriteToConsole(LogEntry e)
