@@ -38,6 +38,9 @@ public static class Program
         });
         using var host = new RaylibHost(options, settings);
         DesktopSetup.AddPasses(host);
+        // the first use of the preferences takes the user data folder's lock: a second copy says at once, through the
+        // log on stderr, that it runs without saving
+        _ = Prefs.CanSave;
         var boot = GameBoot.Start(host.World, bootScene);
         if (boot.Failure == null) host.Run();
         if (boot.Failure == null) return 0;

@@ -12,18 +12,25 @@ public static class ContentPlace
     public static string Format(string file, int line, int column) =>
         file + " (line " + line + ", column " + column + ")";
 
-    /// <summary>The one-based line and column of character <paramref name="index"/> of <paramref name="text"/>.</summary>
+    /// <summary>The one-based line and column of character <paramref name="index"/> of <paramref name="text"/>; a
+    /// surrogate pair counts as one column.</summary>
     public static (int Line, int Column) Of(string text, int index)
     {
         int end = System.Math.Clamp(index, 0, text.Length);
-        int line = 1, lineStart = 0;
+        int line = 1, column = 1;
         for (int i = 0; i < end; i++)
         {
-            if (text[i] != '\n') continue;
-            line++;
-            lineStart = i + 1;
+            if (text[i] == '\n')
+            {
+                line++;
+                column = 1;
+            }
+            else if (!char.IsLowSurrogate(text[i]) || i == 0 || !char.IsHighSurrogate(text[i - 1]))
+            {
+                column++;
+            }
         }
-        return (line, end - lineStart + 1);
+        return (line, column);
     }
 
     /// <summary>

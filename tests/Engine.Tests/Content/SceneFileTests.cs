@@ -73,7 +73,7 @@ public sealed class ConeMarker : Behaviour
     public Transform? Tip => _tip;
 }
 
-public class SceneFileTests
+public partial class SceneFileTests
 {
     [Fact]
     public void PrivateFieldsReferencesAndTemplateOverridesComeFromTheFile()
