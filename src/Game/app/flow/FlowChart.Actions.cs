@@ -164,8 +164,13 @@ public partial class FlowChart
     {
         var target = flowControl.TryGetString("passThru");
         if (target.Length == 0) return false;
+        var here = _currentLocation;
+        bool forgot = here != null && PeekLocation() == here;
         ForgetCurrentLocation();
-        return GotoLocation(target, CurrentSpace, LINK_PASS_THRU, null, false);
+        if (GotoLocation(target, CurrentSpace, LINK_PASS_THRU, null, false)) return true;
+        // a refused pass-through leaves the location where it was in the history too
+        if (forgot && _currentLocation == here && PeekLocation() != here) PushLocation(here!);
+        return false;
     }
 
     IEnumerator DelayFollowLink(string? link, bool isSearchGlobalLinks, double seconds)

@@ -133,4 +133,31 @@ public class FlowFacadeTests : IDisposable
         Assert.Null(facade.FindFlowData("broken"));
         Assert.True(_host.Log.Contains("[FlowFacade] Bad sub-flow data 'broken': ", LogLevel.Error));
     }
+
+    // the files are named by their resource path, as the scene file's "$text" gives them
+    [Theory]
+    [InlineData("text/flowchart", "{\n  \"StartLocation\": \"Start\",\n  \"Start\": { ] }", "",
+        "[FlowFacade] Bad flow source data: text/flowchart (line 3, column 14): ")]
+    [InlineData("text/flowchart", Chart, "{ \"StartLocation\": \"S\",\n  \"S\": {} x }",
+        "[FlowFacade] Bad sub-flow data 'shop': text/shop (line 2, column 11): ")]
+    public void ASyntaxErrorNamesTheFileTheLineAndTheColumn(string path, string chart, string shop, string error)
+    {
+        var obj = new SceneObject("FlowFacade");
+        obj.SetActive(false);
+        var facade = obj.AddComponent<FlowFacade>();
+        facade.Configure(new TextAsset("flowchart", chart, path), false,
+            new FlowFacade.SubFlowSource { _flowId = "shop", _flowSrc = new TextAsset("shop", shop, "text/shop") });
+        obj.SetActive(true);
+        _host.Step();
+        Assert.True(_host.Log.Contains(error, LogLevel.Error));
+    }
+
+    [Fact]
+    public void AWrongValueKindAtTheStartIsLoggedWithTheChartTheLocationAndTheKey()
+    {
+        var init = new SceneObject("InitialisationFacade").AddComponent<InitialisationFacade>();
+        MakeFacade("""{ "StartLocation": "Start", "Start": { "flow": { "quit": 1 } } }""", init.Transform, null);
+        _host.Step(3);
+        Assert.True(_host.Log.Contains("[FlowChart:FlowFacade] Location 'Start': \"quit\" holds an Int where a Boolean is read", LogLevel.Error));
+    }
 }
