@@ -118,7 +118,7 @@ public static class PngDecoder
         // the header's size is only a claim: nothing is reserved for more than the compressed data can hold
         if (rawLength > idat.Length * MaxDeflateRatio + ZlibSlack)
         {
-            error = $"{idat.Length} bytes of image data cannot hold the {width} x {height} image the header claims";
+            error = $"the header claims {width} x {height} pixels, more than its {idat.Length} bytes of image data can hold";
             return null;
         }
         var raw = new byte[rawLength];

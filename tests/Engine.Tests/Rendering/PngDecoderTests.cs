@@ -102,7 +102,7 @@ public class PngDecoderTests
         var img = PngDecoder.Decode(png, out var error);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Null(img);
-        Assert.Contains($"cannot hold the {width} x {height} image the header claims", error);
+        Assert.StartsWith($"the header claims {width} x {height} pixels, more than its ", error);
         Assert.True(allocated < 1 << 20, $"{allocated} bytes allocated for a {png.Length}-byte file");
     }
 
