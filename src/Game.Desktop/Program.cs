@@ -3,7 +3,8 @@ using Engine.Raylib;
 
 namespace Game.Desktop;
 
-/// <summary>The game's executable: opens the window, loads content/ and the boot scene, runs until quit.</summary>
+/// <summary>The game's executable: opens the window, loads content/ and the boot scene, runs until quit. A boot that
+/// fails (no boot scene, an unreadable one, a flow chart that reaches no location) is told on stderr and exits with 1.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -38,9 +39,14 @@ public static class Program
         });
         using var host = new RaylibHost(options, settings);
         DesktopSetup.AddPasses(host);
-        GameBoot.LoadBootScene(host.World, bootScene);
-        host.Run();
-        return 0;
+        // the first use of the preferences takes the user data folder's lock: a second copy says at once, through the
+        // log on stderr, that it runs without saving
+        _ = Prefs.CanSave;
+        var boot = GameBoot.Start(host.World, bootScene);
+        if (boot.Failure == null) host.Run();
+        if (boot.Failure == null) return 0;
+        Console.Error.WriteLine("ChaseGame: the boot failed: " + boot.Failure);
+        return 1;
     }
 
     static void WriteToConsole(LogEntry e)

@@ -24,8 +24,6 @@ public sealed class AudioMixer : EngineObject
 
     const int MaxDepth = 32;
 
-    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     readonly List<AudioMixerGroup> _groups = new();
     readonly Dictionary<string, AudioMixerGroup> _exposed = new(StringComparer.Ordinal);
 
@@ -123,38 +121,31 @@ public sealed class AudioMixer : EngineObject
     /// <summary>A mixer from layout JSON; none (logged) when malformed. Parts that cannot be used are logged and skipped.</summary>
     public static AudioMixer? Parse(string json, string path = "")
     {
-        try
+        using var doc = ContentJson.Parse("[AudioMixer] ", path, json, "malformed layout");
+        if (doc == null) return null;
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            using var doc = JsonDocument.Parse(json, Options);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"[AudioMixer] {path}: a mixer layout is an object");
-                return null;
-            }
-            string name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : FileName(path);
-            var mixer = new AudioMixer(name);
-            if (root.TryGetProperty("master", out var master) && master.ValueKind == JsonValueKind.Object)
-            {
-                if (master.TryGetProperty("name", out var mn) && mn.ValueKind == JsonValueKind.String) mixer.RenameMaster(mn.GetString()!);
-                mixer.ReadGroup(master, mixer.Master, path, "master", 0);
-            }
-            if (root.TryGetProperty("exposed", out var exposed) && exposed.ValueKind == JsonValueKind.Object)
-            {
-                foreach (var p in exposed.EnumerateObject())
-                {
-                    var g = p.Value.ValueKind == JsonValueKind.String ? mixer.FindGroup(p.Value.GetString()!) : null;
-                    if (g == null) Log.Error($"[AudioMixer] {path}: exposed.{p.Name}: no group {p.Value.GetRawText()}");
-                    else mixer._exposed[p.Name] = g;
-                }
-            }
-            return mixer;
-        }
-        catch (JsonException ex)
-        {
-            Log.Error($"[AudioMixer] {path}: line {(ex.LineNumber ?? 0) + 1}: malformed layout: {ex.Message}");
+            Log.Error($"[AudioMixer] {path}: a mixer layout is an object");
             return null;
         }
+        string name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : FileName(path);
+        var mixer = new AudioMixer(name);
+        if (root.TryGetProperty("master", out var master) && master.ValueKind == JsonValueKind.Object)
+        {
+            if (master.TryGetProperty("name", out var mn) && mn.ValueKind == JsonValueKind.String) mixer.RenameMaster(mn.GetString()!);
+            mixer.ReadGroup(master, mixer.Master, path, "master", 0);
+        }
+        if (root.TryGetProperty("exposed", out var exposed) && exposed.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var p in exposed.EnumerateObject())
+            {
+                var g = p.Value.ValueKind == JsonValueKind.String ? mixer.FindGroup(p.Value.GetString()!) : null;
+                if (g == null) Log.Error($"[AudioMixer] {path}: exposed.{p.Name}: no group {p.Value.GetRawText()}");
+                else mixer._exposed[p.Name] = g;
+            }
+        }
+        return mixer;
     }
 
     void RenameMaster(string name)

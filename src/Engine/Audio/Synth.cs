@@ -26,7 +26,6 @@ public static class Synth
     /// <summary>The longest clip a recipe can make, in seconds.</summary>
     public const float MaxLength = 30f;
 
-    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly object Gate = new();
     static readonly Dictionary<(string Path, string Text), AudioClip> Cache = new();
 
@@ -55,16 +54,10 @@ public static class Synth
         }
         var where = path.Length > 0 ? path : name;
         AudioClip clip;
-        try
+        using (var doc = ContentJson.Parse("[Synth] ", where, json, "malformed recipe", "it plays as silence"))
         {
-            using var doc = JsonDocument.Parse(json, Options);
-            var recipe = SynthRecipe.Parse(doc.RootElement, new SynthReader(where));
-            clip = Render(name, recipe);
-        }
-        catch (JsonException ex)
-        {
-            Log.Error($"[Synth] {where}: line {(ex.LineNumber ?? 0) + 1}: malformed recipe: {ex.Message}; it plays as silence");
-            return AudioClip.Silent(name);
+            if (doc == null) return AudioClip.Silent(name);
+            clip = Render(name, SynthRecipe.Parse(doc.RootElement, new SynthReader(where)));
         }
         lock (Gate) Cache[key] = clip;
         return clip;

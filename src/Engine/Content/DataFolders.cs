@@ -50,15 +50,25 @@ public static class DataFolders
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
+    static readonly System.Buffers.SearchValues<char> InvalidPathChars = System.Buffers.SearchValues.Create(Path.GetInvalidPathChars());
+
     /// <summary>
     /// The full path of <paramref name="relative"/> inside <paramref name="root"/>, or none when the
-    /// relative path is rooted or climbs out of the folder.
+    /// relative path is no path (a NUL or another character no path may hold), is rooted or climbs out of the folder.
     /// </summary>
     public static string? Inside(string root, string relative)
     {
-        if (string.IsNullOrEmpty(relative) || Path.IsPathRooted(relative)) return null;
-        var full = Path.GetFullPath(Path.Combine(root, relative));
-        var r = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        if (string.IsNullOrEmpty(relative) || relative.AsSpan().IndexOfAny(InvalidPathChars) >= 0 || Path.IsPathRooted(relative)) return null;
+        string full, r;
+        try
+        {
+            full = Path.GetFullPath(Path.Combine(root, relative));
+            r = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
         return full.StartsWith(r, StringComparison.Ordinal) ? full : null;
     }
 }

@@ -39,16 +39,37 @@ public static class Resources
 
     static string Normalise(string path) => path.Replace('\\', '/').TrimStart('/');
 
-    /// <summary>The file of a resource path, trying the usual extensions; none when there is none.</summary>
+    /// <summary>The file of a resource path, trying the usual extensions; none when there is none. A path that
+    /// is no path inside the content folder (one that climbs out, is rooted or holds a NUL) is refused with an error.</summary>
     public static string? FindFile(string path, params string[] extensions)
     {
         var exts = extensions.Length > 0 ? extensions : TextExtensions;
+        var relative = Normalise(path);
+        if (relative.Length == 0) return null;
+        if (DataFolders.Inside(DataFolders.ReadOnly, relative) == null)
+        {
+            Log.Error("[Resources] Refused the resource path '" + Printable(path) + "': it is no path inside the content folder");
+            return null;
+        }
         foreach (var ext in exts)
         {
-            var full = DataFolders.Inside(DataFolders.ReadOnly, Normalise(path) + ext);
+            var full = DataFolders.Inside(DataFolders.ReadOnly, relative + ext);
             if (full != null && File.Exists(full)) return full;
         }
         return null;
+    }
+
+    /// <summary>A name from data as a log line can show it: control characters as \uXXXX.</summary>
+    internal static string Printable(string s)
+    {
+        int i = 0;
+        while (i < s.Length && !char.IsControl(s[i])) i++;
+        if (i == s.Length) return s;
+        var sb = new System.Text.StringBuilder(s.Length + 8);
+        foreach (var c in s)
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4"));
+            else sb.Append(c);
+        return sb.ToString();
     }
 
     public static bool Exists(string path) => Overrides.ContainsKey(Normalise(path)) || FindFile(path) != null;

@@ -10,7 +10,8 @@ internal sealed class SceneBuild
 {
     readonly SceneFile _file;
     readonly ValueReader _values;
-    readonly List<Action> _deferred = new();
+    readonly List<(string where, Action resolve)> _deferred = new();
+    readonly List<(Component comp, Members member, string where)> _guarded = new();
     readonly bool _isTemplate;
 
     public SceneBuild(SceneFile file, bool isTemplate = false)
@@ -30,7 +31,15 @@ internal sealed class SceneBuild
         Log.Error($"[SceneFile] {_file.Path}: {where}: {message}");
     }
 
-    public void Defer(Action resolve) => _deferred.Add(resolve);
+    /// <summary>Whether <paramref name="ex"/> is what reading a malformed shape throws (logged, and the build goes on).</summary>
+    public static bool IsContentFault(Exception ex) =>
+        ex is InvalidOperationException or FormatException or OverflowException or ArgumentException or InvalidCastException
+            or KeyNotFoundException or MemberAccessException or System.Reflection.TargetInvocationException;
+
+    static string Reason(Exception ex) => (ex.InnerException ?? ex).Message;
+
+    /// <summary>Runs <paramref name="resolve"/> once the whole file is built; what it throws is logged at <paramref name="where"/>.</summary>
+    public void Defer(string where, Action resolve) => _deferred.Add((where, resolve));
 
     /// <summary>How many resolutions wait for the end of the build (to tell whether a read deferred any).</summary>
     public int DeferredCount => _deferred.Count;
@@ -41,7 +50,15 @@ internal sealed class SceneBuild
         var e = _file.Root(index);
         string where = _isTemplate ? "(root)" : $"objects[{index}]";
         int count = 0;
-        var o = BuildObject(e, null, where, ref count, 0);
+        SceneObject? o = null;
+        try
+        {
+            o = BuildObject(e, null, where, ref count, 0);
+        }
+        catch (Exception ex) when (IsContentFault(ex))
+        {
+            Error(where, "unreadable: " + Reason(ex));
+        }
         if (o != null) Roots.Add(o);
         return count;
     }
@@ -86,7 +103,12 @@ internal sealed class SceneBuild
             else
             {
                 int i = 0;
-                foreach (var c in comps.EnumerateArray()) BuildComponent(o, c, $"{where}.components[{i++}]");
+                foreach (var c in comps.EnumerateArray())
+                {
+                    string w = $"{where}.components[{i++}]";
+                    try { BuildComponent(o, c, w); }
+                    catch (Exception ex) when (IsContentFault(ex)) { Error(w, "unreadable: " + Reason(ex)); }
+                }
             }
         }
         if (e.TryGetProperty("overrides", out var ov)) ApplyOverrides(o, ov, where + ".overrides");
@@ -115,6 +137,7 @@ internal sealed class SceneBuild
 
     void ApplyObjectProperties(SceneObject o, JsonElement e, string where)
     {
+        if (e.ValueKind != JsonValueKind.Object) { Error(where, "must be an object"); return; }
         foreach (var p in e.EnumerateObject())
         {
             string w = where + "." + p.Name;
@@ -145,9 +168,9 @@ internal sealed class SceneBuild
                     default: Error(w, $"unknown object property '{p.Name}'"); break;
                 }
             }
-            catch (Exception ex) when (ex is InvalidOperationException or FormatException)
+            catch (Exception ex) when (IsContentFault(ex))
             {
-                Error(w, ex.Message);
+                Error(w, Reason(ex));
             }
         }
     }
@@ -198,7 +221,9 @@ internal sealed class SceneBuild
                 Error($"{where}.{f.Name}", $"unknown field '{f.Name}' on {type.Name}");
                 continue;
             }
-            _values.Read(f.Value, m.Type, comp.SceneObject, v => SafeSet(m, comp, v, $"{where}.{f.Name}"), $"{where}.{f.Name}");
+            string w = $"{where}.{f.Name}";
+            _values.Read(f.Value, m.Type, comp.SceneObject, v => SafeSet(m, comp, v, w), w);
+            if (m.Guard != null) _guarded.Add((comp, m, w));
         }
     }
 
@@ -240,7 +265,8 @@ internal sealed class SceneBuild
             }
             var comp = target.GetComponent(type);
             if (comp == null) { Error(w, $"'{target.Name}' has no {typeName} to override"); continue; }
-            ApplyFields(comp, p.Value, w);
+            try { ApplyFields(comp, p.Value, w); }
+            catch (Exception ex) when (IsContentFault(ex)) { Error(w, "unreadable: " + Reason(ex)); }
         }
     }
 
@@ -298,7 +324,46 @@ internal sealed class SceneBuild
 
     public void ResolveReferences()
     {
-        foreach (var d in _deferred) d();
+        foreach (var (where, resolve) in _deferred)
+        {
+            try { resolve(); }
+            catch (Exception ex) when (IsContentFault(ex)) { Error(where, Reason(ex)); }
+        }
         _deferred.Clear();
+        ApplyGuards();
     }
+
+    /// <summary>
+    /// Passes every field value read from the file through the property that guards the field, so that data meets
+    /// the same limits as code (a particle limit of -5 becomes the property's 1). A value the property changed is
+    /// logged; one it refuses is logged and left as read.
+    /// </summary>
+    void ApplyGuards()
+    {
+        foreach (var (comp, member, where) in _guarded)
+        {
+            var read = member.Get(comp);
+            try
+            {
+                member.Guard!.SetValue(comp, read);
+            }
+            catch (Exception ex) when (IsContentFault(ex))
+            {
+                Error(where, $"{member.Guard!.Name} refuses {Show(read)}: {Reason(ex)}");
+                continue;
+            }
+            var kept = member.Get(comp);
+            if ((member.Type.IsValueType || member.Type == typeof(string)) && !Equals(read, kept))
+                Log.Warning($"[SceneFile] {_file.Path}: {where}: {Show(read)} is outside what {member.Guard!.Name} takes; it is {Show(kept)}");
+        }
+        _guarded.Clear();
+    }
+
+    static string Show(object? value) => value switch
+    {
+        null => "null",
+        string s => "\"" + s + "\"",
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
 }

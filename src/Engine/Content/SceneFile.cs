@@ -17,12 +17,7 @@ namespace Engine;
 /// </summary>
 public sealed class SceneFile
 {
-    static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 256,
-    };
+    const string Tag = "[SceneFile] ";
 
     readonly JsonDocument _doc;
     readonly List<JsonElement> _roots = new();
@@ -42,7 +37,7 @@ public sealed class SceneFile
         }
         else
         {
-            Log.Error($"[SceneFile] {path}: (root): a scene file needs an \"objects\" array");
+            Log.Error(Tag + path + ": (root): a scene file needs an \"objects\" array");
         }
     }
 
@@ -53,33 +48,27 @@ public sealed class SceneFile
 
     internal JsonElement Root(int i) => _roots[i];
 
-    /// <summary>Reads a scene file by resource path; none (logged) when missing or malformed.</summary>
+    /// <summary>Reads a scene file by resource path; none (logged) when missing, unreadable or malformed.</summary>
     public static SceneFile? Load(string path) => Parse(path, Resources.ReadText(path), false);
 
-    /// <summary>Reads a template file by resource path; none (logged) when missing or malformed.</summary>
+    /// <summary>Reads a template file by resource path; none (logged) when missing, unreadable or malformed.</summary>
     public static SceneFile? LoadTemplate(string path) => Parse(path, Resources.ReadText(path), true);
 
     public static SceneFile? Parse(string path, string? text, bool isTemplate)
     {
         if (text == null)
         {
-            Log.Error($"[SceneFile] {path}: missing file");
+            // the resources have said why a file that is there could not be read
+            Log.Error(Tag + path + (Resources.Exists(path) ? ": unreadable file" : ": missing file"));
             return null;
         }
-        try
+        var doc = ContentJson.Parse(Tag, path, text);
+        if (doc == null) return null;
+        if (isTemplate && doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            var doc = JsonDocument.Parse(text, Options);
-            if (isTemplate && doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"[SceneFile] {path}: (root): a template file holds one object description");
-                return null;
-            }
-            return new SceneFile(path, doc, isTemplate);
-        }
-        catch (JsonException ex)
-        {
-            Log.Error($"[SceneFile] {path}: line {(ex.LineNumber ?? 0) + 1}, position {(ex.BytePositionInLine ?? 0) + 1}: malformed JSON: {ex.Message}");
+            Log.Error(Tag + path + ": (root): a template file holds one object description");
             return null;
         }
+        return new SceneFile(path, doc, isTemplate);
     }
 }

@@ -27,8 +27,7 @@ internal sealed class ValueReader
         {
             ReadInner(e, type, owner, assign, where, depth);
         }
-        catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException or ArgumentException
-                                       or MemberAccessException or TargetInvocationException)
+        catch (Exception ex) when (SceneBuild.IsContentFault(ex))
         {
             // a class without a blank constructor, or one whose constructor throws, is as unreadable as a bad number
             _build.Error(where, $"cannot read {Describe(e)} as {type.Name}: {(ex.InnerException ?? ex).Message}");
@@ -292,7 +291,7 @@ internal sealed class ValueReader
             }
         }
         assign(target);
-        if (isValue && _build.DeferredCount > deferredBefore) _build.Defer(() => assign(target));
+        if (isValue && _build.DeferredCount > deferredBefore) _build.Defer(where, () => assign(target));
     }
 
     /// <summary>Handles {"$object"}, {"$component"}, {"$template"}, {"$text"} and resource markers.</summary>
@@ -317,7 +316,7 @@ internal sealed class ValueReader
                         }
                         want = named;
                     }
-                    _build.Defer(() =>
+                    _build.Defer(where, () =>
                     {
                         var target = _build.ResolvePath(owner, path);
                         if (target == null)
@@ -386,10 +385,30 @@ internal sealed class Members
     readonly FieldInfo? _field;
     readonly PropertyInfo? _property;
 
-    Members(FieldInfo f) { _field = f; Type = f.FieldType; }
+    Members(FieldInfo f)
+    {
+        _field = f;
+        Type = f.FieldType;
+        Guard = GuardOf(f);
+    }
+
     Members(PropertyInfo p) { _property = p; Type = p.PropertyType; }
 
     public Type Type { get; }
+
+    /// <summary>The public property of the same class that guards this private field ("MaxParticles" for
+    /// "_maxParticles"), through which a value read from a file is passed; none for a field without one.</summary>
+    public PropertyInfo? Guard { get; }
+
+    static PropertyInfo? GuardOf(FieldInfo f)
+    {
+        var name = f.Name;
+        if (f.IsPublic || name.Length < 2 || name[0] != '_' || !char.IsLower(name[1])) return null;
+        var p = f.DeclaringType!.GetProperty(char.ToUpperInvariant(name[1]) + name[2..],
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return p != null && p.PropertyType == f.FieldType && p.CanRead && p.SetMethod is { IsPublic: true }
+               && p.GetIndexParameters().Length == 0 ? p : null;
+    }
 
     static readonly Dictionary<(Type, string), Members?> Cache = new();
 
@@ -415,6 +434,8 @@ internal sealed class Members
     }
 
     static bool IsEngineBase(Type t) => t == typeof(Behaviour) || t == typeof(Component) || t == typeof(EngineObject);
+
+    public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 
     public void Set(object target, object? value)
     {

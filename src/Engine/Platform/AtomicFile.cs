@@ -2,15 +2,18 @@ namespace Engine;
 
 /// <summary>
 /// Writes a file so that a crash never leaves it half written: the bytes go to a temporary file in the
-/// same folder, are flushed to the disk, and the temporary file is then renamed over the target.
+/// same folder, are flushed to the disk, and the temporary file is then renamed over the target. Each process
+/// writes its own temporary file, so two writers never write into one.
 /// </summary>
 internal static class AtomicFile
 {
+    const string TempSuffix = ".tmp";
+
     /// <summary>Test seam: runs after the first half of the temporary file is written (throw to simulate a crash).</summary>
     internal static Action<string>? MidWriteFault;
 
-    /// <summary>The temporary file used while <paramref name="path"/> is written.</summary>
-    public static string TempPath(string path) => path + ".tmp";
+    /// <summary>This process's temporary file used while <paramref name="path"/> is written.</summary>
+    public static string TempPath(string path) => path + "." + Environment.ProcessId + TempSuffix;
 
     /// <summary>Writes <paramref name="data"/> to <paramref name="path"/>; throws when it could not (the old file is then untouched).</summary>
     public static void Write(string path, byte[] data)
@@ -35,12 +38,33 @@ internal static class AtomicFile
         }
     }
 
-    /// <summary>Removes a temporary file left by a write that never finished; true when one was there.</summary>
-    public static bool RemoveStaleTemp(string path)
+    /// <summary>
+    /// Removes the temporary files of <paramref name="path"/> that writes which never finished left behind, any
+    /// process's (and the single one that older builds wrote); gives how many there were. Only a caller that knows no
+    /// other writer is alive may call it.
+    /// </summary>
+    public static int RemoveStaleTemps(string path)
     {
-        var temp = TempPath(path);
-        if (!File.Exists(temp)) return false;
-        TryDelete(temp);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var name = Path.GetFileName(path);
+        if (!Directory.Exists(dir)) return 0;
+        int removed = 0;
+        foreach (var file in Directory.EnumerateFiles(dir, name + "*" + TempSuffix))
+        {
+            var middle = Path.GetFileName(file)[name.Length..^TempSuffix.Length];
+            if (middle.Length > 0 && !IsProcessTag(middle)) continue;
+            TryDelete(file);
+            removed++;
+        }
+        return removed;
+    }
+
+    // "" (prefs.json.tmp) or ".1234" (prefs.json.1234.tmp)
+    static bool IsProcessTag(string middle)
+    {
+        if (middle.Length < 2 || middle[0] != '.') return false;
+        for (int i = 1; i < middle.Length; i++)
+            if (!char.IsAsciiDigit(middle[i])) return false;
         return true;
     }
 

@@ -131,7 +131,7 @@ public static class Device
             var folder = DataFolders.Persistent;
             if (_uniqueId != null && _uniqueIdFolder == folder) return _uniqueId;
             _uniqueIdFolder = folder;
-            return _uniqueId = LoadOrCreateId(Path.Combine(folder, IdFileName), out _uniqueIdSaved);
+            return _uniqueId = LoadOrCreateId(folder, Path.Combine(folder, IdFileName), out _uniqueIdSaved);
         }
     }
 
@@ -148,21 +148,18 @@ public static class Device
         _uniqueIdSaved = false;
     }
 
-    static string LoadOrCreateId(string path, out bool saved)
+    /// <summary>The id saved in <paramref name="path"/>, else a new one, written only by the copy that holds the data
+    /// folder's lock (another copy's id lives for its run).</summary>
+    static string LoadOrCreateId(string folder, string path, out bool saved)
     {
         saved = false;
-        AtomicFile.RemoveStaleTemp(path);
+        bool unusable;
         try
         {
-            if (File.Exists(path))
+            if (TryReadId(path, out var text, out unusable))
             {
-                var text = File.ReadAllText(path, Encoding.UTF8).Trim();
-                if (IsId(text))
-                {
-                    saved = true;
-                    return text;
-                }
-                Log.Warning(Tag + "The device id file '" + path + "' does not hold an id; making a new one", null);
+                saved = true;
+                return text;
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -171,14 +168,21 @@ public static class Device
             return NewId();
         }
         var id = NewId();
+        if (!DataFolderLock.Acquire(folder)) return id;
         try
         {
+            AtomicFile.RemoveStaleTemps(path);
+            if (unusable) Log.Warning(Tag + "The device id file '" + path + "' does not hold an id; making a new one", null);
             AtomicFile.Write(path, Encoding.UTF8.GetBytes(id));
             saved = true;
         }
         catch (Exception ex)
         {
             Log.Error(Tag + "Cannot write the device id file '" + path + "': " + ex.Message + "; the id is kept for this run", null);
+        }
+        finally
+        {
+            DataFolderLock.Release(folder);
         }
         return id;
     }
@@ -216,6 +220,17 @@ public static class Device
         {
             return null;
         }
+    }
+
+    static bool TryReadId(string path, out string id, out bool unusable)
+    {
+        id = "";
+        unusable = false;
+        if (!File.Exists(path)) return false;
+        id = File.ReadAllText(path, Encoding.UTF8).Trim();
+        if (IsId(id)) return true;
+        unusable = true;
+        return false;
     }
 
     static string NewId() => Guid.NewGuid().ToString("N");

@@ -6,6 +6,11 @@ namespace Engine;
 /// (temporary file, flush, rename) by <see cref="Save"/> and when the world shuts down, so a crash keeps the
 /// last saved values. A corrupt file is logged, kept aside under a new name and the store starts empty.
 /// <para>
+/// One running copy writes a data folder: the first to use its preferences takes the folder's lock
+/// (<see cref="DataFolderLock"/>). A second copy on the same folder reads the saved values, logs once that it runs
+/// without saving, and changes nothing in the folder, so it can neither corrupt nor lose what the first saves.
+/// </para>
+/// <para>
 /// Values keep the kind they were written with: a key read as another kind gives the default
 /// (an integer key read with <see cref="GetFloat"/> gives the float default), while <see cref="HasKey"/> is true for any kind.
 /// Writing a key with another kind replaces its value and kind.
@@ -30,11 +35,18 @@ public static class Prefs
         get
         {
             if (_store != null) return _store;
-            var store = PrefsStore.Load(FilePath);
-            World.Current.GetService<PrefsSaver>().Store = store;
+            var folder = DataFolders.Persistent;
+            bool writer = DataFolderLock.Acquire(folder);
+            var store = PrefsStore.Load(FilePath, writer);
+            var saver = World.Current.GetService<PrefsSaver>();
+            saver.Store = store;
+            saver.LockedFolder = writer ? folder : null;
             return _store = store;
         }
     }
+
+    /// <summary>Whether this copy saves the preferences: false while another running copy holds the data folder.</summary>
+    public static bool CanSave => Store.CanSave;
 
     public static string GetString(string key, string defaultValue = "") =>
         Find(key, PrefKind.String, out var v) ? v.Text : defaultValue;

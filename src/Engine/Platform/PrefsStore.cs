@@ -42,9 +42,16 @@ internal sealed class PrefsStore
     bool _dirty;
     bool _unreadable; // the file exists but could not be read: never write over it
 
-    PrefsStore(string path) => FilePath = path;
+    PrefsStore(string path, bool canSave)
+    {
+        FilePath = path;
+        CanSave = canSave;
+    }
 
     public string FilePath { get; }
+
+    /// <summary>Whether this store writes its file; one without the data folder's lock changes nothing there.</summary>
+    public bool CanSave { get; }
 
     public bool IsDirty => _dirty;
 
@@ -72,11 +79,13 @@ internal sealed class PrefsStore
 
     // Loading ---------------------------------------------------------------------------------------
 
-    /// <summary>Reads the file; a missing file gives an empty store, a corrupt one is moved aside and logged.</summary>
-    public static PrefsStore Load(string path)
+    /// <summary>Reads the file; a missing file gives an empty store, a corrupt one is logged and, by a store that
+    /// saves, moved aside. Only a store that saves (the holder of the folder's lock, so no other writer is alive)
+    /// removes the temporary files that interrupted saves left.</summary>
+    public static PrefsStore Load(string path, bool canSave = true)
     {
-        var store = new PrefsStore(path);
-        if (AtomicFile.RemoveStaleTemp(path))
+        var store = new PrefsStore(path, canSave);
+        if (canSave && AtomicFile.RemoveStaleTemps(path) > 0)
             Log.Warning(Tag + "Removed the unfinished temporary file of '" + path + "' left by an interrupted save", null);
         if (!File.Exists(path)) return store;
         byte[] bytes;
@@ -93,6 +102,11 @@ internal sealed class PrefsStore
         if (!TryParse(bytes, store._values, out var error))
         {
             store._values.Clear();
+            if (!canSave)
+            {
+                Log.Error(Tag + "The preference file '" + path + "' is corrupt at " + error + "; the preferences start empty", null);
+                return store;
+            }
             var aside = MoveAside(path);
             Log.Error(Tag + "The preference file '" + path + "' is corrupt at " + error + "; " +
                       (aside != null ? "kept as '" + Path.GetFileName(aside) + "'" : "it could not be moved aside and is not saved over") +
@@ -215,6 +229,7 @@ internal sealed class PrefsStore
     public bool Save()
     {
         if (!_dirty) return true;
+        if (!CanSave) return false; // said once, when the lock was refused
         if (_unreadable)
         {
             Log.Error(Tag + "Not saving over the preference file '" + FilePath + "', which could not be read", null);

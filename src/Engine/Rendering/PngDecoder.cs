@@ -15,6 +15,12 @@ public static class PngDecoder
     /// <summary>Most pixels a decoded image may have (guards against absurd sizes in damaged files).</summary>
     public const long MaxPixels = 1L << 24;
 
+    /// <summary>The most bytes deflate can pack into one compressed byte.</summary>
+    const long MaxDeflateRatio = 1032;
+
+    /// <summary>Room for a zlib stream's header, block headers and check sum.</summary>
+    const long ZlibSlack = 64;
+
     static ReadOnlySpan<byte> Signature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
 
     public static DecodedImage? Decode(byte[] data, out string? error)
@@ -108,7 +114,14 @@ public static class PngDecoder
         }
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         int stride = width * channels;
-        var raw = new byte[(long)height * (stride + 1)];
+        long rawLength = (long)height * (stride + 1);
+        // the header's size is only a claim: nothing is reserved for more than the compressed data can hold
+        if (rawLength > idat.Length * MaxDeflateRatio + ZlibSlack)
+        {
+            error = $"the header claims {width} x {height} pixels, more than its {idat.Length} bytes of image data can hold";
+            return null;
+        }
+        var raw = new byte[rawLength];
         idat.Position = 0;
         using (var z = new ZLibStream(idat, CompressionMode.Decompress))
         {

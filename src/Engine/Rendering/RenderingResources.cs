@@ -92,62 +92,55 @@ public static class RenderingResources
     /// </summary>
     public static Material? ParseMaterial(string json, string where)
     {
-        try
+        using var doc = ContentJson.Parse("[Material] ", where, json);
+        if (doc == null) return null;
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"[Material] {where}: a material file holds one JSON object");
-                return null;
-            }
-            string shaderName = root.TryGetProperty("shader", out var sh) && sh.ValueKind == JsonValueKind.String ? sh.GetString()! : Shader.LitName;
-            var shader = Shader.Find(shaderName);
-            if (shader == null)
-            {
-                Log.Error($"[Material] {where}: unknown shader '{shaderName}'");
-                return null;
-            }
-            var m = new Material(shader);
-            foreach (var p in root.EnumerateObject())
-            {
-                switch (p.Name)
-                {
-                    case "shader": break;
-                    case "color": if (ReadColor(p.Value, where, out var c)) m.Color = c; break;
-                    case "texture": m.MainTexture = ReadTexture(p.Value, where); break;
-                    case "renderQueue":
-                        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var q)) m.RenderQueue = q;
-                        else Log.Error($"[Material] {where}: renderQueue must be a whole number");
-                        break;
-                    case "floats":
-                        foreach (var f in Members(p.Value, where))
-                            if (f.Value.ValueKind == JsonValueKind.Number) m.SetFloat(f.Name, f.Value.GetSingle());
-                            else Log.Error($"[Material] {where}: float '{f.Name}' must be a number");
-                        break;
-                    case "colors":
-                        foreach (var f in Members(p.Value, where))
-                            if (ReadColor(f.Value, where, out var fc)) m.SetColor(f.Name, fc);
-                        break;
-                    case "vectors":
-                        foreach (var f in Members(p.Value, where))
-                            if (ReadColor(f.Value, where, out var v)) m.SetVector(f.Name, v.ToVector4());
-                        break;
-                    case "textures":
-                        foreach (var f in Members(p.Value, where)) m.SetTexture(f.Name, ReadTexture(f.Value, where));
-                        break;
-                    default:
-                        Log.Error($"[Material] {where}: unknown member '{p.Name}'");
-                        break;
-                }
-            }
-            return m;
-        }
-        catch (JsonException ex)
-        {
-            Log.Error($"[Material] {where}: malformed JSON: {ex.Message}");
+            Log.Error($"[Material] {where}: a material file holds one JSON object");
             return null;
         }
+        string shaderName = root.TryGetProperty("shader", out var sh) && sh.ValueKind == JsonValueKind.String ? sh.GetString()! : Shader.LitName;
+        var shader = Shader.Find(shaderName);
+        if (shader == null)
+        {
+            Log.Error($"[Material] {where}: unknown shader '{shaderName}'");
+            return null;
+        }
+        var m = new Material(shader);
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "shader": break;
+                case "color": if (ReadColor(p.Value, where, out var c)) m.Color = c; break;
+                case "texture": m.MainTexture = ReadTexture(p.Value, where); break;
+                case "renderQueue":
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var q)) m.RenderQueue = q;
+                    else Log.Error($"[Material] {where}: renderQueue must be a whole number");
+                    break;
+                case "floats":
+                    foreach (var f in Members(p.Value, where))
+                        if (f.Value.ValueKind == JsonValueKind.Number) m.SetFloat(f.Name, f.Value.GetSingle());
+                        else Log.Error($"[Material] {where}: float '{f.Name}' must be a number");
+                    break;
+                case "colors":
+                    foreach (var f in Members(p.Value, where))
+                        if (ReadColor(f.Value, where, out var fc)) m.SetColor(f.Name, fc);
+                    break;
+                case "vectors":
+                    foreach (var f in Members(p.Value, where))
+                        if (ReadColor(f.Value, where, out var v)) m.SetVector(f.Name, v.ToVector4());
+                    break;
+                case "textures":
+                    foreach (var f in Members(p.Value, where)) m.SetTexture(f.Name, ReadTexture(f.Value, where));
+                    break;
+                default:
+                    Log.Error($"[Material] {where}: unknown member '{p.Name}'");
+                    break;
+            }
+        }
+        return m;
     }
 
     static IEnumerable<JsonProperty> Members(JsonElement e, string where)

@@ -111,8 +111,8 @@ public sealed partial class World
         }
         else
         {
-            c.OnCreateInternal();
-            if (c.IsActiveAndEnabled) c.OnActivateInternal();
+            GuardEngineHook(c, static x => x.OnCreateInternal());
+            if (c.IsActiveAndEnabled && !c._destroyed) GuardEngineHook(c, static x => x.OnActivateInternal());
         }
     }
 
@@ -130,7 +130,7 @@ public sealed partial class World
         if (shouldRun)
         {
             b._active = true;
-            b.OnActivateInternal();
+            GuardEngineHook(b, static x => x.OnActivateInternal());
             Guard(b, static x => x.OnEnable());
             if (!b._active) return; // disabled itself in OnEnable
             if ((b._hooks & HookMask.Update) != 0) _updaters.Add(b);
@@ -155,7 +155,7 @@ public sealed partial class World
         _updaters.Remove(b);
         _lateUpdaters.Remove(b);
         _fixedUpdaters.Remove(b);
-        b.OnDeactivateInternal();
+        GuardEngineHook(b, static x => x.OnDeactivateInternal());
         Guard(b, static x => x.OnDisable());
     }
 
@@ -170,7 +170,7 @@ public sealed partial class World
             if (c._destroyed) continue;
             if (!c._created) CreateComponent(c);
             else if (c is Behaviour b) RefreshBehaviour(b);
-            else if (c is not Transform) c.OnActivateInternal();
+            else if (c is not Transform) GuardEngineHook(c, static x => x.OnActivateInternal());
             if (!o.ActiveInHierarchy) return; // a hook deactivated the object
             i = Walked(comps, i, c);
         }
@@ -201,7 +201,7 @@ public sealed partial class World
                 RefreshBehaviour(b);
                 Routines.StopAll(b);
             }
-            else if (c is not Transform) c.OnDeactivateInternal();
+            else if (c is not Transform) GuardEngineHook(c, static x => x.OnDeactivateInternal());
             i = Walked(comps, i, c);
         }
         var children = o.Transform._children;
@@ -283,7 +283,7 @@ public sealed partial class World
             {
                 Deactivate(b);
             }
-            else if (c is not Behaviour and not Transform && c._created) c.OnDeactivateInternal();
+            else if (c is not Behaviour and not Transform && c._created) GuardEngineHook(c, static x => x.OnDeactivateInternal());
             i = Walked(comps, i, c);
         }
         var children = o.Transform._children;
@@ -330,7 +330,7 @@ public sealed partial class World
             Invoker.Cancel(b, null);
             if (b._created) Guard(b, static x => x.OnDestroy());
         }
-        else if (c._created && c is not Transform) c.OnDestroyInternal();
+        else if (c._created && c is not Transform) GuardEngineHook(c, static x => x.OnDestroyInternal());
         c._destroyed = true;
     }
 
@@ -378,6 +378,20 @@ public sealed partial class World
         catch (Exception ex)
         {
             Log.Exception(ex, b);
+        }
+    }
+
+    /// <summary>Runs an engine component's own creation, enable, disable or destroy step as <see cref="Guard"/> runs a
+    /// behaviour's hook: what it throws is logged with the component, and the load or frame goes on.</summary>
+    static void GuardEngineHook(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, c);
         }
     }
 }

@@ -160,9 +160,10 @@ public sealed class UIAtlas : EngineObject
     /// <summary>An atlas from description text (see the class summary); none (logged) when malformed.</summary>
     public static UIAtlas? Parse(string name, string text)
     {
+        using var doc = ContentJson.Parse(Tag, name, text, "malformed atlas");
+        if (doc == null) return null;
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var root = doc.RootElement;
             if (root.TryGetProperty("shapes", out var shapes) && shapes.ValueKind == JsonValueKind.Array)
             {
@@ -180,7 +181,7 @@ public sealed class UIAtlas : EngineObject
                 }
             return atlas;
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException)
         {
             Log.Error(Tag + $"Couldn't read atlas '{name}': {ex.Message}");
             return null;

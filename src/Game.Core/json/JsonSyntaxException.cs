@@ -7,10 +7,17 @@ public sealed class JsonSyntaxException : FormatException
     /// <summary>1-based column of the offending character.</summary>
     public int Column { get; }
 
-    public JsonSyntaxException(string message, int line, int column)
-        : base(message + " at line " + line + ", column " + column)
+    /// <summary>What is wrong there, without the place.</summary>
+    public string Reason { get; }
+
+    public JsonSyntaxException(string reason, int line, int column)
+        : base("JsonTokenReader: " + reason + " at line " + line + ", column " + column)
     {
+        Reason = reason;
         Line = line;
         Column = column;
     }
+
+    /// <summary>The failure as every reader of data files reports one: "file (line L, column C): reason".</summary>
+    public string At(string file) => ContentPlace.Format(file, Line, Column) + ": " + Reason;
 }

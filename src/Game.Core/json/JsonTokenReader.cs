@@ -560,6 +560,6 @@ public sealed class JsonTokenReader
             }
             else column++;
         }
-        return new JsonSyntaxException("JsonTokenReader: " + message, line, column);
+        return new JsonSyntaxException(message, line, column);
     }
 }

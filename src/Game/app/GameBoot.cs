@@ -9,11 +9,15 @@ using System.Reflection;
 /// GameBoot.LoadBootScene(host.World);
 /// host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Start");
 /// </code>
+/// The executable starts with <see cref="Start"/>, whose watch tells it when the boot failed.
 /// </summary>
 public static class GameBoot
 {
     public const string LOG_TAG = "[GameBoot] ";
     public const string BOOT_SCENE = "Boot";
+
+    /// <summary>Frames a boot's flow chart has to reach a location in (the start-up jobs take a few).</summary>
+    public const int MAX_BOOT_FRAMES = 300;
 
     /// <summary>The system and its core library.</summary>
     public static IReadOnlyList<Assembly> Assemblies { get; } = new[] { typeof(GameBoot).Assembly, typeof(Extensions).Assembly };
@@ -26,11 +30,29 @@ public static class GameBoot
     }
 
     /// <summary>Loads the boot scene, replacing every loaded one, and runs no frame yet; none, with an error naming
-    /// the content folder, when the scene is missing.</summary>
-    public static Scene? LoadBootScene(World world, string scene = BOOT_SCENE)
+    /// the content folder, when the scene is missing or cannot be read (an empty or malformed file).</summary>
+    public static Scene? LoadBootScene(World world, string scene = BOOT_SCENE) => LoadBootScene(world, scene, out _);
+
+    /// <summary>Loads the boot scene and watches the boot over the next frames; the watch has failed at once when the
+    /// scene could not be loaded.</summary>
+    public static BootWatch Start(World world, string scene = BOOT_SCENE, int maxFrames = MAX_BOOT_FRAMES)
     {
-        var loaded = world.SceneSystem.LoadScene(scene);
-        if (loaded == null) Log.Error(LOG_TAG + "The boot scene '" + scene + "' is missing from " + DataFolders.ReadOnly);
-        return loaded;
+        var watch = new BootWatch(world, maxFrames);
+        world.AddSystem(watch);
+        if (LoadBootScene(world, scene, out var failure) == null) watch.Failed(failure!);
+        return watch;
+    }
+
+    static Scene? LoadBootScene(World world, string scene, out string? failure)
+    {
+        failure = null;
+        bool exists = world.SceneSystem.SceneExists(scene);
+        var loaded = exists ? world.SceneSystem.LoadScene(scene) : null;
+        if (loaded != null) return loaded;
+        failure = exists
+            ? "The boot scene '" + scene + "' in " + DataFolders.ReadOnly + " is unreadable"
+            : "The boot scene '" + scene + "' is missing from " + DataFolders.ReadOnly;
+        Log.Error(LOG_TAG + failure);
+        return null;
     }
 }

@@ -90,6 +90,18 @@ public sealed class AudioMixerTests : IDisposable
         Assert.True(_host.Log.Contains(message, LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("""{ "master": { "children": [ { "name": "Fx\ud800" } ] }, "exposed": { "FxVolume": "Fx\uFFFD" } }""", 42)] // a group's name
+    [InlineData("""{ "master": { "children": [ { "name": "Fx" } ] }, "exposed": { "Fx\udbffVolume": "Fx" } }""", 67)]      // an exposed key
+    public void A_lone_surrogate_in_a_layout_is_logged_at_its_place_and_the_mixer_still_loads(string json, int column)
+    {
+        var mixer = AudioMixer.Parse(json, "audio/half");
+        Assert.NotNull(mixer);
+        Assert.Equal(2, mixer!.Groups.Count);
+        Assert.True(_host.Log.Contains($"[AudioMixer] audio/half (line 1, column {column}): ", LogLevel.Error));
+        Assert.Single(_host.Log.Errors);
+    }
+
     [Fact]
     public void Unusable_parts_of_a_layout_are_logged_and_skipped()
     {

@@ -68,6 +68,17 @@ public sealed class SynthTests : IDisposable
     }
 
     [Fact]
+    public void A_lone_surrogate_in_a_recipe_is_logged_at_its_place_and_the_recipe_still_plays()
+    {
+        Resources.SetText("sounds/half", "{ \"layers\": [ { \"wave\": \"sine\", \"duration\": 0.1, \"n\\udc00ote\": 1 } ] }");
+
+        var clip = Resources.Load<AudioClip>("sounds/half");
+
+        Assert.True(Peak(clip!) > 0.5f);
+        Assert.True(_host.Log.Contains("[Synth] sounds/half (line 1, column 52): \\udc00 is half of a surrogate pair", LogLevel.Error));
+    }
+
+    [Fact]
     public void Unusable_values_are_logged_and_defaulted_or_clamped()
     {
         var clip = Synth.FromRecipe("odd", """

@@ -73,7 +73,7 @@ public sealed class ConeMarker : Behaviour
     public Transform? Tip => _tip;
 }
 
-public class SceneFileTests
+public partial class SceneFileTests
 {
     [Fact]
     public void PrivateFieldsReferencesAndTemplateOverridesComeFromTheFile()
@@ -152,7 +152,10 @@ public class SceneFileTests
     {
         using var host = TestHosts.Fixture();
         Assert.Null(Scenes.LoadScene("Malformed"));
-        Assert.True(host.Log.Contains("[SceneFile] scenes/Malformed: line ", LogLevel.Error));
+        // one place, one-based: the end of the file, where the array and the object stay open
+        var error = Assert.Single(host.Log.Errors, e => e.Message.StartsWith("[SceneFile] scenes/Malformed", StringComparison.Ordinal));
+        Assert.StartsWith("[SceneFile] scenes/Malformed (line 2, column 1): malformed JSON: ", error.Message);
+        Assert.DoesNotContain("LineNumber", error.Message);
         Assert.Null(Templates.Load("templates/Absent"));
         Assert.True(host.Log.Contains("templates/Absent", LogLevel.Error));
     }

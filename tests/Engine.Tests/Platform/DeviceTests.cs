@@ -85,7 +85,7 @@ public sealed class DeviceTests : IDisposable
     public void AnIdThatCannotBeSavedStaysTheSameForTheRun()
     {
         // a folder in the way of the temporary file: the id cannot be written
-        Directory.CreateDirectory(Path.Combine(_folder, Device.IdFileName + ".tmp"));
+        Directory.CreateDirectory(AtomicFile.TempPath(Path.Combine(_folder, Device.IdFileName)));
         string first;
         using (var host = new HeadlessHost(persistentRoot: _folder))
         {

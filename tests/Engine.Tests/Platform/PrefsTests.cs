@@ -189,6 +189,60 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void ACopyWithoutTheFoldersLockReadsButChangesNothingThere()
+    {
+        Prefs.SetInt("coins", 100);
+        Prefs.Save();
+        _host.Dispose();
+        var saved = File.ReadAllBytes(PrefsPath);
+        var othersTemp = PrefsPath + ".4194304.tmp"; // another live copy's save in flight
+        File.WriteAllText(othersTemp, "{ \"coins\": ");
+
+        // another process holds the lock (the lock is per open file, so this test can play that process)
+        using (new FileStream(Path.Combine(_folder, DataFolderLock.FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            for (int run = 0; run < 2; run++)
+            {
+                _host = new HeadlessHost(persistentRoot: _folder);
+                Assert.False(Prefs.CanSave);
+                Assert.Equal(100, Prefs.GetInt("coins"));
+                Prefs.SetInt("coins", 5);
+                Prefs.Save();
+                Prefs.Save();
+                Assert.Empty(_host.Log.Errors);
+                if (run == 0) Assert.Single(_host.Log.Warnings, w => w.Message.Contains("Another running copy holds the user data folder '" + _folder + "'"));
+                else Assert.Empty(_host.Log.Warnings); // said once
+                _host.Dispose();
+                Assert.Equal(saved, File.ReadAllBytes(PrefsPath));
+                Assert.True(File.Exists(othersTemp));
+            }
+        }
+
+        // the other copy has gone: this one writes, and clears what interrupted saves left
+        _host = new HeadlessHost(persistentRoot: _folder);
+        Assert.True(Prefs.CanSave);
+        Assert.False(File.Exists(othersTemp));
+        Prefs.SetInt("coins", 7);
+        Restart();
+        Assert.Equal(7, Prefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void ACorruptFileIsNotMovedAsideByACopyWithoutTheLock()
+    {
+        _host.Dispose();
+        File.WriteAllText(PrefsPath, "{ broken");
+        using (new FileStream(Path.Combine(_folder, DataFolderLock.FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            _host = new HeadlessHost(persistentRoot: _folder);
+            Assert.False(Prefs.HasKey("a"));
+            Assert.Contains(_host.Log.Errors, e => e.Message.Contains("is corrupt"));
+            Assert.Empty(Directory.GetFiles(_folder, Prefs.FileName + ".corrupt-*"));
+            Assert.Equal("{ broken", File.ReadAllText(PrefsPath));
+        }
+    }
+
+    [Fact]
     public void ANullKeyIsAnErrorNotACrash()
     {
         Prefs.SetInt(null!, 3);

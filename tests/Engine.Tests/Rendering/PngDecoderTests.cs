@@ -80,6 +80,32 @@ public class PngDecoderTests
         return png;
     }
 
+    /// <summary>A one-pixel file of <paramref name="colorType"/> whose header then claims <paramref name="width"/> x
+    /// <paramref name="height"/> (the decoder does not check the header's CRC).</summary>
+    static byte[] ClaimingSize(int colorType, int width, int height)
+    {
+        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
+        var png = TestPng.Encode(1, 1, colorType, new[] { new byte[channels] }, palette: colorType == 3 ? new byte[3] : null);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16), (uint)width);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20), (uint)height);
+        return png;
+    }
+
+    [Theory]
+    [InlineData(6, 4096, 4096)]      // RGBA at the most pixels a file may have
+    [InlineData(3, 16_777_216, 1)]   // one palette row as wide as that
+    [InlineData(0, 2048, 8192)]
+    public void AClaimedSizeTheDataCannotHoldIsRefusedBeforeMemoryIsReservedForIt(int colorType, int width, int height)
+    {
+        var png = ClaimingSize(colorType, width, height);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var img = PngDecoder.Decode(png, out var error);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Null(img);
+        Assert.StartsWith($"the header claims {width} x {height} pixels, more than its ", error);
+        Assert.True(allocated < 1 << 20, $"{allocated} bytes allocated for a {png.Length}-byte file");
+    }
+
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void DamagedOrUnsupportedFilesGiveNoneWithAReason(string expected, byte[] png)

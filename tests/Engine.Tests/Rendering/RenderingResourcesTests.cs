@@ -96,6 +96,8 @@ public sealed class RenderingResourcesTests : IDisposable
     [InlineData("""{ "renderQueue": "2100", "color": [0, 1, 0] }""", "renderQueue must be a whole number")]
     [InlineData("""{ "renderQueue": 2100.5, "color": [0, 1, 0] }""", "renderQueue must be a whole number")]
     [InlineData("""{ "floats": { "_Glow": "high" }, "color": [0, 1, 0] }""", "must be a number")]
+    [InlineData("""{ "floats": { "_Gl\ud800ow": 1 }, "color": [0, 1, 0] }""", "[Material] materials/Odd (line 1, column 19): \\ud800 is half of a surrogate pair")]
+    [InlineData("""{ "texture": "textures/a\u0000b", "color": [0, 1, 0] }""", "[Resources] Refused the resource path 'textures/a\\u0000b'")]
     public void BadMaterialValuesAreLoggedAndTheRestIsKept(string json, string expected)
     {
         using var log = new LogCapture();

@@ -1,6 +1,6 @@
 namespace Game.Tests.app;
 
-public class GameBootTests
+public partial class GameBootTests
 {
     [Fact]
     public void SettingsAddTheGamesAssembliesToTheHostsOwn()

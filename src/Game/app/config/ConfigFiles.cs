@@ -62,7 +62,7 @@ public class ConfigFiles : Behaviour, ConfigData.ISchemas
         }
         catch (JsonSyntaxException e)
         {
-            Log.Warning(LOG_TAG + "'" + file.Name + "' is not valid JSON: " + e.Message, this);
+            Log.Warning(LOG_TAG + "'" + file.Name + "' is not valid JSON: " + e.At(file.Name), this);
             return null;
         }
     }

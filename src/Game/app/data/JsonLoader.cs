@@ -167,8 +167,8 @@ public class JsonLoader : InitialisationObject
         }
         catch (JsonSyntaxException e)
         {
-            Log.Error(LOG_TAG + "Data '" + name + "' from " + (file != null ? "File [" + file + "]" : "its carried copy")
-                + " is not valid JSON: " + e.Message + (file != null ? "; the carried copy is used" : ""), this);
+            Log.Error(LOG_TAG + "Data '" + name + "' is not valid JSON: " + e.At(file ?? "its carried copy")
+                + (file != null ? "; the carried copy is used" : ""), this);
             if (file != null) ParseAndAdd(name, EmbeddedText(name), null);
             return;
         }

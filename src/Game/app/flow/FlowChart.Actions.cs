@@ -38,14 +38,15 @@ public partial class FlowChart
     /// <summary>Applies a section given by the caller as if it were the current location's.</summary>
     public void HandleExternalFlowControl(JsonValue? flowControl)
     {
-        HandleFlowControl(flowControl, true);
+        HandleFlowControl(flowControl, true, null);
         if (!HandleFlowControlFollowLink(flowControl, "")) HandleFlowControlSubFlow(flowControl, "", null);
     }
 
     // ---- flow-control sections ----
 
-    /// <summary>The flow-control keys of a section; <paramref name="isNextLocationAdded"/> is false for a link's section.</summary>
-    void HandleFlowControl(JsonValue? flowControl, bool isNextLocationAdded)
+    /// <summary>The flow-control keys of a section; <paramref name="isNextLocationAdded"/> is false for the section of
+    /// <paramref name="link"/> (none for a location's own section).</summary>
+    void HandleFlowControl(JsonValue? flowControl, bool isNextLocationAdded, string? link)
     {
         if (!IsObj(flowControl)) return;
 
@@ -82,8 +83,9 @@ public partial class FlowChart
 
         if (flowControl.TryGetValue("setFlowCondition", out var condition))
         {
-            if (condition == null) throw new InvalidCastException("JsonValue: a null value read as Object");
-            SetFlowCondition(ReadString(condition["key"]), ReadBool(condition["value"]));
+            if (condition == null || !IsObj(condition)) throw WrongKind(condition, JsonKind.Object, "setFlowCondition", link);
+            SetFlowCondition(ReadString(Member(condition, "setFlowCondition", "key", link), "setFlowCondition.key", link),
+                             ReadBool(Member(condition, "setFlowCondition", "value", link), "setFlowCondition.value", link));
         }
 
         if (flowControl.TryGetValue("setFlowVariable", out var variables) && variables != null)
@@ -98,7 +100,7 @@ public partial class FlowChart
             }
         }
 
-        if (flowControl.TryGetValue("quit", out var quit) && ReadBool(quit)) _onFlowControlQuit?.Invoke();
+        if (flowControl.TryGetValue("quit", out var quit) && ReadBool(quit, "quit", link)) _onFlowControlQuit?.Invoke();
     }
 
     void SetFlowVariableEntry(JsonValue? entry)
@@ -116,6 +118,7 @@ public partial class FlowChart
         if (!flowControl.TryGetValue("followLink", out var followLink)) return HandleFlowControlPassThru(flowControl);
 
         bool hasDelay = flowControl.TryGetValue("frameDelay", out var delay);
+        string delayKey = "frameDelay";
         string linkName;
         bool? ignoreGlobalLinks = null;
         bool forget = false;
@@ -131,6 +134,7 @@ public partial class FlowChart
             ignoreGlobalLinks = followLink.TryGet("ignoreGlobalLinks", JsonKind.Boolean)?.GetBool();
             forget = followLink.TryGet("forgetThisLocation", JsonKind.Boolean)?.GetBool() ?? false;
             hasDelay = followLink.TryGetValue("delay", out delay);
+            delayKey = "followLink.delay";
         }
         else
         {
@@ -147,7 +151,7 @@ public partial class FlowChart
                 Log.Error(_logTag + "No co-routine handler set");
                 return false;
             }
-            _coroutineHandler!.StartRoutine(DelayFollowLink(link, search, ReadDouble(delay)));
+            _coroutineHandler!.StartRoutine(DelayFollowLink(link, search, ReadDouble(delay, delayKey, null)));
         }
         else
         {
@@ -160,8 +164,13 @@ public partial class FlowChart
     {
         var target = flowControl.TryGetString("passThru");
         if (target.Length == 0) return false;
+        var here = _currentLocation;
+        bool forgot = here != null && PeekLocation() == here;
         ForgetCurrentLocation();
-        return GotoLocation(target, CurrentSpace, LINK_PASS_THRU, null, false);
+        if (GotoLocation(target, CurrentSpace, LINK_PASS_THRU, null, false)) return true;
+        // a refused pass-through leaves the location where it was in the history too
+        if (forgot && _currentLocation == here && PeekLocation() != here) PushLocation(here!);
+        return false;
     }
 
     IEnumerator DelayFollowLink(string? link, bool isSearchGlobalLinks, double seconds)
@@ -223,6 +232,13 @@ public partial class FlowChart
         if (string.IsNullOrEmpty(start))
         {
             Log.Error(_logTag + "Sub-flow has no start location");
+            return;
+        }
+        // refused before the owner leaves the history, so an unknown start strands nothing
+        if (!HasLocation(owner + "." + start))
+        {
+            Log.Warning(_logTag + "From location '" + owner + "', sub-flow '" + id + "' starts at unknown location '" + owner + "." + start +
+                        "'; the flow stays at '" + owner + "'");
             return;
         }
         ForgetCurrentLocation();

@@ -35,7 +35,7 @@ public partial class FlowChart
             {
                 var el = links[i];
                 if (!IsObj(el) || !el.TryGetValue("link", out var l)) continue;
-                if (ReadString(l) == name)
+                if (ReadString(l, "link", name) == name)
                 {
                     found = el;
                     break;
@@ -47,7 +47,7 @@ public partial class FlowChart
             Log.Warning(_logTag + "Cannot follow unknown global link: " + name + ", and no local version in current location");
             return false;
         }
-        bool preferLocal = found.TryGetValue("preferLocal", out var pl) && ReadBool(pl);
+        bool preferLocal = found.TryGetValue("preferLocal", out var pl) && ReadBool(pl, "preferLocal", name);
         bool ok = preferLocal ? FollowLink(name, null, false, false) : FollowLink(name, found, true, false);
         if (!ok)
         {
@@ -134,7 +134,7 @@ public partial class FlowChart
         if (linkObj.TryGetValue(platform, out var mobile))
         {
             Log.Warning(_logTag + "Legacy support for platform links..switch links are preferred!");
-            target = ReadString(mobile);
+            target = ReadString(mobile, platform, link);
             if (target.Length == 0) return false;
             linkData = linkObj;
         }
@@ -290,10 +290,28 @@ public partial class FlowChart
         return AddLocation(bookmark, linkName, linkData);
     }
 
-    // Plain typed reads: another kind is the JSON layer's invalid-cast failure.
-    static string ReadString(JsonValue? v) => v != null ? v.GetString() : throw new InvalidCastException("JsonValue: a null value read as String");
+    // Plain typed reads: another kind is the JSON layer's invalid-cast failure, told with the chart, the place
+    // (the current location, and the link whose data is read) and the key, so an author finds the value.
+    string ReadString(JsonValue? v, string key, string? link) =>
+        v != null && v.IsString ? v.GetString() : throw WrongKind(v, JsonKind.String, key, link);
 
-    static bool ReadBool(JsonValue? v) => v != null ? v.GetBool() : throw new InvalidCastException("JsonValue: a null value read as Boolean");
+    bool ReadBool(JsonValue? v, string key, string? link) =>
+        v != null && v.IsBoolean ? v.GetBool() : throw WrongKind(v, JsonKind.Boolean, key, link);
 
-    static double ReadDouble(JsonValue? v) => v != null ? v.GetDouble() : throw new InvalidCastException("JsonValue: a null value read as Double");
+    double ReadDouble(JsonValue? v, string key, string? link) =>
+        v != null && v.Kind == JsonKind.Double ? v.GetDouble() : throw WrongKind(v, JsonKind.Double, key, link);
+
+    /// <summary>Member <paramref name="key"/> of the object under <paramref name="section"/>; a missing one is the
+    /// key-not-found failure, told like <see cref="WrongKind"/>.</summary>
+    JsonValue? Member(JsonValue obj, string section, string key, string? link) =>
+        obj.TryGetValue(key, out var v) ? v : throw new KeyNotFoundException(Place(link) + ": \"" + section + "\" has no \"" + key + "\"");
+
+    InvalidCastException WrongKind(JsonValue? v, JsonKind wanted, string key, string? link) =>
+        new(Place(link) + ": \"" + key + "\" holds " + (v == null ? "a null value" : Article(v.Kind) + " " + v.Kind) +
+            " where " + Article(wanted) + " " + wanted + " is read");
+
+    string Place(string? link) =>
+        _logTag + (link == null ? "Location '" + _currentLocation + "'" : "Link '" + link + "' from location '" + _currentLocation + "'");
+
+    static string Article(JsonKind kind) => kind is JsonKind.Object or JsonKind.Array or JsonKind.Int ? "an" : "a";
 }

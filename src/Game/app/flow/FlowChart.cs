@@ -206,9 +206,20 @@ public partial class FlowChart
 
     public bool ManualChangeLocation(string? newLocation, string? linkName, JsonValue? linkData) => AddLocation(newLocation, linkName, linkData);
 
+    /// <summary>Enters the start location; a chart without one, or naming one it lacks, says so and stays where it is.</summary>
     public void SetStartLocation()
     {
         ClearHistory();
+        if (string.IsNullOrEmpty(_startLocation))
+        {
+            Log.Warning(_logTag + "The flow chart has no start location: \"StartLocation\" is missing or empty");
+            return;
+        }
+        if (!HasLocation(_startLocation))
+        {
+            Log.Warning(_logTag + "The start location '" + _startLocation + "' is unknown: the flow chart has no location of that name");
+            return;
+        }
         _pCurrentLocation = _startLocation;
     }
 
@@ -226,11 +237,18 @@ public partial class FlowChart
     /// <summary>
     /// <see cref="AddLocation(string?, string?, JsonValue?)"/>; without <paramref name="isApplyLinkFlow"/> the link's
     /// flow section is not applied again, for a change that enters a target whose link was followed earlier.
+    /// A target the chart has no location for is refused with a warning, and the flow stays where it was.
     /// </summary>
     public bool AddLocation(string? location, string? linkName, JsonValue? linkData, bool isApplyLinkFlow)
     {
+        if (!_isNotifyingHandlers && !HasLocation(location))
+        {
+            Log.Warning(_logTag + "From location '" + _currentLocation + "', link '" + linkName + "' leads to unknown location '" + location +
+                        "'; the flow stays at '" + _currentLocation + "'");
+            return false;
+        }
         var previous = PeekLocation();
-        if (isApplyLinkFlow && IsObj(linkData) && linkData.TryGetValue("flow", out var linkFlow)) HandleFlowControl(linkFlow, false);
+        if (isApplyLinkFlow && IsObj(linkData) && linkData.TryGetValue("flow", out var linkFlow)) HandleFlowControl(linkFlow, false, linkName);
 
         bool wasNotifying = _isNotifyingHandlers;
         _currentLocation = location;
@@ -253,7 +271,7 @@ public partial class FlowChart
             _sectionDepth++;
             try
             {
-                HandleFlowControl(flow, true);
+                HandleFlowControl(flow, true, null);
                 if (!HandleFlowControlFollowLink(flow, linkName)) HandleFlowControlSubFlow(flow, linkName, linkData);
             }
             finally

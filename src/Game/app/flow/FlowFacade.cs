@@ -182,7 +182,7 @@ public class FlowFacade : InitialisationObject, IFlowManager
     void Initialize1()
     {
         JsonValue? data = null;
-        if (_flowSourceData != null && !string.IsNullOrEmpty(_flowSourceData.Text)) data = Parse(_flowSourceData.Text, "flow source data");
+        if (_flowSourceData != null && !string.IsNullOrEmpty(_flowSourceData.Text)) data = Parse(_flowSourceData, "flow source data");
         else Log.Warning(LOG_TAG + "No flow source data!", this);
 
         _flowChart = new FlowChart(FLOW_ID, data, this);
@@ -213,21 +213,21 @@ public class FlowFacade : InitialisationObject, IFlowManager
         foreach (var src in _subFlowSources)
         {
             if (src == null || string.IsNullOrEmpty(src._flowId) || src._flowSrc == null) continue;
-            var data = Parse(src._flowSrc.Text, "sub-flow data '" + src._flowId + "'");
+            var data = Parse(src._flowSrc, "sub-flow data '" + src._flowId + "'");
             if (data != null) _subFlowData[src._flowId] = data;
         }
     }
 
-    // a file with a syntax error is logged and read as no data, so the facade still starts
-    JsonValue? Parse(string? text, string what)
+    // a file with a syntax error is logged with its place and read as no data, so the facade still starts
+    JsonValue? Parse(TextAsset source, string what)
     {
         try
         {
-            return text.LoadJson();
+            return source.Text.LoadJson();
         }
         catch (JsonSyntaxException e)
         {
-            Log.Error(LOG_TAG + "Bad " + what + ": " + e.Message, this);
+            Log.Error(LOG_TAG + "Bad " + what + ": " + e.At(source.Path.Length > 0 ? source.Path : source.Name), this);
             return null;
         }
     }

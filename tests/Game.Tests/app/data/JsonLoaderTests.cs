@@ -57,7 +57,7 @@ public class JsonLoaderTests : IDisposable
         Assert.Equal(expected, JsonLoader.data("cfg")!.TryGetInt("v"));
         Assert.Equal(1, _signals!.Received);
         Assert.True(loader.Ready);
-        Assert.Equal(persistent == "{ 'v': ", _host.Log.Contains("[JsonLoader] Data 'cfg' from File [" + Path.Combine(_host.PersistentFolder, "cfg.txt"), LogLevel.Error));
+        Assert.Equal(persistent == "{ 'v': ", _host.Log.Contains("[JsonLoader] Data 'cfg' is not valid JSON: " + Path.Combine(_host.PersistentFolder, "cfg.txt") + " (line 1, column ", LogLevel.Error));
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class JsonLoaderTests : IDisposable
     {
         var loader = Loader(false, new TextAsset("broken", "{ 'nope'"), new TextAsset("fine", "{}"));
         Assert.True(Finished(loader));
-        Assert.True(_host.Log.Contains("[JsonLoader] Data 'broken' from its carried copy is not valid JSON", LogLevel.Error));
+        Assert.True(_host.Log.Contains("[JsonLoader] Data 'broken' is not valid JSON: its carried copy (line 1, column ", LogLevel.Error));
         Assert.Null(JsonLoader.data("broken"));
         Assert.NotNull(JsonLoader.data("fine"));
     }

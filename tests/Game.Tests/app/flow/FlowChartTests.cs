@@ -195,7 +195,8 @@ public partial class FlowChartTests : IDisposable
         Assert.Equal("Test.CurrentLocation", chart._pCurrentLinkName);
 
         chart._pCurrentLocation = "Ghost";
-        Assert.Equal(new[] { "1:A", "1:Ghost" }, _trace);
+        Assert.Equal(new[] { "1:A" }, _trace); // refused: the handlers are not told of a location that is not there
+        Assert.Equal("A", chart._pCurrentLocation);
         Assert.True(Logged("[FlowChart:Test] Cannot change to unknown location: Ghost"));
         Assert.Equal(new[] { "A" }, chart._pHistory); // an unknown location is not pushed
         Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("No data for", StringComparison.Ordinal));

@@ -97,10 +97,11 @@ public class FlowFacadeTests : IDisposable
 
     // A failure while the facade's job starts must not make the job manager retry it every frame (building a new
     // chart and entering the start location each time) nor stop the jobs after it.
+    // A chart read as no data has no start location to tell of, and says so once.
     [Theory]
-    [InlineData("""{ "StartLocation": "Start", "Start": { """, "[FlowFacade] Bad flow source data: ")]
-    [InlineData("""{ "StartLocation": "Start", "Start": { "flow": { "quit": "yes" } } }""", "[JobManager:InitialisationFacade] Job 'FlowFacade' failed: ")]
-    public void ABadFlowChartFileIsLoggedAndStartUpStillFinishes(string chart, string error)
+    [InlineData("""{ "StartLocation": "Start", "Start": { """, "[FlowFacade] Bad flow source data: flowchart (line 1, column 40): ", 0)]
+    [InlineData("""{ "StartLocation": "Start", "Start": { "flow": { "quit": "yes" } } }""", "[JobManager:InitialisationFacade] Job 'FlowFacade' failed: ", 1)]
+    public void ABadFlowChartFileIsLoggedAndStartUpStillFinishes(string chart, string error, int toldOfStart)
     {
         FlowFacade.AddLocationHandler(new RecordingHandler(1, _trace));
         var init = new SceneObject("InitialisationFacade").AddComponent<InitialisationFacade>();
@@ -111,7 +112,8 @@ public class FlowFacadeTests : IDisposable
 
         _host.Step(3);
         Assert.True(_host.Log.Contains(error, LogLevel.Error));
-        Assert.Single(_trace); // told of the start location once
+        Assert.Equal(toldOfStart, _trace.Count); // never told again, as a job started anew each frame would
+        Assert.True(toldOfStart == 1 || _host.Log.Entries.Count(e => e.Message.Contains("has no start location")) == 1);
         Assert.Equal(1, after.Starts);
         Assert.Equal(InitialisationState.FINISHED, facade._pInitialisationState);
         Assert.True(init._pHasFinished);
@@ -130,5 +132,32 @@ public class FlowFacadeTests : IDisposable
         Assert.Null(facade.FindFlowData(""));
         Assert.Null(facade.FindFlowData("broken"));
         Assert.True(_host.Log.Contains("[FlowFacade] Bad sub-flow data 'broken': ", LogLevel.Error));
+    }
+
+    // the files are named by their resource path, as the scene file's "$text" gives them
+    [Theory]
+    [InlineData("text/flowchart", "{\n  \"StartLocation\": \"Start\",\n  \"Start\": { ] }", "",
+        "[FlowFacade] Bad flow source data: text/flowchart (line 3, column 14): ")]
+    [InlineData("text/flowchart", Chart, "{ \"StartLocation\": \"S\",\n  \"S\": {} x }",
+        "[FlowFacade] Bad sub-flow data 'shop': text/shop (line 2, column 11): ")]
+    public void ASyntaxErrorNamesTheFileTheLineAndTheColumn(string path, string chart, string shop, string error)
+    {
+        var obj = new SceneObject("FlowFacade");
+        obj.SetActive(false);
+        var facade = obj.AddComponent<FlowFacade>();
+        facade.Configure(new TextAsset("flowchart", chart, path), false,
+            new FlowFacade.SubFlowSource { _flowId = "shop", _flowSrc = new TextAsset("shop", shop, "text/shop") });
+        obj.SetActive(true);
+        _host.Step();
+        Assert.True(_host.Log.Contains(error, LogLevel.Error));
+    }
+
+    [Fact]
+    public void AWrongValueKindAtTheStartIsLoggedWithTheChartTheLocationAndTheKey()
+    {
+        var init = new SceneObject("InitialisationFacade").AddComponent<InitialisationFacade>();
+        MakeFacade("""{ "StartLocation": "Start", "Start": { "flow": { "quit": 1 } } }""", init.Transform, null);
+        _host.Step(3);
+        Assert.True(_host.Log.Contains("[FlowChart:FlowFacade] Location 'Start': \"quit\" holds an Int where a Boolean is read", LogLevel.Error));
     }
 }
