@@ -10,6 +10,17 @@ class TestBrain : BrainActorBase
 
     public TestBrain(ActorBase owner, EAllegiance side) : base(owner) => _allegiance = side;
 
+    public TestKnowledge Knowledge => (TestKnowledge)_knowledgeSystem!;
+
+    public float ArrivalRange { set => _arrivalRange = value; }
+
+    protected override void CreateAndInitialiseKnowledge()
+    {
+        if (_knowledgeSystem != null) return;
+        _knowledgeSystem = new TestKnowledge();
+        _knowledgeSystem.Initialise(_ownerActor, this, null);
+    }
+
     public override bool _pHasAttacksRanged => RangedAttacks;
 
     protected override void LookUpDefaultBehaviours()
@@ -35,6 +46,39 @@ class TestBrain : BrainActorBase
         }
         base.CreateBehaviour(behaviour, out newBehaviour);
     }
+}
+
+/// <summary>The knowledge system with its settings and passes open to tests.</summary>
+sealed class TestKnowledge : KnowledgeSystem.KnowledgeSystemBase
+{
+    public float SightRange { set => _sightRangeSqrd = value * value; }
+
+    public float MemoryTime { set => _memoryTime = value; }
+
+    /// <summary>Makes the find and refresh passes due at the next frame.</summary>
+    public void DueNow()
+    {
+        _timerFindKnowledge = 0f;
+        _timerUpdateKnowledge = 0f;
+    }
+
+    public List<Knowledge> Records => _knowledge!;
+}
+
+/// <summary>A melee behaviour with a number of attacks and a reach set by the test.</summary>
+sealed class TestMelee : BehaveAttackMelee
+{
+    public int Attacks { set => _numMeleeAttacks = value; }
+}
+
+/// <summary>A dummy target that has a brain, so the knowledge system perceives it.</summary>
+sealed class BrainyDummy : ActorDummyTarget
+{
+    public ePriority Priority { set => _priority = value; }
+
+    protected override void CreateBrainForActorTypeClass() => _brain = new TestBrain(this, EAllegiance.PLAYER);
+
+    public override void Initialise() => _brain ??= new TestBrain(this, EAllegiance.PLAYER);
 }
 
 /// <summary>A behaviour that writes each hook it gets into a shared log, as "id.hook".</summary>
@@ -141,6 +185,14 @@ sealed class TestSquad : SquadBase
 
 static class Fixtures
 {
+    /// <summary>Steps until the actor's brain has a target; the find pass runs at a random phase.</summary>
+    public static void Acquire(HeadlessHost host, TestActor hunter)
+    {
+        hunter.Brain.Knowledge.DueNow();
+        host.Step(2);
+        Assert.True(hunter._pHasTarget);
+    }
+
     /// <summary>A host whose every frame runs exactly one physics step, with a fixed random seed.</summary>
     public static HeadlessHost Host()
     {

@@ -49,9 +49,9 @@ public class PathNode
 
     /// <summary>
     /// A random onward node and the link to it. The draw covers links 0 to count − 2; when backlinks are not
-    /// allowed and the drawn link leads back to <paramref name="previousNode"/>, the draw steps on to the next
-    /// link that leads somewhere else. Links back (or to this node itself) are never stepped onto, so a node
-    /// whose every link leads back is a dead end and not a way to walk in circles for ever.
+    /// allowed and the drawn link leads back to <paramref name="previousNode"/> (or to this node itself), the draw
+    /// steps on to the next link that leads somewhere else. Such links are never stepped onto either, so a node
+    /// whose every link leads back is a dead end rather than a place to walk in circles for ever.
     /// </summary>
     public PathNode? GetRandomNextNodeWithLink(bool allowBacklinks, PathNode? previousNode, out NodeLink? link)
     {
@@ -60,23 +60,26 @@ public class PathNode
         if (count == 0) return null;
         int a = EngineRandom.Range(0, count - 1);
         var drawn = nodeLinkData![a];
-        if (previousNode != null && !allowBacklinks && drawn != null && NodeOf(drawn) == previousNode)
+        var answer = NodeOf(drawn);
+        if (answer != null && IsWayBack(answer, allowBacklinks, previousNode))
         {
             if (count < 2) return null;
             for (int step = 1; step <= count; step++)
             {
                 var candidate = nodeLinkData[(a + step) % count];
                 var node = NodeOf(candidate);
-                if (node == null || node == previousNode || node == this) continue;
+                if (node == null || IsWayBack(node, allowBacklinks, previousNode)) continue;
                 link = candidate;
                 return node;
             }
             return null;
         }
-        var answer = NodeOf(drawn);
         if (answer != null) link = drawn;
         return answer;
     }
+
+    bool IsWayBack(PathNode node, bool allowBacklinks, PathNode? previousNode) =>
+        !allowBacklinks && (node == this || (previousNode != null && node == previousNode));
 
     /// <summary>The onward node whose direction from here is nearest to <paramref name="direction"/>, and its link.</summary>
     public PathNode? GetNodeAndLinkNearestToDirection(bool allowBacklinks, PathNode? previousNode, Vector3 direction, out NodeLink? link)
