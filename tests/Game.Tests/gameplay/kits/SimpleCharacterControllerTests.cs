@@ -36,11 +36,14 @@ public class SimpleCharacterControllerTests : IDisposable
     [Fact]
     public void Left_shift_walks_four_times_as_fast()
     {
+        // the damping acts while walking too, so the steady speed is below the walking speed but in proportion to it
         var c = Character();
-        _host.Input.SetKey(Key.LeftShift, true);
         _host.Input.SetKey(Key.UpArrow, true);
         _host.StepSeconds(3f);
-        Assert.InRange(c._pVelocity.Z, 20f, 24.01f);
+        float walk = c._pVelocity.Z;
+        _host.Input.SetKey(Key.LeftShift, true);
+        _host.StepSeconds(3f);
+        Assert.Equal(4f, c._pVelocity.Z / walk, 3);
     }
 
     [Fact]
