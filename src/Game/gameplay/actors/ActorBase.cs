@@ -119,6 +119,19 @@ public class ActorBase : Behaviour
         return actor;
     }
 
+    /// <summary>The first live entry of a list whose actor id is <paramref name="idActor"/>.</summary>
+    protected static bool FindByActorId<T>(List<T> list, int idActor, ref T? found) where T : ActorBase
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (!a.IsAlive() || a._idActor != idActor) continue;
+            found = a;
+            return true;
+        }
+        return false;
+    }
+
     static void ResetRegistry()
     {
         _actorsDict.Clear();

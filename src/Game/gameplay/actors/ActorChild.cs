@@ -40,17 +40,8 @@ public class ActorChild : ActorBase
     public ActorBase? _pParentActor => _parentActor;
 
     /// <summary>The first listed child actor whose actor id is <paramref name="idActor"/>.</summary>
-    public static bool FindActorChild(int idActor, ref ActorChild? foundActorChildChar)
-    {
-        for (int i = 0; i < _actorChilds.Count; i++)
-        {
-            var c = _actorChilds[i];
-            if (!c.IsAlive() || c._pIdActor != idActor) continue;
-            foundActorChildChar = c;
-            return true;
-        }
-        return false;
-    }
+    public static bool FindActorChild(int idActor, ref ActorChild? foundActorChildChar) =>
+        FindByActorId(_actorChilds, idActor, ref foundActorChildChar);
 
     /// <summary>While immune (always, once created): alive exactly while its parent actor is.</summary>
     public override bool _pIsAlive

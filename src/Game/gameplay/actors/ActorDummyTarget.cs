@@ -33,17 +33,8 @@ public class ActorDummyTarget : ActorBase
     public override bool _pIsTargetable => true;
 
     /// <summary>The first listed dummy target whose actor id (not its dummy id) is <paramref name="idActor"/>.</summary>
-    public static bool FindActorDummyTarget(int idActor, ref ActorDummyTarget? foundDummyTarget)
-    {
-        for (int i = 0; i < _dummyTargets.Count; i++)
-        {
-            var d = _dummyTargets[i];
-            if (!d.IsAlive() || d._pIdActor != idActor) continue;
-            foundDummyTarget = d;
-            return true;
-        }
-        return false;
-    }
+    public static bool FindActorDummyTarget(int idActor, ref ActorDummyTarget? foundDummyTarget) =>
+        FindByActorId(_dummyTargets, idActor, ref foundDummyTarget);
 
     public static bool DoesActorIdBelongToDummyTarget(int idActor)
     {

@@ -46,23 +46,11 @@ public class BehaveAttackMelee : BehaveBase
         brain.RequestAttackMelee(EngineRandom.Range(1, _numMeleeAttacks));
     }
 
-    protected override void OnLateUpdate()
-    {
-    }
-
     protected override void OnShutdown()
     {
     }
 
     protected override void OnPause()
-    {
-    }
-
-    protected override void OnUnPause()
-    {
-    }
-
-    public override void OnDrawGizmos()
     {
     }
 }

@@ -38,23 +38,11 @@ public class BehaveAttackRanged : BehaveBase
         if (VectorUtil.Angle(_dummyDir1, _dummyDir2) <= _cFireAngle) brain.RequestAttackRanged();
     }
 
-    protected override void OnLateUpdate()
-    {
-    }
-
     protected override void OnShutdown()
     {
     }
 
     protected override void OnPause()
-    {
-    }
-
-    protected override void OnUnPause()
-    {
-    }
-
-    public override void OnDrawGizmos()
     {
     }
 }

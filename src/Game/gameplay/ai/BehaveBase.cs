@@ -84,14 +84,34 @@ public abstract class BehaveBase
     /// <summary>Called when the behaviour is pushed onto a stack.</summary>
     public abstract void InitialiseData();
 
-    public abstract void OnDrawGizmos();
+    /// <summary>Editor debug drawing; nothing unless a behaviour draws.</summary>
+    public virtual void OnDrawGizmos()
+    {
+    }
 
+    /// <summary>The frame work, run only while <see cref="_pShouldUpdate"/>.</summary>
     protected abstract void OnUpdate();
-    protected abstract void OnFixedUpdate();
-    protected abstract void OnLateUpdate();
+
+    /// <summary>The physics-step work; most behaviours have none.</summary>
+    protected virtual void OnFixedUpdate()
+    {
+    }
+
+    /// <summary>The after-frame work; most behaviours have none.</summary>
+    protected virtual void OnLateUpdate()
+    {
+    }
+
+    /// <summary>Leaving the stack. Runs twice when a pooled behaviour comes off a stack, so it must tolerate that.</summary>
     protected abstract void OnShutdown();
+
+    /// <summary>Covered by another behaviour on the stack.</summary>
     protected abstract void OnPause();
-    protected abstract void OnUnPause();
+
+    /// <summary>Head of the stack again; most behaviours start over from their next frame update and do nothing here.</summary>
+    protected virtual void OnUnPause()
+    {
+    }
 
     /// <summary>The frame step, run by the brain for each stack head.</summary>
     public void Update()

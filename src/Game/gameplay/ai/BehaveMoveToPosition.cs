@@ -89,20 +89,4 @@ public class BehaveMoveToPosition : BehaveBase
     {
         if (_stateCurrent != STATE.MTP_UNSET) SwitchToState(STATE.MTP_UNSET);
     }
-
-    protected override void OnUnPause()
-    {
-    }
-
-    protected override void OnFixedUpdate()
-    {
-    }
-
-    protected override void OnLateUpdate()
-    {
-    }
-
-    public override void OnDrawGizmos()
-    {
-    }
 }

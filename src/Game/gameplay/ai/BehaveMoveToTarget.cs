@@ -87,20 +87,4 @@ public class BehaveMoveToTarget : BehaveBase
     {
         if (_stateCurrent != STATE.MTT_UNSET) SwitchToState(STATE.MTT_UNSET);
     }
-
-    protected override void OnUnPause()
-    {
-    }
-
-    protected override void OnFixedUpdate()
-    {
-    }
-
-    protected override void OnLateUpdate()
-    {
-    }
-
-    public override void OnDrawGizmos()
-    {
-    }
 }

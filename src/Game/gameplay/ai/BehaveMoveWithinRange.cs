@@ -104,20 +104,4 @@ public class BehaveMoveWithinRange : BehaveBase
     {
         if (_stateCurrent != STATE.MWR_UNSET) SwitchToState(STATE.MWR_UNSET);
     }
-
-    protected override void OnUnPause()
-    {
-    }
-
-    protected override void OnFixedUpdate()
-    {
-    }
-
-    protected override void OnLateUpdate()
-    {
-    }
-
-    public override void OnDrawGizmos()
-    {
-    }
 }

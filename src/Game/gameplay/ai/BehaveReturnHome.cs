@@ -87,20 +87,4 @@ public class BehaveReturnHome : BehaveBase
     {
         if (_stateCurrent != STATE.RH_UNSET) SwitchToState(STATE.RH_UNSET);
     }
-
-    protected override void OnUnPause()
-    {
-    }
-
-    protected override void OnFixedUpdate()
-    {
-    }
-
-    protected override void OnLateUpdate()
-    {
-    }
-
-    public override void OnDrawGizmos()
-    {
-    }
 }

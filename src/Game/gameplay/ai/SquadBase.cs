@@ -82,13 +82,7 @@ public abstract class SquadBase : Behaviour
         if (!actor.IsAlive() || IsMemberOfSquad(actor!._pIdActor)) return;
         var candidate = actor;
         if (!CanMemberBeAddedToThisSquad(ref candidate)) return;
-        SquadMember member;
-        if (_membersUnused.Count > 0)
-        {
-            member = _membersUnused[0];
-            _membersUnused.RemoveAt(0);
-        }
-        else member = new SquadMember();
+        var member = TakeFree(_membersUnused);
         member.Reset();
         member._memberActor = actor;
         member._idActorMember = actor._pIdActor;
@@ -129,17 +123,20 @@ public abstract class SquadBase : Behaviour
         if (!actor.IsAlive() || IsTargetOfSquad(actor!._pIdActor)) return;
         var candidate = actor;
         if (!CanTargetBeAddedToThisSquad(ref candidate)) return;
-        SquadTarget target;
-        if (_targetsUnused.Count > 0)
-        {
-            target = _targetsUnused[0];
-            _targetsUnused.RemoveAt(0);
-        }
-        else target = new SquadTarget();
+        var target = TakeFree(_targetsUnused);
         target.Reset();
         target._targetActor = actor;
         target._idActor = actor._pIdActor;
         _targets[actor._pIdActor] = target;
+    }
+
+    /// <summary>The first record of a free list (taken off it), or a new one when the list is empty.</summary>
+    static T TakeFree<T>(List<T> free) where T : new()
+    {
+        if (free.Count == 0) return new T();
+        var record = free[0];
+        free.RemoveAt(0);
+        return record;
     }
 
     public virtual void OnSquadMemberDeath(int idActorMember) => RemoveMember(idActorMember, false);

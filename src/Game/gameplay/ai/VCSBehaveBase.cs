@@ -47,23 +47,7 @@ public abstract class VCSBehaveBase : BehaveBase
         return info._nodeLinkCurrent;
     }
 
-    protected override void OnFixedUpdate()
-    {
-    }
-
-    protected override void OnLateUpdate()
-    {
-    }
-
-    protected override void OnUnPause()
-    {
-    }
-
     public override void InitialiseData()
-    {
-    }
-
-    public override void OnDrawGizmos()
     {
     }
 }

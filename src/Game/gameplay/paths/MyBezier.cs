@@ -61,27 +61,20 @@ public class MyBezier
     {
         float d = MathF.Min(distance, MaxDistance);
         if (d < 0f) d += MaxDistance;
-        int k = NumberOfArray - 1;
-        for (int i = 0; i < NumberOfArray; i++)
-        {
-            if (d >= distanceArray[i]) continue;
-            k = i;
-            break;
-        }
-        return timeArray[k];
+        return timeArray[FirstAbove(distanceArray, d)];
     }
 
     public float LookupDistanceOfExistingTime(float time)
     {
-        float t = Wrap01(time);
-        int k = NumberOfArray - 1;
-        for (int i = 0; i < NumberOfArray; i++)
-        {
-            if (t >= timeArray[i]) continue;
-            k = i;
-            break;
-        }
-        return distanceArray[k];
+        return distanceArray[FirstAbove(timeArray, Wrap01(time))];
+    }
+
+    /// <summary>The first sample strictly above the value, else the last one.</summary>
+    static int FirstAbove(float[] samples, float value)
+    {
+        for (int i = 0; i < samples.Length; i++)
+            if (value < samples[i]) return i;
+        return samples.Length - 1;
     }
 
     static float Wrap01(float t)

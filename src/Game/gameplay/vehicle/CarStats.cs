@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace VelkoVehicle;
@@ -375,9 +376,7 @@ public class CarStats : Behaviour
     {
         distance = 0f;
         toSpeed = fromSpeed;
-        var p = GetPointBySpeed(_accelData, fromSpeed);
-        var q = p != null ? GetPointByTime(_accelData, p._time + time) : null;
-        if (p == null || q == null) return;
+        if (!FromSpeedBy(_accelData, fromSpeed, TIME_TYPE, time, out var p, out var q)) return;
         distance = q._pos - p._pos;
         toSpeed = q._speed;
     }
@@ -387,9 +386,7 @@ public class CarStats : Behaviour
     {
         time = 0f;
         toSpeed = fromSpeed;
-        var p = GetPointBySpeed(_brakeData, fromSpeed);
-        var q = p != null ? GetPointByPos(_brakeData, p._pos + distance) : null;
-        if (p == null || q == null) return;
+        if (!FromSpeedBy(_brakeData, fromSpeed, POS_TYPE, distance, out var p, out var q)) return;
         time = q._time - p._time;
         toSpeed = q._speed;
     }
@@ -399,11 +396,19 @@ public class CarStats : Behaviour
     {
         time = 0f;
         fromSpeed = toSpeed;
-        var p = GetPointBySpeed(_brakeData, toSpeed);
-        var q = p != null ? GetPointByPos(_brakeData, p._pos - distance) : null;
-        if (p == null || q == null) return;
+        if (!FromSpeedBy(_brakeData, toSpeed, POS_TYPE, -distance, out var p, out var q)) return;
         time = p._time - q._time;
         fromSpeed = q._speed;
+    }
+
+    /// <summary>The point at a speed and the point a step on from it in time or position; false when either is missing.</summary>
+    static bool FromSpeedBy(DataSet set, float speed, int stepType, float step, [NotNullWhen(true)] out Point? p, [NotNullWhen(true)] out Point? q)
+    {
+        q = null;
+        p = GetPointBySpeed(set, speed);
+        if (p == null) return false;
+        q = stepType == TIME_TYPE ? GetPointByTime(set, p._time + step) : GetPointByPos(set, p._pos + step);
+        return q != null;
     }
 
     // ---- log dump ----

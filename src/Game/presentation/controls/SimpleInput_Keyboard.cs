@@ -4,54 +4,49 @@
 /// </summary>
 public class SimpleInput_Keyboard : InputFacade
 {
-    public override bool GetControl(SimpleInputControl control)
+    enum Phase
     {
-        if (locked) return false;
-        return control switch
-        {
-            SimpleInputControl.Left => Input.GetKey(Key.LeftArrow) || Input.GetKey(Key.A),
-            SimpleInputControl.Right => Input.GetKey(Key.RightArrow) || Input.GetKey(Key.D),
-            SimpleInputControl.Up => Input.GetKey(Key.UpArrow) || Input.GetKey(Key.W),
-            SimpleInputControl.Down => Input.GetKey(Key.DownArrow) || Input.GetKey(Key.S),
-            SimpleInputControl.Jump => Input.GetKey(Key.Space),
-            SimpleInputControl.Attack => Input.GetMouseButton(0),
-            _ => false,
-        };
+        Held,
+        Down,
+        Up,
     }
 
-    public override bool GetControlDown(SimpleInputControl control)
-    {
-        if (locked) return false;
-        return control switch
-        {
-            SimpleInputControl.Left => Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A),
-            SimpleInputControl.Right => Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.D),
-            SimpleInputControl.Up => Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(Key.W),
-            SimpleInputControl.Down => Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(Key.S),
-            SimpleInputControl.Jump => Input.GetKeyDown(Key.Space),
-            SimpleInputControl.Attack => Input.GetMouseButtonDown(0),
-            _ => false,
-        };
-    }
+    public override bool GetControl(SimpleInputControl control) => Read(control, Phase.Held);
 
-    public override bool GetControlUp(SimpleInputControl control)
-    {
-        if (locked) return false;
-        return control switch
-        {
-            SimpleInputControl.Left => Input.GetKeyUp(Key.LeftArrow) || Input.GetKeyUp(Key.A),
-            SimpleInputControl.Right => Input.GetKeyUp(Key.RightArrow) || Input.GetKeyUp(Key.D),
-            SimpleInputControl.Up => Input.GetKeyUp(Key.UpArrow) || Input.GetKeyUp(Key.W),
-            SimpleInputControl.Down => Input.GetKeyUp(Key.DownArrow) || Input.GetKeyUp(Key.S),
-            SimpleInputControl.Jump => Input.GetKeyUp(Key.Space),
-            SimpleInputControl.Attack => Input.GetMouseButtonUp(0),
-            _ => false,
-        };
-    }
+    public override bool GetControlDown(SimpleInputControl control) => Read(control, Phase.Down);
+
+    public override bool GetControlUp(SimpleInputControl control) => Read(control, Phase.Up);
 
     public override void SetControlDown(SimpleInputControl control) => RefuseSet();
 
     public override void SetControlUp(SimpleInputControl control) => RefuseSet();
+
+    bool Read(SimpleInputControl control, Phase phase)
+    {
+        if (locked) return false;
+        return control switch
+        {
+            SimpleInputControl.Left => KeyIn(Key.LeftArrow, phase) || KeyIn(Key.A, phase),
+            SimpleInputControl.Right => KeyIn(Key.RightArrow, phase) || KeyIn(Key.D, phase),
+            SimpleInputControl.Up => KeyIn(Key.UpArrow, phase) || KeyIn(Key.W, phase),
+            SimpleInputControl.Down => KeyIn(Key.DownArrow, phase) || KeyIn(Key.S, phase),
+            SimpleInputControl.Jump => KeyIn(Key.Space, phase),
+            SimpleInputControl.Attack => phase switch
+            {
+                Phase.Held => Input.GetMouseButton(0),
+                Phase.Down => Input.GetMouseButtonDown(0),
+                _ => Input.GetMouseButtonUp(0),
+            },
+            _ => false,
+        };
+    }
+
+    static bool KeyIn(Key key, Phase phase) => phase switch
+    {
+        Phase.Held => Input.GetKey(key),
+        Phase.Down => Input.GetKeyDown(key),
+        _ => Input.GetKeyUp(key),
+    };
 
     static void RefuseSet() => Log.Error("You cannot set the state of a BraeInput_Keyboard's controls.");
 }
