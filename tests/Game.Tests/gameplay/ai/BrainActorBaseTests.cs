@@ -174,4 +174,20 @@ public class BrainActorBaseTests : IDisposable
         Assert.Equal(kind, brain.GetBehaviourEnumFromNameString(name));
         Assert.Equal(kind == 0, _host.Log.Contains("GetBehaviourEnumFromNameString - enum entry not found: " + name, LogLevel.Warning));
     }
+
+    [Fact]
+    public void A_brain_before_its_first_initialisation_refuses_pushes_instead_of_failing()
+    {
+        var actor = Fixtures.Make("A", Vector3.Zero);
+        var brain = new TestBrain(actor, EAllegiance.ENEMY);
+        Assert.Null(brain.PushBehaviour(new RecordingBehave(RecordingBehave.FirstKind), EBType.MOVE));
+        Assert.Null(brain.PushBehaviour(RecordingBehave.FirstKind, EBType.MOVE));
+        Assert.False(brain.VogonConstructorScriptPushBehaviour((int)EBehaviourCore.VCS_AT_NODE_DEFAULT, false));
+        // the behaviour taken from the pool for that refused push went back: another brain gets it
+        var other = Fixtures.Make("B", Vector3.Zero);
+        other.Initialise();
+        var pushed = other.Brain.PushBehaviour((int)EBehaviourCore.VCS_AT_NODE_DEFAULT, EBType.MOVE);
+        Assert.NotNull(pushed);
+        Assert.Equal(1, BehaveBase._pListBehaves.Count(b => b._pBehaviourType == (int)EBehaviourCore.VCS_AT_NODE_DEFAULT));
+    }
 }
