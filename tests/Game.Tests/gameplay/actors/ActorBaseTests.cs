@@ -171,4 +171,20 @@ public class ActorBaseTests : IDisposable
         Assert.Null(ActorBase.CreateActor("templates/NoSuchThing", Vector3.One));
         Assert.Equal(before, _host.World.Objects.FindAllOfType<MeshRenderer>(true).Length);
     }
+
+    [Fact]
+    public void Creating_from_an_actor_template_places_and_turns_the_copy_without_a_first_jump()
+    {
+        var rotation = MathUtil.Euler(0f, 90f, 0f);
+        var actor = ActorBase.CreateActor("templates/gameplay/DemoCop", new Vector3(5f, 0f, 7f), rotation);
+        Assert.NotNull(actor);
+        Assert.IsType<DemoActor>(actor);
+        Assert.Equal(new Vector3(5f, 0f, 7f), actor!._pPosition);
+        Assert.Equal(Vector3.UnitX, actor._pForward, Vector3Tolerance.Fine);
+        Assert.True(actor.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, actor._pIdActor);
+        _host.Step();
+        Assert.Equal(0f, actor._pSpeed);
+        Assert.Equal(EAllegiance.PLAYER, actor._pAllegiance);
+    }
 }
