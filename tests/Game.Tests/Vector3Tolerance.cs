@@ -1,0 +1,12 @@
+namespace Game.Tests;
+
+/// <summary>Compares vectors component by component within a tolerance.</summary>
+sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+{
+    public static readonly Vector3Tolerance Fine = new(1e-4f);
+
+    public bool Equals(Vector3 a, Vector3 b) =>
+        MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
+}
