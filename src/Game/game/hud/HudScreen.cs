@@ -20,17 +20,17 @@ public class HudScreen : Behaviour
     public static HudScreen? _pInstance => _instance.IsAlive() ? _instance : null;
 
     // widgets (scene data)
-    public UIWidget?[] _robberActive = Array.Empty<UIWidget?>();
-    public UIWidget?[] _robberInactive = Array.Empty<UIWidget?>();
+    public SceneObject?[] _robberActive = Array.Empty<SceneObject?>();
+    public SceneObject?[] _robberInactive = Array.Empty<SceneObject?>();
     public TweenAlpha?[] _robberAlpha = Array.Empty<TweenAlpha?>();
     public TweenScale?[] _robberScale = Array.Empty<TweenScale?>();
     public UISprite? _fuelBar;
     public UISprite? _fuelAdditionBar;
-    public UIWidget? _fuelBG;
+    public SceneObject? _fuelBG;
     public TweenAlpha? _fuelBGAlpha;
     public TweenScale? _fuelBGScale;
-    public UIWidget?[] _safeActive = Array.Empty<UIWidget?>();
-    public UIWidget?[] _safeInactive = Array.Empty<UIWidget?>();
+    public SceneObject?[] _safeActive = Array.Empty<SceneObject?>();
+    public SceneObject?[] _safeInactive = Array.Empty<SceneObject?>();
     public UILabel? _scoreLabel;
     public SceneObject? _countDownHolder;
     public UILabel? _countDownLabel;
@@ -297,7 +297,7 @@ public class HudScreen : Behaviour
                 Show(inactive, false);
                 continue;
             }
-            if (inactive.IsAlive() && inactive!.SceneObject.ActiveSelf) continue;
+            if (inactive.IsAlive() && inactive!.ActiveSelf) continue;
             Show(inactive, true);
             Get(_robberAlpha, i)?.PlayForward();
             Get(_robberScale, i)?.PlayForward();
