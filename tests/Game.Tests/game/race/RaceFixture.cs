@@ -10,7 +10,8 @@ public sealed class RaceFixture : IDisposable
 {
     public HeadlessHost Host { get; }
 
-    public RaceFixture(int level = 0, int vehicle = 0, int seed = 1, bool tutorialsSeen = true, bool load = true)
+    /// <param name="emptyRoad">Lay nothing but empty pieces, so a test places every item itself.</param>
+    public RaceFixture(int level = 0, int vehicle = 0, int seed = 1, bool tutorialsSeen = true, bool load = true, bool emptyRoad = false)
     {
         ResetFlags();
         GlobalDefines._selectedLevel = level;
@@ -19,7 +20,46 @@ public sealed class RaceFixture : IDisposable
         EngineRandom.InitState(seed);
         Host = new HeadlessHost();
         TypeRegistry.AddAssembly(typeof(TrackController).Assembly);
-        if (load) Assert.NotNull(Host.Boot("Race"));
+        if (!load) return;
+        Assert.NotNull(Host.Boot("Race"));
+        if (!emptyRoad) return;
+        // the scene is built but has run no frame: the level is laid at the HUD's first frame
+        var table = LevelsController._pInstance!;
+        table._levels[level]!._trackPieceController = new[] { table._emptyTrackPiece };
+        Track._enableRandom = false;
+        Track._enableRandomStart = false;
+    }
+
+    public const string ITEMS = "templates/race/items/";
+
+    /// <summary>An item from its template, standing in <paramref name="lane"/> <paramref name="ahead"/> units in front of
+    /// the player's vehicle, on the live piece under it and in that piece's lane list.</summary>
+    public PickupController SpawnItem(string template, int lane, float ahead)
+    {
+        float z = Vehicle.Transform.Position.Z + ahead;
+        var piece = PieceAt(z);
+        var item = Templates.Instantiate(ITEMS + template)!;
+        item.Transform.Position = new Vector3(1.3f * (lane - 1), 0f, z);
+        item.Transform.SetParent(piece.trackPiece!.Transform, true);
+        var pickup = item.GetComponent<PickupController>()!;
+        pickup._laneNumber = (PickupController.LANE_TYPES)lane;
+        piece.Lane(lane).Add(pickup);
+        return pickup;
+    }
+
+    /// <summary>The live piece whose stretch of road holds <paramref name="z"/> (the newest when none does).</summary>
+    public TrackController.trackPieceData PieceAt(float z)
+    {
+        foreach (var p in Track._trackPieces)
+            if (MathF.Abs(p.trackPiece!.Transform.Position.Z - z) <= TrackController._pieceSizeZ / 2f) return p;
+        return Track._trackPieces[^1];
+    }
+
+    /// <summary>Runs the intro and leaves the race running.</summary>
+    public void StartRacing()
+    {
+        Host.Step();
+        RunIntro();
     }
 
     public TrackController Track => TrackController._pInstance!;
