@@ -390,4 +390,23 @@ public class VehicleControllerTests
         v._score = -12.5f;
         Assert.Equal(-12, v.getPlayerScoreRace());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADestroyedOrSwitchedOffItemIsNoHazardInAnyLaneCheck(bool destroy)
+    {
+        using var race = Racing();
+        var v = race.Vehicle;
+        var cone = race.SpawnItem("Cone", 2, 3f);
+        Assert.Equal((int)PickupController.PICKUP_TYPES.CONE, v.checkLane(1));
+        var robber = race.Robber;
+        robber._laneNum = 1;
+        robber.Transform.Position = new Vector3(0f, robber.Transform.Position.Y, v.Transform.Position.Z + 1f);
+        Assert.False(robber.checkRightLane(1));
+        if (destroy) EngineObject.DestroyImmediate(cone.SceneObject);
+        else cone.SceneObject.SetActive(false);
+        Assert.Equal((int)PickupController.PICKUP_TYPES.EMPTY, v.checkLane(1));
+        Assert.True(robber.checkRightLane(1));
+    }
 }
