@@ -8,7 +8,7 @@ public static class WindowRun
     /// <summary>Opens a window, builds a scene with <paramref name="build"/>, runs <paramref name="frames"/> frames,
     /// saves a screenshot and gives its pixels.</summary>
     public static Screenshot Capture(Action<World> build, int frames = 5, int width = 1280, int height = 720,
-        Action<World, int>? beforeFrame = null)
+        Action<World, int>? beforeFrame = null, string? saveAs = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"window-test-{Guid.NewGuid():N}.png");
         DataFolders.ReadOnly = Path.Combine(AppContext.BaseDirectory, "content");
@@ -39,8 +39,23 @@ public static class WindowRun
             Directory.CreateDirectory(keep);
             File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), true);
         }
+        // screenshots meant for a look are kept under artifacts/screenshots/ in the checkout
+        if (saveAs != null)
+        {
+            var dir = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+            Directory.CreateDirectory(dir);
+            File.Copy(path, Path.Combine(dir, saveAs), true);
+        }
         File.Delete(path);
         return shot;
+    }
+
+    /// <summary>The folder holding ChaseGame.slnx above the test binaries (the binaries' folder when there is none).</summary>
+    static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "ChaseGame.slnx"))) return d.FullName;
+        return AppContext.BaseDirectory;
     }
 }
 
