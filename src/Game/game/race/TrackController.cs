@@ -312,9 +312,10 @@ public class TrackController : Behaviour
                 {
                     var item = list[i];
                     if (!item.IsAlive()) continue;
-                    bool passOn = item._pickupType == PickupController.PICKUP_TYPES.CAR_FORWARDS
-                        || (item._pickupType == PickupController.PICKUP_TYPES.CAR_BACKWARDS && !item._killMe);
-                    if (!passOn) continue;
+                    // a car out of play (hit, or fallen behind the player) goes with its piece, forward ones too:
+                    // passed on for ever they would pile up over a long race
+                    bool car = item._pickupType is PickupController.PICKUP_TYPES.CAR_FORWARDS or PickupController.PICKUP_TYPES.CAR_BACKWARDS;
+                    if (!car || item._killMe) continue;
                     item.Transform.SetParent(heir.trackPiece!.Transform, true);
                     heir.Lane(lane).Add(item);
                 }

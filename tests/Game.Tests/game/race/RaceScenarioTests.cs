@@ -51,4 +51,22 @@ public class RaceScenarioTests
         Assert.True(race.Vehicle._isMotorBike);
         Assert.Empty(race.Host.Log.Errors);
     }
+
+    [Fact]
+    public void ALongRaceKeepsItsObjectCountFlat()
+    {
+        using var race = new RaceFixture(seed: 3);
+        race.StartRacing();
+        race.Vehicle._fuelUsedPerSecond = 0f;
+        race.Robber._collisionDist = -1f;
+        race.Host.StepSeconds(60f);
+        int atMinute = SceneObject.FindObjectsOfType<Transform>(true).Length;
+        race.Host.StepSeconds(240f);
+        int later = SceneObject.FindObjectsOfType<Transform>(true).Length;
+        Assert.False(race.Vehicle._hasStopped);
+        Assert.InRange(race.Track._trackPieces.Count, 4, 5);
+        // four or five pieces with their items come and go; nothing piles up
+        Assert.InRange(later, atMinute * 0.8, atMinute * 1.2);
+    }
 }
+

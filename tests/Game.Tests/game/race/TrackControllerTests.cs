@@ -214,12 +214,16 @@ public class TrackControllerTests
         var backward = race.SpawnItem("npcCarBackward", 3, 4f);
         var gone = race.SpawnItem("npcCarBackward", 0, 5f);
         gone._killMe = true;
+        // a forward car marked as fallen behind goes with its piece too, so passed cars never pile up
+        var behind = race.SpawnItem("npcCarForward", 1, 6f);
+        behind._killMe = true;
         Assert.Same(track._trackPieces[0], race.PieceAt(race.Vehicle.Transform.Position.Z + 3f));
         track.addNewTrackPiece();
         race.Host.Step();
         Assert.Contains(forward, track._trackPieces[0].lane3);
         Assert.Contains(backward, track._trackPieces[0].lane4);
         Assert.False(gone.IsAlive());
+        Assert.False(behind.IsAlive());
         Assert.True(forward.IsAlive());
     }
 
