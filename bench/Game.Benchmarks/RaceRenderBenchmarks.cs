@@ -17,8 +17,7 @@ public class RaceRenderBenchmarks
     public void Setup()
     {
         RaceBenchSetup.Prepare();
-        _host = new RaylibHost(new WindowOptions { Width = 1280, Height = 720, FixedDelta = 1f / 60f, TargetFps = 0, VSync = false });
-        DesktopPasses.AddAll(_host);
+        _host = BenchWindow.Open();
         _host.World.SceneSystem.LoadScene("Race");
         for (int i = 0; i < 3; i++) _host.RunOneFrame();
         RaceBenchSetup.MakeEndless();
@@ -32,7 +31,6 @@ public class RaceRenderBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host?.World.Shutdown();
-        _host?.Dispose();
+        BenchWindow.Close(_host);
     }
 }

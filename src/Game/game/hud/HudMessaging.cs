@@ -23,11 +23,6 @@ public class HudMessaging : Behaviour
         _isPlaying = false;
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_instance == this) _instance = null;
-    }
 
     public void addMessage(string message) => _messageList.Add(message);
 

@@ -63,11 +63,6 @@ public class HudScreen : Behaviour
         _instance = this;
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_instance == this) _instance = null;
-    }
 
     // Until the screen layer shows this screen by the flow chart, it shows itself with its race scene.
     protected override void OnStart()

@@ -110,25 +110,7 @@ public partial class AIController
     }
 
     /// <summary>No hazard in reach in the lane on the two nearest pieces; a missing list counts as clear.</summary>
-    bool LaneClear(int lane)
-    {
-        var track = Track;
-        if (track == null) return true;
-        float z = Transform.Position.Z;
-        for (int piece = 0; piece < 2; piece++)
-        {
-            var list = track.getLanePickups(piece, lane);
-            if (list == null) continue;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var item = list[i];
-                if (!PickupController.IsHazard(item)) continue;
-                float d = item.Transform.Position.Z - z;
-                if (d > _minDist && d < _changeLaneDistance) return false;
-            }
-        }
-        return true;
-    }
+    bool LaneClear(int lane) => Track?.firstHazardAhead(lane, Transform.Position.Z, _minDist, _changeLaneDistance) == null;
 
     /// <summary>One lane step to the right (to the left from lane 3), when that side is not blocked.</summary>
     public void rightLaneChange()

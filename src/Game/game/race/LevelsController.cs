@@ -44,9 +44,4 @@ public class LevelsController : Behaviour
         _instance = this;
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_instance == this) _instance = null;
-    }
 }

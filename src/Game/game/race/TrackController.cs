@@ -111,11 +111,6 @@ public class TrackController : Behaviour
         ResetDraws();
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_instance == this) _instance = null;
-    }
 
     protected override void OnStart()
     {
@@ -431,6 +426,26 @@ public class TrackController : Behaviour
         if (trackIndex < 0 || trackIndex >= _trackPieces.Count || lane < 0 || lane > 3) return null;
         var list = _trackPieces[trackIndex].Lane(lane);
         return list.Count == 0 ? null : list;
+    }
+
+    /// <summary>The first hazard (<see cref="PickupController.IsHazard"/>) in <paramref name="lane"/> of live pieces 0 and 1,
+    /// in list order, whose distance ahead of <paramref name="fromZ"/> lies strictly between the two bounds; none when
+    /// there is none. The vehicle's and the robber's lane checks look ahead with it.</summary>
+    public PickupController? firstHazardAhead(int lane, float fromZ, float minDist, float maxDist)
+    {
+        for (int piece = 0; piece < 2; piece++)
+        {
+            var list = getLanePickups(piece, lane);
+            if (list == null) continue;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var item = list[i];
+                if (!PickupController.IsHazard(item)) continue;
+                float d = item.Transform.Position.Z - fromZ;
+                if (d > minDist && d < maxDist) return item;
+            }
+        }
+        return null;
     }
 
     /// <summary>Plays or stops the boost particles and keeps <see cref="GlobalDefines._boostingFX"/> in step.</summary>

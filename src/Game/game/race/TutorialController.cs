@@ -33,11 +33,6 @@ public class TutorialController : Behaviour
         Show(_tutorialHolder, false);
     }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (_instance == this) _instance = null;
-    }
 
     /// <summary>Shows the pop-up that is asked for, freezing the race; called by the HUD every frame.</summary>
     public void updateTutorial()

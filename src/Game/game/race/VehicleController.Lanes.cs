@@ -168,22 +168,7 @@ public partial class VehicleController
     /// within the look-ahead window, or EMPTY (9).</summary>
     public int checkLane(int laneOffset)
     {
-        var track = Track;
-        if (track == null) return (int)PickupController.PICKUP_TYPES.EMPTY;
-        int lane = _laneNum + laneOffset;
-        float z = Transform.Position.Z;
-        for (int piece = 0; piece < 2; piece++)
-        {
-            var list = track.getLanePickups(piece, lane);
-            if (list == null) continue;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var item = list[i];
-                if (!PickupController.IsHazard(item)) continue;
-                float d = item.Transform.Position.Z - z;
-                if (d > _minDist && d < _changeLaneDistance) return (int)item._pickupType;
-            }
-        }
-        return (int)PickupController.PICKUP_TYPES.EMPTY;
+        var hazard = Track?.firstHazardAhead(_laneNum + laneOffset, Transform.Position.Z, _minDist, _changeLaneDistance);
+        return hazard != null ? (int)hazard._pickupType : (int)PickupController.PICKUP_TYPES.EMPTY;
     }
 }
