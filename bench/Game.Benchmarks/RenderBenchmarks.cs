@@ -17,8 +17,7 @@ public class RenderBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new RaylibHost(new WindowOptions { Width = 1280, Height = 720, FixedDelta = 1f / 60f, TargetFps = 0, VSync = false });
-        DesktopPasses.AddAll(_host);
+        _host = BenchWindow.Open();
         var cam = new SceneObject("Camera") { Tag = "MainCamera" };
         var c = cam.AddComponent<Camera>();
         c.FarClip = 400f;
@@ -47,7 +46,6 @@ public class RenderBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host?.World.Shutdown();
-        _host?.Dispose();
+        BenchWindow.Close(_host);
     }
 }

@@ -73,3 +73,28 @@ public class WholeFrameTests
         Assert.True(shot.Count(560, 300, 720, 430, (r, g, b) => r > 60 && g < 40) > 1000);
     }
 }
+
+public class ParticlePassTests
+{
+    [Fact]
+    public void ParticlesLeaveTheInterfaceAndTheSkyAsTheyWere()
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            ScenePassTests.BuildLitBoxOnFoggedPlane(w);
+            UiPassTests.BuildHud(w);
+            var ps = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+            ps.Transform.Position = new Vector3(1.5f, 1f, 0f);
+            ps.EmissionRate = 50f;
+            ps.StartSize = 0.2f;
+            ps.StartSpeed = 0.5f;
+        }, frames: 8);
+        Assert.Empty(shot.Errors);
+        // drawn after the particles: the sprite, in its place; and the next frame's clear colour behind the sky
+        var sprite = shot.At(340, 260);
+        Assert.True(sprite.r > 200 && sprite.g > 180 && sprite.b < 60, $"sprite pixel was {sprite}");
+        var sky = shot.At(20, 20);
+        Assert.True(sky.b > sky.r && sky.b > sky.g, $"sky pixel was {sky}");
+    }
+}
+

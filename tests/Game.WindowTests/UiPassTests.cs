@@ -63,4 +63,34 @@ public class UiPassTests
         var (r, g, b) = shot.At(480 - 225, 270 - 75);
         Assert.True(r > 200 && g > 180 && b < 60, $"sprite pixel was {r},{g},{b}");
     }
+
+    [Theory]
+    [InlineData(UILabelEffect.None)]
+    [InlineData(UILabelEffect.Shadow)]
+    [InlineData(UILabelEffect.Outline)]
+    public void ALabelsShadowOrOutlineDrawsDarkEdgesUnderItsText(UILabelEffect effect)
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            var root = new SceneObject("UIRoot").AddComponent<UIRoot>();
+            var atlas = UIAtlas.Generated("EffectAtlas", UIShape.Solid("white", 8));
+            var back = Add<UISprite>(root, "Back", Vector2.Zero, new Vector2(1280, 720));
+            back.Atlas = atlas;
+            back.SpriteName = "white";
+            back.Color = new Engine.Color(0.75f, 0.8f, 0.85f);
+            var label = Add<UILabel>(root, "Title", Vector2.Zero, new Vector2(600, 120));
+            label.FontSize = 96;
+            label.Font = "bold";
+            label.Alignment = UITextAlignment.Center;
+            label.Text = "GO!";
+            label.Depth = 1;
+            label.Effect = effect;
+            label.EffectDistance = new Vector2(3, 3);
+        });
+        Assert.Empty(shot.Errors);
+        int dark = shot.Count(340, 300, 940, 420, (r, g, b) => r < 60 && g < 60 && b < 70);
+        if (effect == UILabelEffect.None) Assert.Equal(0, dark);
+        else Assert.True(dark > 300, $"only {dark} dark pixels");
+    }
 }
+

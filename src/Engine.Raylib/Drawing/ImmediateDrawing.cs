@@ -20,13 +20,16 @@ internal static class ImmediateMatrices
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
     }
 
+    /// <summary>Restores the matrices <see cref="Begin"/> replaced. Rlgl keeps one stack for both modes, so they
+    /// come off in the reverse of the order they went on.</summary>
     public static void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
     }
 
     /// <summary>The world bend applied to a view-space point, as the 3D shader does.</summary>

@@ -16,7 +16,6 @@ public sealed unsafe class ScenePass : IDrawPass
     readonly List<Camera> _cameras = new();
     readonly List<(float dist, Renderer r)> _transparent = new();
     static readonly Comparer<(float dist, Renderer r)> BackToFront = Comparer<(float dist, Renderer r)>.Create((a, b) => b.dist.CompareTo(a.dist));
-    readonly Plane[] _planes = new Plane[6];
     Raylib_cs.Shader _shader;
     Raylib_cs.Material _material;
     int _locModel, _locView, _locProj, _locBend, _locBendStart, _locColor, _locUseTex, _locUnlit;
@@ -85,7 +84,6 @@ public sealed unsafe class ScenePass : IDrawPass
         var view = cam.ViewMatrix;
         var proj = cam.ProjectionMatrix;
         SetFrameUniforms(rw, view, proj);
-        cam.GetFrustumPlanes(_planes);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -99,7 +97,7 @@ public sealed unsafe class ScenePass : IDrawPass
             if (!cam.SeesLayer(r.Layer)) continue;
             var mesh = r.RenderMesh;
             if (!mesh.IsAlive()) continue;
-            if (!InFrontOf(cam, r.Bounds)) continue;
+            if (!cam.MaySee(r.Bounds)) continue;
             var mat0 = r.SharedMaterial;
             if (mat0 != null && mat0.Shader.IsTransparent)
             {
@@ -131,25 +129,6 @@ public sealed unsafe class ScenePass : IDrawPass
         Rlgl.DisableDepthTest();
         DrawTexts(rw, cam, height);
         Rlgl.Viewport(0, 0, width, height);
-    }
-
-    /// <summary>A loose visibility test. The bend moves far geometry vertically (and sideways when it has a
-    /// sideways part), so only the planes it cannot move things across are trusted: the near side always, the
-    /// left and right planes (0 and 1) only without a sideways bend.</summary>
-    bool InFrontOf(Camera cam, Bounds b)
-    {
-        if (Engine.Shader.GetGlobalFloat(Engine.Shader.BendX) == 0f)
-        {
-            for (int p = 0; p < 2; p++)
-            {
-                var pl = _planes[p];
-                var n = pl.Normal;
-                var far = new Vector3(n.X >= 0 ? b.max.X : b.min.X, n.Y >= 0 ? b.max.Y : b.min.Y, n.Z >= 0 ? b.max.Z : b.min.Z);
-                if (Vector3.Dot(n, far) + pl.D < 0) return false;
-            }
-        }
-        float ahead = Vector3.Dot(b.center - cam.Transform.Position, cam.Transform.Forward) + b.extents.Length();
-        return ahead > cam.NearClip;
     }
 
     static void ClearFor(Camera cam, int height, int vx, int vy, int vw, int vh)

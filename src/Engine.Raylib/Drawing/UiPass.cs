@@ -207,6 +207,7 @@ public sealed class UiPass : IDrawPass
             }
             var pos = new Vector2(MathF.Round(dest.x + run.X * scale), MathF.Round(dest.y + line.Top * scale));
             var col = ScenePass.ToRl(c);
+            if (label.Effect != UILabelEffect.None) DrawEffect(label, font, text, pos, size, spacing, color.a, scale);
             RL.DrawTextEx(font, text, pos, size, spacing, col);
             if ((run.Style & UITextStyle.Bold) != 0) RL.DrawTextEx(font, text, pos + new Vector2(1, 0), size, spacing, col);
             if ((run.Style & (UITextStyle.Underline | UITextStyle.Strikethrough)) != 0)
@@ -216,6 +217,22 @@ public sealed class UiPass : IDrawPass
                 RL.DrawLineEx(new Vector2(pos.X, y), new Vector2(pos.X + w, y), MathF.Max(1f, size / 14f), col);
             }
         }
+    }
+
+    // the eight directions of an outline; a shadow uses the last (right and down)
+    static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    static void DrawEffect(UILabel label, Raylib_cs.Font font, string text, Vector2 pos, float size, float spacing, float alpha, float scale)
+    {
+        var ec = label.EffectColor;
+        var col = ScenePass.ToRl(new Engine.Color(ec.r, ec.g, ec.b, ec.a * alpha));
+        var d = label.EffectDistance * scale;
+        int first = label.Effect == UILabelEffect.Shadow ? OutlineDirections.Length - 1 : 0;
+        for (int i = first; i < OutlineDirections.Length; i++)
+            RL.DrawTextEx(font, text, pos + OutlineDirections[i] * d, size, spacing, col);
     }
 
     Raylib_cs.Texture2D AtlasTexture(UIAtlas atlas)

@@ -209,4 +209,45 @@ public sealed class Camera : RenderComponent
 
     /// <summary>The six planes of the view volume (left, right, bottom, top, near, far) into <paramref name="planes"/>.</summary>
     public void GetFrustumPlanes(Plane[] planes) => GeometryUtility.CalculateFrustumPlanes(this, planes);
+
+    [NonSerialized] readonly Plane[] _mayPlanes = new Plane[6];
+    [NonSerialized] int _mayFrame = -1;
+    [NonSerialized] int _mayVersion = -1;
+
+    /// <summary>Whether this camera may draw part of <paramref name="bounds"/>: some of it lies beyond the near plane
+    /// and, while the world bend has no sideways part, between the left and right planes. Loose on purpose, as the
+    /// backend's culling is: the bend moves far geometry up and down across the other planes. False for a camera that
+    /// is not active and enabled. The planes are worked out once a frame (again when the camera moves).</summary>
+    public bool MaySee(Bounds bounds)
+    {
+        if (!IsActiveAndEnabled) return false;
+        int version = Transform.Version;
+        if (_mayFrame != Clock.FrameCount || _mayVersion != version)
+        {
+            GetFrustumPlanes(_mayPlanes);
+            _mayFrame = Clock.FrameCount;
+            _mayVersion = version;
+        }
+        if (Shader.GetGlobalFloat(Shader.BendX) == 0f)
+        {
+            for (int p = 0; p < 2; p++)
+            {
+                var n = _mayPlanes[p].Normal;
+                var far = new Vector3(n.X >= 0 ? bounds.max.X : bounds.min.X, n.Y >= 0 ? bounds.max.Y : bounds.min.Y, n.Z >= 0 ? bounds.max.Z : bounds.min.Z);
+                if (Vector3.Dot(n, far) + _mayPlanes[p].D < 0) return false;
+            }
+        }
+        float ahead = Vector3.Dot(bounds.center - Transform.Position, Transform.Forward) + bounds.extents.Length();
+        return ahead > NearClip;
+    }
+
+    /// <summary>Whether any enabled camera of the current world may draw part of <paramref name="bounds"/> (see <see cref="MaySee"/>).</summary>
+    public static bool AnyMaySee(Bounds bounds)
+    {
+        if (!World.Current.TryGetService<RenderWorld>(out var rw)) return false;
+        var cams = rw!.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+            if (cams[i].MaySee(bounds)) return true;
+        return false;
+    }
 }

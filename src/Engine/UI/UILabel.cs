@@ -25,6 +25,13 @@ public class UILabel : UIWidget
     public Color GradientTop = Color.White;
     public Color GradientBottom = new(0.7f, 0.7f, 0.7f, 1f);
 
+    /// <summary>A shadow or outline drawn under the text (its alpha times the label's).</summary>
+    public UILabelEffect Effect;
+    public Color EffectColor = new(0f, 0f, 0f, 0.8f);
+
+    /// <summary>How far the shadow or outline lies from the text, in UI units.</summary>
+    public Vector2 EffectDistance = new(2f, 2f);
+
     [NonSerialized] readonly StringBuilder _plainBuilder = new();
     [NonSerialized] readonly List<UIMarkupSpan> _spans = new();
     [NonSerialized] readonly List<UITextLine> _lines = new();

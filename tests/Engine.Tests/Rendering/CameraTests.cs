@@ -133,4 +133,36 @@ public class CameraTests
         EngineObject.Destroy(tagged.SceneObject);
         Assert.Same(first, Camera.Main);
     }
+
+    [Theory]
+    // ahead, behind, beyond the left edge, and above the view: the bend may lift far things into sight
+    [InlineData(0f, 0f, 10f, 0f, true)]
+    [InlineData(0f, 0f, -10f, 0f, false)]
+    [InlineData(-40f, 0f, 10f, 0f, false)]
+    [InlineData(0f, 40f, 10f, 0f, true)]
+    [InlineData(-40f, 0f, 10f, 5f, true)]
+    public void MaySeeTrustsTheNearSideAlwaysAndTheSidesOnlyWithoutASidewaysBend(float x, float y, float z, float bendX, bool seen)
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        Shader.SetGlobalFloat(Shader.BendX, bendX);
+        var box = new Bounds(new Vector3(x, y, z), Vector3.One);
+        Assert.Equal(seen, cam.MaySee(box));
+        Assert.Equal(seen, Camera.AnyMaySee(box));
+        cam.Enabled = false;
+        Assert.False(cam.MaySee(box));
+        Assert.False(Camera.AnyMaySee(box));
+    }
+
+    [Fact]
+    public void MaySeeFollowsTheCameraWhenItMovesWithinAFrame()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        var box = new Bounds(new Vector3(0, 0, 10), Vector3.One);
+        Assert.True(cam.MaySee(box));
+        cam.Transform.Position = new Vector3(0, 0, 20);
+        Assert.False(cam.MaySee(box));
+    }
 }
+

@@ -23,19 +23,19 @@ public sealed class MalformedContentTests : IDisposable
         foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
-    // each row: the object added first to the start location's scene, the file it uses, what that file holds, the
+    // each row: the object added first to the boot scene, the file it uses, what that file holds, the
     // line the log must hold, and the object that shows the row's part of the scene was still made
     public static TheoryData<string, string?, string?, string, string> Files => new()
     {
         { """{ "name": "Sparks", "components": [ { "type": "ParticleSystem", "fields": { "_maxParticles": -5 } } ] }""", null, null,
-          "[SceneFile] scenes/FlowTest: objects[0].components[0].fields._maxParticles: -5 is outside what MaxParticles takes; it is 1", "Sparks" },
+          "[SceneFile] scenes/Boot: objects[0].components[0].fields._maxParticles: -5 is outside what MaxParticles takes; it is 1", "Sparks" },
         { """{ "name": "Note", "components": [ { "type": "TextMesh", "fields": { "_font": { "$font": "fonts/Deja\u0000Vu" } } } ] }""", null, null,
           "[Resources] Refused the resource path 'fonts/Deja\\u0000Vu': it is no path inside the content folder", "Note" },
         { """{ "name": "Siren\ud800" }""", null, null,
-          "[SceneFile] scenes/FlowTest (line 5, column 21): \\ud800 is half of a surrogate pair, which no text can hold; it is read as U+FFFD", "Siren\uFFFD" },
+          "[SceneFile] scenes/Boot (line 6, column 21): \\ud800 is half of a surrogate pair, which no text can hold; it is read as U+FFFD", "Siren\uFFFD" },
         { """{ "name": "Probe", "template": "templates/Probe", "overrides": { "Tip": 5 } }""",
           "templates/Probe.json", """{ "name": "Probe", "children": [ { "name": "Tip" } ] }""",
-          "[SceneFile] scenes/FlowTest: objects[0].overrides.Tip: must be an object", "Tip" },
+          "[SceneFile] scenes/Boot: objects[0].overrides.Tip: must be an object", "Tip" },
         { """{ "name": "Probe", "template": "templates/Probe" }""",
           "templates/Probe.json", """{ "name": "Probe", """,
           "[SceneFile] templates/Probe (line 1, column 20): malformed JSON: ", "Probe" },
@@ -57,7 +57,7 @@ public sealed class MalformedContentTests : IDisposable
     [MemberData(nameof(Files))]
     public void AMalformedFileIsLoggedWithItsPlaceAndTheRestLoads(string probe, string? file, string? text, string expected, string made)
     {
-        var scene = Path.Combine(_content, "scenes", "FlowTest.json");
+        var scene = Path.Combine(_content, "scenes", "Boot.json");
         File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"objects\": [\n", "\"objects\": [\n    " + probe + ",\n"));
         if (file != null) File.WriteAllText(Path.Combine(_content, file), text);
         // a texture whose header claims 4096 x 4096 pixels over a few bytes of data
@@ -66,15 +66,17 @@ public sealed class MalformedContentTests : IDisposable
 
         using var host = new HeadlessHost(GameBoot.Settings(new HostSettings { ContentRoot = _content }));
         var watch = GameBoot.Start(host.World);
-        Assert.True(host.StepUntil(() => host.Find("FlowTestMarker") != null, GameBoot.MAX_BOOT_FRAMES));
+        // the boot scene is built at once; its row's object stands until the start location's scene replaces it
+        Assert.NotNull(host.Find(made));
+        Assert.True(host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Start", GameBoot.MAX_BOOT_FRAMES));
         host.Step(2);
 
         Assert.Contains(host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(expected, StringComparison.Ordinal));
         Assert.Null(watch.Failure);
         Assert.Equal("Start", FlowFacade.Registered!.CurrentLocation);
-        Assert.NotNull(host.Find(made));
-        Assert.NotNull(host.Find("Road")!.GetComponent<MeshRenderer>()!.SharedMaterial);
-        Assert.NotNull(host.Find("Title")!.GetComponent<UILabel>());
+        // the rest of the boot scene stands: its start-up jobs all finished and the screens are there
+        Assert.True(InitialisationFacade.Instance._pHasFinished);
+        Assert.NotNull(Facades<ScreenFacade>.Instance);
     }
 
     static byte[] PngClaiming(int width, int height)

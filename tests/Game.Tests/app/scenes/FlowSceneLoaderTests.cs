@@ -280,7 +280,8 @@ public class FlowSceneLoaderTests : IDisposable
     public void TheBootSceneEntersTheStartLocationOfTheFlowChartFile()
     {
         GameBoot.LoadBootScene(_host.World);
-        Assert.True(_host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Start" && _host.Find("FlowTestMarker") != null));
+        // the start location loads the race scene
+        Assert.True(_host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Start" && _host.Find("Track") != null));
         var chart = FlowFacade.Registered!._pFlowChart!;
         Assert.Equal(new[] { "Start" }, chart._pHistory);
         Assert.NotNull(_host.Find("InitialisationFacade")); // kept across the load

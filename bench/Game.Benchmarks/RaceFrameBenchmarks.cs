@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+
+namespace Game.Benchmarks;
+
+/// <summary>
+/// One frame of a running race headless (track, vehicle, robber, items, lane sensors, HUD and physics) at minute 1
+/// and after 30 simulated minutes of one endless race. Cost, allocations and the object count should stay flat;
+/// frames without a piece spawn allocate nothing, so the mean is the spawns' share.
+/// </summary>
+[MemoryDiagnoser]
+public class RaceFrameBenchmarks
+{
+    const float Delta = 1f / 60f;
+    HeadlessHost _host = null!;
+
+    [Params(1, 30)]
+    public int Minutes;
+
+    /// <summary>Objects in the scene when the measuring starts (the same at both minutes when nothing leaks).</summary>
+    public static int ObjectsAtStart { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        RaceBenchSetup.Prepare();
+        _host = new HeadlessHost(delta: Delta);
+        if (_host.Boot("Race") == null) throw new InvalidOperationException("no race scene");
+        _host.Step(2);
+        RaceBenchSetup.MakeEndless();
+        _host.Step(Minutes * 60 * 60);
+        ObjectsAtStart = RaceBenchSetup.ObjectCount();
+        Console.WriteLine($"// race objects after {Minutes} min: {ObjectsAtStart}");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame() => _host.World.Step(Delta);
+}

@@ -1,0 +1,394 @@
+using GameDefines;
+
+/// <summary>
+/// The race's screen and the race's driver. Showing it lays the level, starts the race music and, after a short
+/// delay, the 3-2-1-"Go" count-down that releases the race. During the race it shows the pickup score, a fuel bar
+/// in whole steps with a top-up animation and a low-fuel pulse, the robber's health and the safes taken, runs the
+/// tutorial pop-ups, and when the player's vehicle has stopped it ends the race through the flow chart.
+/// </summary>
+public class HudScreen : Behaviour
+{
+    public const string LOG_TAG = "[HudScreen] ";
+    const float FUEL_BAR_FULL = 0.91f;
+    const float FUEL_STEP = 0.025207758f;
+    const float LOW_FUEL_FILL = 0.2275f;
+    const float NAVIGATION_RETRY = 1f;
+
+    static HudScreen? _instance;
+
+    /// <summary>The HUD of the running race; none when there is none.</summary>
+    public static HudScreen? _pInstance => _instance.IsAlive() ? _instance : null;
+
+    // widgets (scene data)
+    public SceneObject?[] _robberActive = Array.Empty<SceneObject?>();
+    public SceneObject?[] _robberInactive = Array.Empty<SceneObject?>();
+    public TweenAlpha?[] _robberAlpha = Array.Empty<TweenAlpha?>();
+    public TweenScale?[] _robberScale = Array.Empty<TweenScale?>();
+    public UISprite? _fuelBar;
+    public UISprite? _fuelAdditionBar;
+    public SceneObject? _fuelBG;
+    public TweenAlpha? _fuelBGAlpha;
+    public TweenScale? _fuelBGScale;
+    public SceneObject?[] _safeActive = Array.Empty<SceneObject?>();
+    public SceneObject?[] _safeInactive = Array.Empty<SceneObject?>();
+    public UILabel? _scoreLabel;
+    public SceneObject? _countDownHolder;
+    public UILabel? _countDownLabel;
+    public TweenScale? _countDownTween;
+    public UILabel? _laneDebugLabel;
+    public float _initialTime = 1f;
+
+    [NonSerialized] public int _countDownStage = 3;
+    [NonSerialized] public float _initialTimer;
+    [NonSerialized] public float _roundedFuelValue = FUEL_BAR_FULL;
+    [NonSerialized] public float _startingFuelValue;
+    [NonSerialized] public float _targetFuelValue = FUEL_BAR_FULL;
+    [NonSerialized] public float _fuelAdditionTimer;
+    [NonSerialized] public bool _animateAdditionalFuel;
+    [NonSerialized] public bool _animatingFuelBG;
+    [NonSerialized] public int _oldHealth = -1;
+
+    [NonSerialized] int _shownScore = int.MinValue;
+    [NonSerialized] string? _pendingLink;
+    [NonSerialized] float _nextNavigationTry;
+
+    /// <summary>The flow link the race end is still waiting to follow (a refused navigation is tried again), or none.</summary>
+    public string? _pPendingLink => _pendingLink;
+
+    static TrackController? Track => TrackController._pInstance;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _instance = this;
+    }
+
+
+    // Until the screen layer shows this screen by the flow chart, it shows itself with its race scene.
+    protected override void OnStart()
+    {
+        base.OnStart();
+        OnShowScreen();
+    }
+
+    /// <summary>
+    /// Showing: the pause menu opening changes nothing, the return from it resumes the race, anything else is a new
+    /// race (the HUD reset, the race music, and the level laid unless the game is over).
+    /// </summary>
+    public void OnShowScreen()
+    {
+        GlobalDefines._tutorialType = GlobalDefines.ETUTORIALS.NONE;
+        if (GlobalDefines._toPause)
+        {
+            GlobalDefines._toPause = false;
+            return;
+        }
+        if (GlobalDefines._fromPause)
+        {
+            Clock.TimeScale = 1f;
+            GlobalDefines._fromPause = false;
+            bool muted = SoundFacade._pInstance?._pMusicMuted ?? false;
+            Track?._vehicleControllerRef?.SetLoopsMuted(muted);
+            return;
+        }
+        StartNewRace();
+    }
+
+    void StartNewRace()
+    {
+        if (_countDownTween.IsAlive())
+        {
+            _countDownTween!.ResetToBeginning();
+            _countDownTween.Enabled = false;
+        }
+        if (_countDownLabel.IsAlive()) _countDownLabel!.Text = "";
+        _countDownStage = 3;
+        _initialTimer = 0f;
+        _fuelAdditionTimer = 0f;
+        _animateAdditionalFuel = false;
+        Show(_fuelAdditionBar, false);
+        _animatingFuelBG = false;
+        _oldHealth = -1;
+        _pendingLink = null;
+        TutorialController._pInstance?.resetTutorialPanel();
+        SoundFacade._pInstance?.PlayMusic("GameMusic", 2f, false);
+        Show(_laneDebugLabel, false);
+        HudMessaging._pInstance?.clearMessages();
+        var track = Track;
+        if (track != null)
+        {
+            track._paused = false;
+            track._levelIntro = true;
+            if (!GlobalDefines._gameOver) track.setupLevel();
+        }
+        int safes = LevelsController._pInstance?.GetLevel(GlobalDefines._selectedLevel)?._safeSpawns ?? 0;
+        for (int i = 0; i < _safeInactive.Length; i++) Show(_safeInactive[i], i < safes);
+        for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], false);
+        for (int i = 0; i < _robberAlpha.Length; i++) ResetTween(_robberAlpha[i]);
+        for (int i = 0; i < _robberScale.Length; i++) ResetTween(_robberScale[i]);
+        Show(_fuelBG, false);
+        ResetTween(_fuelBGAlpha);
+        ResetTween(_fuelBGScale);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (GlobalDefines._gameRestart) return;
+        TutorialController._pInstance?.updateTutorial();
+        var track = Track;
+        if (track == null || track._paused) return;
+        if (_pendingLink != null) RetryPendingLink();
+        if (_initialTimer < _initialTime)
+        {
+            _initialTimer += Clock.DeltaTime;
+            if (_initialTimer >= _initialTime)
+            {
+                StartCountDown();
+                track._canWheelie = true;
+            }
+        }
+        var player = track._vehicleControllerRef;
+        if (player.IsAlive() && player!._hasStopped && !GlobalDefines._gameOver)
+        {
+            GlobalDefines._gameOver = true;
+            GlobalDefines._firstTimeResults = true;
+            GameOver(player._outaFuel);
+        }
+        if (_animateAdditionalFuel && !StepFuelTopUp()) return;
+        if (_roundedFuelValue < LOW_FUEL_FILL && !_animatingFuelBG) StartLowFuelPulse();
+    }
+
+    /// <summary>One frame of the top-up animation; false while the frame's HUD work ends here (its first half).</summary>
+    bool StepFuelTopUp()
+    {
+        if (_fuelAdditionTimer < 1f) _fuelAdditionTimer += Clock.DeltaTime;
+        if (_fuelAdditionTimer < 0.5f)
+        {
+            _startingFuelValue = _fuelBar.IsAlive() ? _fuelBar!.FillAmount : 0f;
+            _targetFuelValue = _fuelAdditionBar.IsAlive() ? _fuelAdditionBar!.FillAmount : 0f;
+            return false;
+        }
+        float t = MathUtil.Clamp01((_fuelAdditionTimer - 0.5f) * 2f);
+        float v = _startingFuelValue + (_targetFuelValue - _startingFuelValue) * t;
+        _roundedFuelValue = MathF.Floor(v / FUEL_STEP) * FUEL_STEP;
+        if (_fuelBar.IsAlive()) _fuelBar!.FillAmount = _roundedFuelValue;
+        if (_fuelAdditionTimer >= 1f)
+        {
+            _fuelAdditionTimer = 0f;
+            _animateAdditionalFuel = false;
+            Show(_fuelAdditionBar, false);
+        }
+        return true;
+    }
+
+    void StartLowFuelPulse()
+    {
+        _animatingFuelBG = true;
+        Show(_fuelBG, true);
+        _fuelBGAlpha?.PlayForward();
+        _fuelBGScale?.PlayForward();
+    }
+
+    /// <summary>Bound to the low-fuel pulse's tween: hides the pulse so it starts again while the fuel stays low.</summary>
+    public void OnLowFuelTweenFinished()
+    {
+        Show(_fuelBG, false);
+        ResetTween(_fuelBGAlpha);
+        ResetTween(_fuelBGScale);
+        _animatingFuelBG = false;
+    }
+
+    // Count-down -----------------------------------------------------------------------------------
+
+    public void StartCountDown()
+    {
+        Log.Info("start count down", this);
+        _countDownStage = 3;
+        if (_countDownLabel.IsAlive()) _countDownLabel!.Text = "3";
+        Show(_countDownHolder, true);
+        if (!_countDownTween.IsAlive()) return;
+        _countDownTween!.Enabled = true;
+        _countDownTween.ResetToBeginning();
+        _countDownTween.PlayForward();
+    }
+
+    /// <summary>Bound to the count-down tween: the next number, "Go" (which releases the race), then the end.</summary>
+    public void OnTweenScaleFinished()
+    {
+        if (_countDownStage > 0)
+        {
+            PlaySound("Countdown");
+            _countDownStage--;
+            if (_countDownLabel.IsAlive())
+                _countDownLabel!.Text = _countDownStage switch { 2 => "2", 1 => "1", _ => LocalisedText("Countdown.Go") };
+            if (_countDownStage == 0)
+            {
+                var track = Track;
+                if (track != null)
+                {
+                    track._paused = false;
+                    track._levelIntro = false;
+                }
+            }
+            if (_countDownTween.IsAlive())
+            {
+                _countDownTween!.ResetToBeginning();
+                _countDownTween.PlayForward();
+            }
+            return;
+        }
+        if (_countDownStage != 0) return;
+        _countDownStage = -1;
+        PlaySound("CountdownGO");
+        Show(_countDownHolder, false);
+        int level = GlobalDefines._selectedLevel;
+        if (level == 0 && !GlobalDefines._tutorialSwipe) GlobalDefines._tutorialType = GlobalDefines.ETUTORIALS.SWIPE;
+        else if (level > 0 && !GlobalDefines._tutorialSpikes) GlobalDefines._tutorialType = GlobalDefines.ETUTORIALS.SPIKES;
+    }
+
+    // Displays -------------------------------------------------------------------------------------
+
+    /// <summary>Shows the pickup score rounded up, digits grouped.</summary>
+    public void UpdateScore(float score)
+    {
+        int shown = (int)MathF.Ceiling(score);
+        if (shown == _shownScore || !_scoreLabel.IsAlive()) return;
+        _shownScore = shown;
+        _scoreLabel!.Text = shown.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>The fuel fraction as whole steps of the bar (a full tank fills 0.91 of the sprite).</summary>
+    public void SetFuelLevel(float level)
+    {
+        _roundedFuelValue = FuelFill(level);
+        var bar = _animateAdditionalFuel ? _fuelAdditionBar : _fuelBar;
+        if (bar.IsAlive()) bar!.FillAmount = _roundedFuelValue;
+    }
+
+    /// <summary>The bar fill of a fuel fraction: floor(level × 0.91 / step) steps.</summary>
+    public static float FuelFill(float level) => MathF.Floor(level * FUEL_BAR_FULL / FUEL_STEP) * FUEL_STEP;
+
+    /// <summary>Shows the top-up bar and starts its animation; its fill comes from the next fuel level.</summary>
+    public void AnimateAdditionalFuel(float newFuelValue)
+    {
+        Show(_fuelAdditionBar, true);
+        _animateAdditionalFuel = true;
+        _fuelAdditionTimer = 0f;
+    }
+
+    /// <summary>Shows the robber's hit points: bright icons for those left, the lost one fading out.</summary>
+    public void UpdateAI(int health)
+    {
+        if (health == _oldHealth) return;
+        _oldHealth = health;
+        int n = Math.Max(_robberActive.Length, _robberInactive.Length);
+        for (int i = 0; i < n; i++)
+        {
+            var active = Get(_robberActive, i);
+            var inactive = Get(_robberInactive, i);
+            if (i < health)
+            {
+                Show(active, true);
+                Show(inactive, false);
+                continue;
+            }
+            if (inactive.IsAlive() && inactive!.ActiveSelf) continue;
+            Show(inactive, true);
+            Get(_robberAlpha, i)?.PlayForward();
+            Get(_robberScale, i)?.PlayForward();
+        }
+    }
+
+    /// <summary>Bound to a robber icon's fade.</summary>
+    public void onRobberAlphaTweenFinished() => PlaySound("RobberTick");
+
+    /// <summary>Shows the first <paramref name="safeCount"/> safe icons as taken.</summary>
+    public void UpdateSafe(int safeCount)
+    {
+        for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], i < safeCount);
+    }
+
+    // Race end and buttons -------------------------------------------------------------------------
+
+    /// <summary>Stops every loop and leaves for the failure ("OnFail") or the results ("Results").</summary>
+    public void GameOver(bool wasOutOfFuel)
+    {
+        SoundFacade._pInstance?.StopAllLoopingAudio();
+        _pendingLink = wasOutOfFuel ? "OnFail" : "Results";
+        _nextNavigationTry = Clock.UnscaledTime;
+        RetryPendingLink();
+    }
+
+    // a refused race end is tried again, so the race never stays stuck on a stopped vehicle
+    void RetryPendingLink()
+    {
+        if (Clock.UnscaledTime < _nextNavigationTry || _pendingLink == null) return;
+        if (Navigate(_pendingLink))
+        {
+            _pendingLink = null;
+            return;
+        }
+        _nextNavigationTry = Clock.UnscaledTime + NAVIGATION_RETRY;
+    }
+
+    /// <summary>Pauses the race for the pause menu; the race freezes only once the menu's link has been followed.</summary>
+    public void OnPausePressed()
+    {
+        PlayGuiNext();
+        if (!Navigate("Pause")) return;
+        GlobalDefines._toPause = true;
+        Track?._vehicleControllerRef?.SetLoopsMuted(true);
+        Clock.TimeScale = 0f;
+    }
+
+    public void OnNextPressed()
+    {
+        Clock.TimeScale = 1f;
+        Navigate("Next");
+    }
+
+    public void OnLeaderboardPressed()
+    {
+        PlayGuiNext();
+        Navigate("Leaderboard");
+    }
+
+    /// <summary>Follows a flow link; false (logged) when there is no flow chart or it refuses the link.</summary>
+    bool Navigate(string link)
+    {
+        var flow = FlowFacade.Registered;
+        if (flow != null && flow.FollowLink(link)) return true;
+        Log.Warning(LOG_TAG + "Could not follow the link '" + link + "'", this);
+        return false;
+    }
+
+    static void PlayGuiNext() => Facades<IInterfaceSounds>.Instance?.PlayInterfaceSound("GuiNext");
+
+    static void PlaySound(string group) => SoundFacade._pInstance?.PlayOneShotSFX(group);
+
+    /// <summary>The English text of a localisation key (the localisation service takes this over).</summary>
+    static string LocalisedText(string key) => key switch
+    {
+        "Countdown.Go" => "GO!",
+        _ => key,
+    };
+
+    static T? Get<T>(T?[] items, int i) where T : class => i < items.Length ? items[i] : null;
+
+    static void Show(Component? widget, bool show)
+    {
+        if (widget.IsAlive()) widget!.SceneObject.SetActive(show);
+    }
+
+    static void Show(SceneObject? o, bool show)
+    {
+        if (o.IsAlive()) o!.SetActive(show);
+    }
+
+    static void ResetTween(UITweener? tween)
+    {
+        if (!tween.IsAlive()) return;
+        tween!.ResetToBeginning();
+        tween.Enabled = false;
+    }
+}

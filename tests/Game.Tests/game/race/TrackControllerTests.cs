@@ -1,0 +1,275 @@
+using GameDefines;
+
+namespace Game.Tests.game.race;
+
+public class TrackControllerTests
+{
+    public static TheoryData<int> Levels() => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryLevelRowLaysARaceThatKeepsItsQuotas(int level)
+    {
+        using var race = new RaceFixture(level: level);
+        race.Host.Step();
+        var track = race.Track;
+        var row = LevelsController._pInstance!._levels[level]!;
+        Assert.Equal(4, track._trackPieces.Count);
+        // a random start: three empty pieces, then one that is not a safe piece
+        for (int i = 0; i < 3; i++) Assert.EndsWith("-PieceEmpty", track._trackPieces[i].trackPiece!.Name);
+        Assert.DoesNotContain("Safe", track._trackPieces[3].trackPiece!.Name);
+        Assert.True(row._randomPiecePool.Length - track._safePieceIndices.Count >= 2);
+        Assert.NotEmpty(track._fuelPieceIndices);
+        Assert.True(track._safePieceIndices.Count >= row._safeSpawns);
+
+        // lay a long road: a fuel piece never more than the frequency apart, safes up to the quota
+        int sinceFuel = 0, maxGap = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            track.addNewTrackPiece();
+            bool fuel = track._trackPieces[^1].trackPiece!.Name.Contains("Fuel");
+            sinceFuel = fuel ? 0 : sinceFuel + 1;
+            maxGap = Math.Max(maxGap, sinceFuel);
+            race.Host.Step();
+        }
+        Assert.True(maxGap < row._spawnFuelFrequency, $"{maxGap} pieces without fuel");
+        Assert.Equal(row._safeSpawns, track._spawnedSafes);
+        Assert.InRange(track._trackPieces.Count, 4, 5);
+        Assert.Empty(race.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void PiecesAreLaidAheadAndTheWorldShiftsBackEverySecondSpawn()
+    {
+        using var race = new RaceFixture();
+        race.Host.Step();
+        var track = race.Track;
+        var z = track._trackPieces.Select(p => p.trackPiece!.Transform.Position.Z).ToArray();
+        Assert.Equal(new[] { 0f, 21.45f, 42.9f, 64.35f }, z, new FloatComparer(1e-3f));
+        var first = track._trackPieces[0].trackPiece;
+
+        track.addNewTrackPiece();
+        race.Host.Step();
+        Assert.Equal(4, track._trackPieces.Count);
+        Assert.False(first.IsAlive());
+        Assert.Equal(4 * 21.45f, track._trackPieces[^1].trackPiece!.Transform.Position.Z, 3);
+        Assert.Equal(5, track._nextPositionIndex);
+
+        float before = race.Vehicle.Transform.Position.Z;
+        float camera = track._gameCam!.Transform.Position.Z;
+        track.addNewTrackPiece();
+        Assert.Equal(4, track._nextPositionIndex);
+        Assert.Equal(before - 42.9f, race.Vehicle.Transform.Position.Z, 3);
+        Assert.Equal(camera - 42.9f, track._gameCam.Transform.Position.Z, 3);
+        // the newest piece stands at 3 x 21.45 again
+        z = track._trackPieces.Select(p => p.trackPiece!.Transform.Position.Z).ToArray();
+        Assert.Equal(new[] { 0f, 21.45f, 42.9f, 64.35f }, z, new FloatComparer(1e-3f));
+    }
+
+    [Fact]
+    public void LeavingAnEndBoxLaysTheNextPiece()
+    {
+        using var race = new RaceFixture(emptyRoad: true);
+        race.Host.Step();
+        Assert.True(race.Host.StepUntil(() => race.Track._nextPositionIndex == 5, 60 * 5), "no piece was laid");
+        Assert.Equal(4, race.Track._trackPieces.Count);
+    }
+
+    [Fact]
+    public void TheFuelQuotaForcesAFuelPieceAfterEightWithout()
+    {
+        using var race = new RaceFixture();
+        race.Host.Step();
+        var track = race.Track;
+        LevelsController._pInstance!._levels[0]!._spawnFuelFrequency = 8;
+        // the random draws may not take a fuel piece, so only the quota brings one
+        track._fuelPieceCount = 0;
+        track._ignorePieces.AddRange(track._fuelPieceIndices);
+        for (int i = 1; i <= 7; i++)
+        {
+            Assert.DoesNotContain(track.getRandomPiece(), track._fuelPieceIndices);
+            Assert.Equal(i, track._fuelPieceCount);
+        }
+        int eighth = track.getRandomPiece();
+        Assert.Contains(eighth, track._fuelPieceIndices);
+        Assert.Equal(0, track._fuelPieceCount);
+        Assert.Equal(eighth, track._ignorePieces[0]);
+    }
+
+    [Fact]
+    public void TheSafeQuotaReplacesTheTwentiethDrawWithASafeAndThenStops()
+    {
+        using var race = new RaceFixture(level: 1);
+        race.Host.Step();
+        var track = race.Track;
+        var row = LevelsController._pInstance!._levels[1]!;
+        Assert.Equal(1, row._safeSpawns);
+        row._spawnSafeFrequency = 20;
+        row._spawnFuelFrequency = 1000;
+        // chance draws come only from the plain pieces (a safe drawn by chance would count at once)
+        var plain = Enumerable.Range(0, track._randomPieceController.Length).Where(i => !track._safePieceIndices.Contains(i)).ToList();
+        var safes = track._safePieceIndices.ToList();
+        var pool = track._randomPieceController;
+        track._randomPieceController = plain.Select(i => pool[i]).Concat(safes.Select(i => pool[i])).ToArray();
+        track._safePieceIndices.Clear();
+        track._safePieceIndices.AddRange(Enumerable.Range(plain.Count, safes.Count));
+        var chanceOnly = new List<int>(track._safePieceIndices);
+        for (int i = 1; i <= 19; i++)
+        {
+            // keep the safes out of the chance draw only
+            track._ignorePieces.AddRange(chanceOnly);
+            Assert.DoesNotContain(track.getRandomPiece(), track._safePieceIndices);
+            track._ignorePieces.RemoveRange(1, chanceOnly.Count);
+            Assert.Equal(i, track._safePieceCount);
+        }
+        int twentieth = track.getRandomPiece();
+        Assert.Contains(twentieth, track._safePieceIndices);
+        Assert.Equal(1, track._spawnedSafes);
+        for (int i = 0; i < 40; i++) track.getRandomPiece();
+        Assert.Equal(1, track._spawnedSafes);
+    }
+
+    [Fact]
+    public void TheSamePoolIndexIsNeverDrawnTwiceInARow()
+    {
+        using var race = new RaceFixture();
+        race.Host.Step();
+        var track = race.Track;
+        LevelsController._pInstance!._levels[0]!._spawnFuelFrequency = 1000;
+        int last = -2;
+        for (int i = 0; i < 300; i++)
+        {
+            int d = track.getRandomPiece();
+            Assert.NotEqual(last, d);
+            last = d;
+        }
+    }
+
+    public static TheoryData<string> UnsatisfiablePools() => new() { "empty pool", "one piece", "every piece a safe", "no fuel piece", "no safe left" };
+
+    [Theory]
+    [MemberData(nameof(UnsatisfiablePools))]
+    public void ADrawThePoolsCannotSatisfyLaysAnEmptyPieceAndLogs(string pool)
+    {
+        using var race = new RaceFixture(level: 1);
+        race.Host.Step();
+        var track = race.Track;
+        var table = LevelsController._pInstance!;
+        var row = table._levels[1]!;
+        var empty = table._emptyTrackPiece;
+        var safe = table._safeTrackPieces[0];
+        var cones = row._randomPiecePool.First(p => p!.SceneObject.Name == "PieceCones");
+        switch (pool)
+        {
+            case "empty pool": row._randomPiecePool = Array.Empty<TrackPieceController?>(); break;
+            case "one piece": row._randomPiecePool = new[] { cones }; break;
+            case "every piece a safe": row._randomPiecePool = new[] { safe }; row._safeSpawns = 0; break;
+            case "no fuel piece":
+                row._randomPiecePool = new[] { empty, cones };
+                row._fuelPiecePool = Array.Empty<TrackPieceController?>();
+                row._spawnFuelFrequency = 1;
+                break;
+            case "no safe left":
+                row._randomPiecePool = new[] { empty, cones, safe };
+                row._spawnFuelFrequency = 1000;
+                row._safeSpawns = 2;
+                row._spawnSafeFrequency = 1;
+                break;
+        }
+        track.setupLevel();
+        for (int i = 0; i < 6; i++) track.addNewTrackPiece();
+        Assert.Contains(race.Host.Log.Errors, e => e.Message.StartsWith(TrackController.LOG_TAG));
+        Assert.Contains(track._trackPieces, p => p.trackPiece!.Name.EndsWith("PieceEmpty"));
+        Assert.Equal(4, track._trackPieces.Count);
+    }
+
+    [Fact]
+    public void SettingUpALevelAgainStartsItsListsAfreshAndLeavesTheStartListAlone()
+    {
+        using var race = new RaceFixture(level: 2);
+        race.Host.Step();
+        var track = race.Track;
+        var row = LevelsController._pInstance!._levels[2]!;
+        int safes = track._safePieceIndices.Count, fuels = track._fuelPieceIndices.Count;
+        var start = row._trackPieceController.ToArray();
+        track._enableRandomStart = false;
+        for (int race2 = 0; race2 < 3; race2++)
+        {
+            track.setupLevel();
+            for (int i = 0; i < 10; i++) track.addNewTrackPiece();
+        }
+        Assert.Equal(safes, track._safePieceIndices.Count);
+        Assert.Equal(fuels, track._fuelPieceIndices.Count);
+        Assert.Equal(start, row._trackPieceController);
+        Assert.Equal(4, track._trackPieces.Count);
+    }
+
+    [Fact]
+    public void TrafficStillInPlayMovesOnToTheNextPieceWhenItsPieceIsDropped()
+    {
+        using var race = new RaceFixture(emptyRoad: true);
+        race.Host.Step();
+        var track = race.Track;
+        var forward = race.SpawnItem("npcCarForward", 2, 3f);
+        var backward = race.SpawnItem("npcCarBackward", 3, 4f);
+        var gone = race.SpawnItem("npcCarBackward", 0, 5f);
+        gone._killMe = true;
+        // a forward car marked as fallen behind goes with its piece too, so passed cars never pile up
+        var behind = race.SpawnItem("npcCarForward", 1, 6f);
+        behind._killMe = true;
+        Assert.Same(track._trackPieces[0], race.PieceAt(race.Vehicle.Transform.Position.Z + 3f));
+        track.addNewTrackPiece();
+        race.Host.Step();
+        Assert.Contains(forward, track._trackPieces[0].lane3);
+        Assert.Contains(backward, track._trackPieces[0].lane4);
+        Assert.False(gone.IsAlive());
+        Assert.False(behind.IsAlive());
+        Assert.True(forward.IsAlive());
+    }
+
+    [Fact]
+    public void TheBendTableHoldsOneSinePeriodAndItsIndexWrapsRound()
+    {
+        using var race = new RaceFixture();
+        race.Host.Step();
+        var track = race.Track;
+        Assert.Equal(3392, track._trackCurves.Count);
+        Assert.Equal(0f, track._trackCurves[256]);
+        Assert.Equal(16f * MathF.Sin(0.125f * MathF.PI / 180f), track._trackCurves[257], 4);
+        Assert.Equal(16f, track._trackCurves[257 + 719], 3);
+        Assert.Equal(0f, track._trackCurves[3136], 3);
+        Assert.Equal(track._trackCurves[257], track._trackCurves[3137], 4);
+        Assert.Equal(0f, track._trackCurves[3391]);
+
+        track._curveIndex = 3390;
+        float step = race.Vehicle._currentSpeed * race.Host.Delta * 12f;
+        race.Host.Step();
+        int expected = (3390 + (int)MathF.Round(step, MidpointRounding.ToEven)) % 3392;
+        Assert.Equal(expected, track._curveIndex);
+        Assert.Equal(track._trackCurves[expected], track._worldBendController!._bendAmountY);
+        Assert.Equal(track._trackCurves[expected], Shader.GetGlobalFloat(Shader.BendY));
+    }
+
+    [Theory]
+    [InlineData(0, 1.3f, -2.4f)]
+    [InlineData(1, 1.6f, -2.6f)]
+    public void TheSelectedVehicleIsActivatedAndThePoliceCarRaisesTheCamera(int vehicle, float y, float z)
+    {
+        using var race = new RaceFixture(vehicle: vehicle);
+        var track = race.Track;
+        Assert.Same(track._vehicleControllers[vehicle], track._vehicleControllerRef);
+        for (int i = 0; i < 3; i++) Assert.Equal(i == vehicle, track._vehicleControllers[i]!.SceneObject.ActiveSelf);
+        var cam = track._gameCam!.Transform.Position;
+        Assert.Equal(y, cam.Y, 3);
+        Assert.Equal(z, cam.Z, 3);
+        Assert.True(track._aiControllerRef!.SceneObject.ActiveSelf);
+    }
+}
+
+sealed class FloatComparer : IEqualityComparer<float>
+{
+    readonly float _tolerance;
+    public FloatComparer(float tolerance) => _tolerance = tolerance;
+    public bool Equals(float a, float b) => MathF.Abs(a - b) <= _tolerance;
+    public int GetHashCode(float f) => 0;
+}
