@@ -88,8 +88,8 @@ public class EnvironmentSwitcherTests : IDisposable
             s.skyDesiredTint1 = Color.Red;
             s.skyColorTransitionTime = time;
         });
-        Enter();
-        _host.Step();
+        _host.Delta = 0.02f; // frames as long as the fixed step: the entry's step is all the frame sees
+        Enter(); // the blends' first steps ran in the frame of the entry
         Assert.Equal(0.05f, RenderSettings.FogDensity);
         Assert.Equal(Color.Red, RenderSettings.Skybox.GetColor(EnvironmentSwitcher.TINT));
         Assert.False(float.IsNaN(RenderSettings.FogColor.r));
