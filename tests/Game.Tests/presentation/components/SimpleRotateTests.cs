@@ -18,8 +18,7 @@ public class SimpleRotateTests : IDisposable
         _host.Step();
         var before = r.Transform.Rotation;
         _host.Step();
-        float turned = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(before, r.Transform.Rotation)))) * 180f / MathF.PI;
-        Assert.Equal(45f, turned, 2);
+        Assert.Equal(45f, Angles.Between(before, r.Transform.Rotation), 2);
         Assert.Equal(1f, r.Transform.Up.Y, 4);
         Clock.TimeScale = 0f;
         before = r.Transform.Rotation;

@@ -21,8 +21,7 @@ public class SimpleRotateZTests : IDisposable
         Clock.TimeScale = 0f;
         _host.Step();
         // a second per turn: an eighth of a turn in one frame
-        float turned = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(before, r.Transform.Rotation)))) * 180f / MathF.PI;
-        Assert.Equal(45f, turned, 2);
+        Assert.Equal(45f, Angles.Between(before, r.Transform.Rotation), 2);
         Assert.Equal(0f, r.Transform.Forward.X, 4); // z stays the axis
     }
 }
