@@ -76,15 +76,22 @@ public class EnvironmentSwitcher : Behaviour
         var from2 = _currentTint2;
         float start = Clock.Time;
         float duration = skyColorTransitionTime;
+        Material? sky = null;
+        string? firstTint = null;
         while (true)
         {
             float t = duration > 0f ? MathUtil.Clamp01((Clock.Time - start) / duration) : 1f;
             // at the end exactly the targets, which a blend at t = 1 may miss by a rounding
             _currentTint1 = t >= 1f ? skyDesiredTint1 : Color.Lerp(from1, skyDesiredTint1, t);
             _currentTint2 = t >= 1f ? skyDesiredTint2 : Color.Lerp(from2, skyDesiredTint2, t);
-            var sky = RenderSettings.Skybox;
-            if (sky.HasProperty(TINT)) sky.SetColor(TINT, _currentTint1);
-            else if (sky.HasProperty(TINT_A)) sky.SetColor(TINT_A, _currentTint1);
+            var current = RenderSettings.Skybox;
+            // which tint the sky has is asked again only when the sky is another one
+            if (current != sky)
+            {
+                sky = current;
+                firstTint = sky.HasProperty(TINT) ? TINT : sky.HasProperty(TINT_A) ? TINT_A : null;
+            }
+            if (firstTint != null) sky.SetColor(firstTint, _currentTint1);
             if (_usesTint2) sky.SetColor(TINT_B, _currentTint2);
             if (_currentTint1 == skyDesiredTint1 && _currentTint2 == skyDesiredTint2) yield break;
             yield return null;
