@@ -73,11 +73,15 @@ internal sealed unsafe class GpuCache : IDisposable
             m.AllocNormals();
             m.AllocTexCoords();
             m.AllocColors();
+            // colours may carry an atlas rectangle (Shader.AtlasRectFromColors): its float copy rides in the tangent slot
+            bool rects = colors.Length > 0;
+            if (rects) m.AllocTangents();
             m.AllocIndices();
             var vs = m.VerticesAs<Vector3>();
             var ns = m.NormalsAs<Vector3>();
             var ts = m.TexCoordsAs<Vector2>();
             var cs = m.ColorsAs<byte>();
+            var rs = rects ? m.TangentsAs<Vector4>() : default;
             var ix = m.IndicesAs<ushort>();
             for (int i = 0; i < n; i++)
             {
@@ -87,6 +91,7 @@ internal sealed unsafe class GpuCache : IDisposable
                 ts[i] = i < uv.Length ? uv[i] : Vector2.Zero;
                 var c = i < colors.Length ? colors[i] : Engine.Color.White;
                 cs[i * 4] = ToByte(c.r); cs[i * 4 + 1] = ToByte(c.g); cs[i * 4 + 2] = ToByte(c.b); cs[i * 4 + 3] = ToByte(c.a);
+                if (rects) rs[i] = c.ToVector4();
             }
             int count = tris.Length - tris.Length % 3;
             for (int i = 0; i < count; i++) ix[i] = (ushort)Math.Clamp(tris[i], 0, n - 1);

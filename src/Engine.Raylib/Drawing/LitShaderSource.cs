@@ -2,7 +2,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The one shader of the 3D pass: a directional sun with ambient light, vertex colour times material colour
-/// times texture, fog, and the world bend. Matrices are the engine's row-vector matrices sent as they are,
+/// times texture, fog, and the world bend. With u_atlasRect the vertex colours (their float copy in the tangent
+/// slot) are no tint but the rectangle of an atlas that the texture coordinates repeat in. Matrices are the engine's row-vector matrices sent as they are,
 /// so the shader multiplies row vectors (v * M). The bend moves each vertex in view space by
 /// bend * (d / 100)^2, where d is its distance ahead of the camera beyond the bend start.
 /// </summary>
@@ -14,6 +15,7 @@ internal static class LitShaderSource
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
 
         uniform mat4 u_model;
         uniform mat4 u_view;
@@ -24,6 +26,7 @@ internal static class LitShaderSource
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragRect;
         out float fragDistance;
 
         void main()
@@ -37,6 +40,7 @@ internal static class LitShaderSource
             fragUV = vertexTexCoord;
             fragNormal = normalize((vec4(vertexNormal, 0.0) * u_model).xyz);
             fragColor = vertexColor;
+            fragRect = vertexTangent;
             fragDistance = length(viewPos.xyz);
         }
         """;
@@ -46,9 +50,11 @@ internal static class LitShaderSource
         in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragRect;
         in float fragDistance;
 
         uniform sampler2D texture0;
+        uniform int u_atlasRect;   // 1: fragRect is (width, x, y, height) of the texture's part of an atlas
         uniform vec4 u_color;
         uniform int u_useTexture;
         uniform int u_unlit;
@@ -63,8 +69,11 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 base = u_color * fragColor;
-            if (u_useTexture != 0) base *= texture(texture0, fragUV);
+            vec4 base = u_color;
+            vec2 uv = fragUV;
+            if (u_atlasRect != 0) uv = fragRect.gb + fract(fragUV) * fragRect.ra;
+            else base *= fragColor;
+            if (u_useTexture != 0) base *= texture(texture0, uv);
             vec3 lit = base.rgb;
             if (u_unlit == 0)
             {

@@ -18,7 +18,7 @@ public sealed unsafe class ScenePass : IDrawPass
     static readonly Comparer<(float dist, Renderer r)> BackToFront = Comparer<(float dist, Renderer r)>.Create((a, b) => b.dist.CompareTo(a.dist));
     Raylib_cs.Shader _shader;
     Raylib_cs.Material _material;
-    int _locModel, _locView, _locProj, _locBend, _locBendStart, _locColor, _locUseTex, _locUnlit;
+    int _locModel, _locView, _locProj, _locBend, _locBendStart, _locColor, _locUseTex, _locUnlit, _locAtlasRect;
     int _locSunDir, _locSunColor, _locAmbient, _locFogMode, _locFogColor, _locFogParams;
 
     public ScenePass() : this(new GpuCache(), true) { }
@@ -46,6 +46,7 @@ public sealed unsafe class ScenePass : IDrawPass
         _locColor = RL.GetShaderLocation(_shader, "u_color");
         _locUseTex = RL.GetShaderLocation(_shader, "u_useTexture");
         _locUnlit = RL.GetShaderLocation(_shader, "u_unlit");
+        _locAtlasRect = RL.GetShaderLocation(_shader, "u_atlasRect");
         _locSunDir = RL.GetShaderLocation(_shader, "u_sunDir");
         _locSunColor = RL.GetShaderLocation(_shader, "u_sunColor");
         _locAmbient = RL.GetShaderLocation(_shader, "u_ambient");
@@ -112,7 +113,7 @@ public sealed unsafe class ScenePass : IDrawPass
             if (!cam.SeesLayer(d.Layer) || !d.Mesh.IsAlive()) continue;
             var parts = _gpu.Mesh(d.Mesh);
             if (d.SubMesh < 0 || d.SubMesh >= parts.Length) continue;
-            DrawPart(parts[d.SubMesh], d.Matrix, d.Material);
+            DrawPart(parts[d.SubMesh], d.Matrix, d.Material, d.Mesh);
         }
         if (_transparent.Count > 0)
         {
@@ -143,8 +144,9 @@ public sealed unsafe class ScenePass : IDrawPass
                 break;
             case CameraClearFlags.Skybox:
                 var sky = RenderSettings.Skybox;
-                DrawBackdrop(vx, top, vw, vh, sky.GetColor(Engine.Material.SkyTopColor),
-                    sky.GetColor(Engine.Material.SkyHorizonColor), sky.GetColor(Engine.Material.SkyBottomColor));
+                var tint = sky.HasProperty(Engine.Material.TintProperty) ? sky.GetColor(Engine.Material.TintProperty).WithAlpha(1f) : EColor.White;
+                DrawBackdrop(vx, top, vw, vh, sky.GetColor(Engine.Material.SkyTopColor) * tint,
+                    sky.GetColor(Engine.Material.SkyHorizonColor) * tint, sky.GetColor(Engine.Material.SkyBottomColor) * tint);
                 break;
         }
         Rlgl.DrawRenderBatchActive();
@@ -192,12 +194,12 @@ public sealed unsafe class ScenePass : IDrawPass
         for (int s = 0; s < parts.Length; s++)
         {
             var mat = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
-            DrawPart(parts[s], model, mat);
+            DrawPart(parts[s], model, mat, mesh);
         }
         DrawnLastFrame++;
     }
 
-    void DrawPart(Raylib_cs.Mesh part, Matrix4x4 model, Engine.Material? mat)
+    void DrawPart(Raylib_cs.Mesh part, Matrix4x4 model, Engine.Material? mat, Engine.Mesh mesh)
     {
         RL.SetShaderValueMatrix(_shader, _locModel, model);
         var color = mat?.Color ?? EColor.White;
@@ -206,6 +208,8 @@ public sealed unsafe class ScenePass : IDrawPass
         RL.SetShaderValue(_shader, _locUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
         var tex = mat?.MainTexture as Engine.Texture2D;
         RL.SetShaderValue(_shader, _locUseTex, tex != null ? 1 : 0, ShaderUniformDataType.Int);
+        bool atlasRect = mat != null && mat.Shader.AtlasRectFromColors && mesh.Colors.Length > 0 && mesh.Colors.Length == mesh.VertexCount;
+        RL.SetShaderValue(_shader, _locAtlasRect, atlasRect ? 1 : 0, ShaderUniformDataType.Int);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _gpu.Texture(tex) : _gpu.White;
         bool additive = mat != null && mat.Shader.Family == ShaderFamily.Additive;
         if (additive) RL.BeginBlendMode(BlendMode.Additive);

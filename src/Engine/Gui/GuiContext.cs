@@ -444,7 +444,8 @@ internal sealed class GuiContext
         {
             float thumb = MathF.Max(8f, view.height * view.height / content.Y);
             float t = Math.Clamp(g.Scroll.Y / (content.Y - view.height), 0f, 1f);
-            Fill(new Rect(view.xMax - 5f, view.y + t * (view.height - thumb), 4f, thumb), new Color(1f, 1f, 1f, 0.35f));
+            float bar = MathF.Max(1f, Gui.Skin.ScrollbarWidth);
+            Fill(new Rect(view.xMax - bar - 1f, view.y + t * (view.height - thumb), bar, thumb), new Color(1f, 1f, 1f, 0.35f));
         }
     }
 }

@@ -41,6 +41,9 @@ public sealed class GuiSkin
     /// <summary>Pixels between the items of a layout group.</summary>
     public float Spacing { get; set; } = 4f;
 
+    /// <summary>Width in pixels of a scroll view's vertical scroll bar, drawn inside its right edge while the content is taller than the view.</summary>
+    public float ScrollbarWidth { get; set; } = 4f;
+
     /// <summary>Pixels a scroll view moves per notch of the mouse wheel.</summary>
     public float ScrollStep { get; set; } = 20f;
 }

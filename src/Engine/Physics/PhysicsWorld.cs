@@ -379,8 +379,12 @@ public sealed class PhysicsWorld : IFrameSystem
     static bool Eligible(Collider c, int layerMask, bool includeTriggers) =>
         c._registered && c.Enabled && (includeTriggers || !c.IsTrigger) && (layerMask & (1 << (c.SceneObject.Layer & 31))) != 0;
 
+    /// <summary>Ray casts made in this world so far (single and all-hit ones), for tests and profiling.</summary>
+    public int RaycastCount { get; private set; }
+
     internal bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool includeTriggers, out RaycastHit hit)
     {
+        RaycastCount++;
         hit = default;
         bool any = false;
         float best = maxDistance;
@@ -400,6 +404,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal int RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool includeTriggers, List<RaycastHit> results)
     {
+        RaycastCount++;
         results.Clear();
         for (int i = 0; i < _count; i++)
         {

@@ -26,4 +26,8 @@ public readonly struct RaycastHit
     public Transform? Transform => Collider?.Transform;
 
     public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
+
+    /// <summary>The lightmap coordinate of the point on the renderer of the hit object (see
+    /// <see cref="LightmapSettings.CoordinateAt"/>); zero for a miss or an object without a renderer.</summary>
+    public Vector2 LightmapCoord => Collider.IsAlive() ? LightmapSettings.CoordinateAt(Collider!.GetComponent<Renderer>(), Point) : Vector2.Zero;
 }

@@ -13,6 +13,8 @@ public abstract class Renderer : RenderComponent
     Material[] _sharedMaterials = NoMaterials;
     bool _castShadows = true;
     bool _receiveShadows = true;
+    int _lightmapIndex = -1;
+    Vector4 _lightmapScaleOffset = new(1, 1, 0, 0);
     [NonSerialized] bool _ownsMaterials;
     [NonSerialized] Bounds _worldBounds;
     [NonSerialized] int _boundsTransformVersion = -1;
@@ -83,6 +85,12 @@ public abstract class Renderer : RenderComponent
     public bool CastShadows { get => _castShadows; set => _castShadows = value; }
 
     public bool ReceiveShadows { get => _receiveShadows; set => _receiveShadows = value; }
+
+    /// <summary>Which of <see cref="LightmapSettings.Lightmaps"/> lights this renderer; -1 (the default): none.</summary>
+    public int LightmapIndex { get => _lightmapIndex; set => _lightmapIndex = value; }
+
+    /// <summary>Scale (x, y) and offset (z, w) from the mesh's lightmap coordinates into its lightmap.</summary>
+    public Vector4 LightmapScaleOffset { get => _lightmapScaleOffset; set => _lightmapScaleOffset = value; }
 
     /// <summary>The object's layer.</summary>
     public int Layer => SceneObject.Layer;

@@ -36,7 +36,8 @@ public readonly record struct ShaderProperty(string Name, ShaderPropertyKind Kin
 /// <summary>
 /// A shader by name: a small descriptor that the backend maps to one of its programs, and the global shader
 /// parameters. Built-in names: "Lit", "Unlit", "Transparent", "Additive", "Particles", "Sky", "UI", "Text" and
-/// "DebugDrawShader" (unlit, drawn in the material's colour). Other names are added with <see cref="Register"/>.
+/// "DebugDrawShader" (unlit, drawn in the material's colour). Other names are added with <see cref="Register"/>, or
+/// come from the content's shader list (<see cref="ShaderLibrary"/>), read the first time a name is not known.
 /// <para>World bend: every world-space shader (all but "UI" and "Sky") bends the world it draws. A vertex at
 /// distance d in front of the camera along its forward is moved by (<see cref="BendX"/>, <see cref="BendY"/>, 0)
 /// × (max(0, d - <see cref="BendStart"/>) / 100)² in camera space. The game sets these global floats every frame.</para>
@@ -79,12 +80,13 @@ public sealed class Shader
         World.WorldCreated += _ => ClearGlobals();
     }
 
-    Shader(string name, ShaderFamily family, int renderQueue, ShaderProperty[] properties)
+    Shader(string name, ShaderFamily family, int renderQueue, ShaderProperty[] properties, bool atlasRectFromColors)
     {
         Name = name;
         Family = family;
         RenderQueue = renderQueue;
         Properties = properties;
+        AtlasRectFromColors = atlasRectFromColors;
     }
 
     public string Name { get; }
@@ -96,6 +98,11 @@ public sealed class Shader
 
     /// <summary>The properties the shader declares, with their defaults.</summary>
     public IReadOnlyList<ShaderProperty> Properties { get; }
+
+    /// <summary>Whether the vertex colours carry a rectangle of the main texture (red = width, green = x, blue = y,
+    /// alpha = height, in 0..1 units) instead of a tint: texture coordinates then repeat inside that rectangle, so a
+    /// surface that tiles its own texture can draw from an atlas.</summary>
+    public bool AtlasRectFromColors { get; }
 
     /// <summary>Whether surfaces of this shader are blended over what is behind them.</summary>
     public bool IsTransparent => Family is ShaderFamily.Transparent or ShaderFamily.Additive or ShaderFamily.Particles or ShaderFamily.Text or ShaderFamily.UI;
@@ -109,22 +116,28 @@ public sealed class Shader
         return false;
     }
 
-    /// <summary>The shader of that name; none (not logged: callers may probe) when no such shader is known.</summary>
-    public static Shader? Find(string? name) =>
-        name != null && Registry.TryGetValue(name, out var s) ? s : null;
+    /// <summary>The shader of that name (the content's shader list is read once when the name is not known yet);
+    /// none (not logged: callers may probe) when no such shader is known.</summary>
+    public static Shader? Find(string? name)
+    {
+        if (name == null) return null;
+        if (Registry.TryGetValue(name, out var s)) return s;
+        return ShaderLibrary.LoadOnce() && Registry.TryGetValue(name, out s) ? s : null;
+    }
 
     /// <summary>Makes a shader name known, drawn like <paramref name="family"/>; an existing name is replaced.</summary>
-    public static Shader Register(string name, ShaderFamily family)
+    public static Shader Register(string name, ShaderFamily family, bool atlasRectFromColors = false)
     {
-        var s = Make(name, family);
+        var s = Make(name, family, atlasRectFromColors);
         Registry[name] = s;
         return s;
     }
 
-    /// <summary>Back to the built-in shaders only (tests).</summary>
+    /// <summary>Back to the built-in shaders only (tests); the content's list is read again on the next unknown name.</summary>
     public static void ResetRegistry()
     {
         Registry.Clear();
+        ShaderLibrary.Forget();
         Add(LitName, ShaderFamily.Lit);
         Add(UnlitName, ShaderFamily.Unlit);
         Add(TransparentName, ShaderFamily.Transparent);
@@ -136,9 +149,9 @@ public sealed class Shader
         Add(DebugDrawName, ShaderFamily.Unlit);
     }
 
-    static void Add(string name, ShaderFamily family) => Registry[name] = Make(name, family);
+    static void Add(string name, ShaderFamily family) => Registry[name] = Make(name, family, false);
 
-    static Shader Make(string name, ShaderFamily family)
+    static Shader Make(string name, ShaderFamily family, bool atlasRectFromColors)
     {
         var white = Vector4.One;
         ShaderProperty[] props = family == ShaderFamily.Sky
@@ -161,7 +174,7 @@ public sealed class Shader
             ShaderFamily.Lit or ShaderFamily.Unlit => GeometryQueue,
             _ => TransparentQueue,
         };
-        return new Shader(name, family, queue, props);
+        return new Shader(name, family, queue, props, atlasRectFromColors);
     }
 
     // Global parameters ----------------------------------------------------------------------------

@@ -10,9 +10,9 @@ public sealed class Texture2D : Texture
     /// <summary>Largest side accepted, in pixels.</summary>
     public const int MaxSize = 16384;
 
-    readonly int _width;
-    readonly int _height;
-    readonly byte[] _pixels;
+    int _width;
+    int _height;
+    byte[] _pixels;
 
     /// <summary>A texture of the given size, transparent black; sizes are kept within 1..<see cref="MaxSize"/> (logged).</summary>
     public Texture2D(int width, int height)
@@ -44,6 +44,30 @@ public sealed class Texture2D : Texture
 
     /// <summary>The RGBA bytes, rows bottom to top (the stored array, for the backend; call <see cref="Apply"/> after changing it).</summary>
     public byte[] RawData => _pixels;
+
+    /// <summary>Gives the texture a new size, every pixel transparent black; sizes are kept within 1..<see cref="MaxSize"/> (logged).</summary>
+    public void Reinitialize(int width, int height)
+    {
+        if (width < 1 || height < 1 || width > MaxSize || height > MaxSize)
+        {
+            Log.Error($"[Texture2D] Size {width} x {height} is outside 1..{MaxSize}; clamped", this);
+            width = System.Math.Clamp(width, 1, MaxSize);
+            height = System.Math.Clamp(height, 1, MaxSize);
+        }
+        _width = width;
+        _height = height;
+        _pixels = new byte[width * height * 4];
+        Bump();
+    }
+
+    /// <summary>
+    /// Lays <paramref name="textures"/> out in this texture, <paramref name="padding"/> pixels apart, and gives each one's
+    /// rectangle in 0..1 units (origin bottom left) in the given order. The texture is resized to fit, at most
+    /// <paramref name="maximumAtlasSize"/> on a side; when they do not fit at full size all are scaled down alike.
+    /// A missing texture gets an empty rectangle. See <see cref="TexturePacker"/>.
+    /// </summary>
+    public Rect[] PackTextures(Texture2D?[] textures, int padding, int maximumAtlasSize = 2048) =>
+        TexturePacker.Pack(this, textures, padding, maximumAtlasSize);
 
     /// <summary>A texture of one colour.</summary>
     public static Texture2D Solid(int width, int height, Color color)

@@ -45,4 +45,22 @@ public class AnimationTests : IDisposable
         Assert.Equal("loop", anim.PlayingClipName);
         Assert.InRange(anim.Transform.LocalPosition.X, 0f, 10f);
     }
+
+    [Fact]
+    public void StatesCarryTimeAndSpeedAndStoppingRewinds()
+    {
+        var anim = new SceneObject("Box").AddComponent<Engine.Animation>();
+        anim.AddClip(Slide("slide"), "moved");
+        Assert.Null(anim["slide"]);
+        var state = anim["moved"]!;
+        state.NormalizedTime = 0.5f;
+        state.Speed = 2f;
+        Assert.True(anim.Play("moved"));
+        Assert.Equal(5f, anim.Transform.LocalPosition.X, 3); // starts where its state stands
+        _host.Step(1);
+        Assert.Equal(7f, anim.Transform.LocalPosition.X, 3); // 0.1 s at double speed
+        anim.Stop();
+        Assert.Equal(0f, state.Time);
+        Assert.Same(state, Assert.Single(anim.GetStates()));
+    }
 }

@@ -179,4 +179,25 @@ public sealed class GuiLayoutTests
         Assert.Equal(2 * 12.5f, fills[1].height);
         Assert.Equal(22f, fills[1].width); // a carriage return takes no room
     }
+
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(20f)]
+    public void AScrollViewTallerThanItsViewDrawsABarOfTheSkinsWidthInsideItsRightEdge(float width)
+    {
+        var area = new Rect(100, 100, 200, 100);
+        using var f = new GuiFixture(() =>
+        {
+            Engine.Gui.Skin.ScrollbarWidth = width;
+            GuiLayout.BeginArea(area);
+            GuiLayout.BeginScrollView(Vector2.Zero);
+            for (int i = 0; i < 10; i++) GuiLayout.Label("row", GuiLayout.Height(20));
+            GuiLayout.EndScrollView();
+            GuiLayout.EndArea();
+        });
+        f.Step(2);
+        var bar = f.Commands(GuiDrawKind.Fill)[^1];
+        Assert.Equal(width, bar.Rect.width);
+        Assert.Equal(area.xMax - width - 1f, bar.Rect.x);
+    }
 }

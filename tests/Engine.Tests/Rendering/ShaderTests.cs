@@ -27,10 +27,10 @@ public class ShaderTests
         {
             Assert.Equal(ShaderFamily.Unlit, Shader.Find("DebugDrawShader")!.Family);
             Assert.Equal(ShaderFamily.Sky, Shader.Find("Sky")!.Family);
-            Assert.Null(Shader.Find("Custom/TextureAtlas/Diffuse"));
+            Assert.Null(Shader.Find("Custom/RegisteredInCode"));
             Assert.Null(Shader.Find(null));
-            var s = Shader.Register("Custom/TextureAtlas/Diffuse", ShaderFamily.Lit);
-            Assert.Same(s, Shader.Find("Custom/TextureAtlas/Diffuse"));
+            var s = Shader.Register("Custom/RegisteredInCode", ShaderFamily.Lit);
+            Assert.Same(s, Shader.Find("Custom/RegisteredInCode"));
             Assert.False(s.IsTransparent);
             Assert.True(Shader.Find("Additive")!.IsTransparent);
         }
@@ -38,6 +38,6 @@ public class ShaderTests
         {
             Shader.ResetRegistry();
         }
-        Assert.Null(Shader.Find("Custom/TextureAtlas/Diffuse"));
+        Assert.Null(Shader.Find("Custom/RegisteredInCode"));
     }
 }

@@ -14,6 +14,7 @@ public class BootServicesTests : IDisposable
         Assert.True(_host.StepUntil(() => SoundFacade._pInstance != null && InitialisationFacade.Instance._pHasFinished, 120));
         Assert.NotNull(Facades<IMusicMute>.Instance);
         Assert.NotNull(Facades<IInterfaceSounds>.Instance);
+        Assert.Same(SoundFacade._pInstance, Facades<IAudioListenerTracker>.Instance);
         Assert.NotNull(Facades<SaveDataFacade>.Instance);
         Assert.Same(Facades<SaveDataFacade>.Instance, Facades<IQuitSaver>.Instance);
         Facades<IInterfaceSounds>.Instance!.PlayInterfaceSound("GuiNext");

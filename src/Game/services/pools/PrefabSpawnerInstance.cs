@@ -2,9 +2,10 @@ using System.Collections;
 
 /// <summary>
 /// The spawner's component on its object (made from the template "PrefabSpawner"): one object cache per template
-/// and a note of every object it handed out.
+/// and a note of every object it handed out. Once initialised it stands in <c>Facades&lt;ISpawnedObjectRemover&gt;</c>,
+/// through which scene components hand spawned objects back to <see cref="PrefabSpawner.Destroy"/>.
 /// </summary>
-public class PrefabSpawnerInstance : Behaviour
+public class PrefabSpawnerInstance : Behaviour, ISpawnedObjectRemover
 {
     public List<ObjectCache>? caches;
     [NonSerialized] public Dictionary<SceneObject, CachedObjectData> activeCachedObjects = new();
@@ -15,7 +16,19 @@ public class PrefabSpawnerInstance : Behaviour
         spawnerGroup = SceneObject;
         caches ??= new List<ObjectCache>();
         activeCachedObjects = new Dictionary<SceneObject, CachedObjectData>();
+        var current = Facades<ISpawnedObjectRemover>.Instance;
+        if (current == this) return;
+        if (current is EngineObject old && !old.IsAlive()) Facades<ISpawnedObjectRemover>.Register(null);
+        Facades<ISpawnedObjectRemover>.Register(this);
     }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Facades<ISpawnedObjectRemover>.Instance == this) Facades<ISpawnedObjectRemover>.Register(null);
+    }
+
+    void ISpawnedObjectRemover.RemoveSpawnedObject(SceneObject objectToRemove) => PrefabSpawner.Destroy(objectToRemove);
 
     ObjectCache? FindCache(SceneObject prefab)
     {

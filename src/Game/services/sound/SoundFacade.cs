@@ -4,7 +4,7 @@
 /// follow a scene object. A start-up job of the boot scene; reached through <see cref="_pInstance"/>, set when
 /// it initialises. Fades and effect delays run on the unscaled real-time clock, so they go on while paused.
 /// </summary>
-public class SoundFacade : InitialisationObject, ISoundFacade, IMusicMute, IInterfaceSounds
+public class SoundFacade : InitialisationObject, ISoundFacade, IMusicMute, IInterfaceSounds, IAudioListenerTracker
 {
     const string LOG_TAG = "[SoundFacade] ";
 
@@ -121,6 +121,7 @@ public class SoundFacade : InitialisationObject, ISoundFacade, IMusicMute, IInte
         _instance = this;
         Facades<IMusicMute>.Register(this);
         Facades<IInterfaceSounds>.Register(this);
+        Facades<IAudioListenerTracker>.Register(this);
         SoundSpawnBehaviourRegistrar.Register();
 
         _oneShotPool = new SoundFacadePool(oneShotPoolSize, "OneShot", this);

@@ -129,4 +129,20 @@ public class PrefabSpawnerTests : IDisposable
         PrefabSpawner.EmptyCache(() => now = true);
         Assert.True(now);
     }
+
+    [Fact]
+    public void TheSpawnerStandsInForTheRemoverSeamOnceMadeAndLeavesItWhenDestroyed()
+    {
+        Assert.Null(Facades<ISpawnedObjectRemover>.Instance);
+        var cone = PoolFixture.Template("Cone");
+        var a = PrefabSpawner.Spawn(cone)!;
+        var remover = Facades<ISpawnedObjectRemover>.Instance;
+        Assert.Same(PrefabSpawner._pSpawnerObject!.GetComponent<PrefabSpawnerInstance>(), remover);
+        remover!.RemoveSpawnedObject(a);
+        Assert.False(a.ActiveSelf);
+        Assert.Equal("Cone cache", a.Transform.Parent!.Name); // back in its cache, as PrefabSpawner.Destroy does
+        EngineObject.DestroyImmediate(PrefabSpawner._pSpawnerObject);
+        Assert.Null(Facades<ISpawnedObjectRemover>.Instance);
+        Assert.Empty(_host.Log.Warnings.Where(w => w.Message.StartsWith("Overwritten", StringComparison.Ordinal)));
+    }
 }
