@@ -128,6 +128,7 @@ public sealed class UISystem : IFrameSystem
                         Widget = widget,
                         Root = root,
                         Rect = rect,
+                        Angle = t.Rotation == Quaternion.Identity ? 0f : t.EulerAngles.Z,
                         Color = widget.Color.WithAlpha(alpha),
                         Clipped = group.Clipped,
                         Clip = group.Clip,
