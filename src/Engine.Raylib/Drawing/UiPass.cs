@@ -60,7 +60,7 @@ public sealed class UiPass : IDrawPass
             switch (item.Widget)
             {
                 case UISprite sprite: DrawSprite(sprite, dest, item.Color, item.Angle); break;
-                case UILabel label: DrawLabel(label, dest, item.Color, item.Root.Scale); break;
+                case UILabel label: DrawLabel(label, dest, item.Color, item.Root.Scale * item.Scale); break;
             }
         }
         if (scissor) RL.EndScissorMode();

@@ -17,6 +17,9 @@ public struct UIDrawItem
     /// a simple sprite is drawn turned about its rectangle's centre.</summary>
     public float Angle;
 
+    /// <summary>The widget's vertical world scale: a label prints its text this much larger (1 unless a transform scales it).</summary>
+    public float Scale;
+
     /// <summary>The widget's colour with its final alpha (own alpha times the panels').</summary>
     public Color Color;
 

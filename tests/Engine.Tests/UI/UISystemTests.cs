@@ -49,6 +49,24 @@ public class UISystemTests
     }
 
     [Fact]
+    public void ADrawItemCarriesItsWidgetsScaleAndAWidgetScaledToNothingIsLeftOut()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var half = UITestScene.Panel(root, "Half", 0);
+        half.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        UITestScene.Add<UILabel>(half, "Small", Vector2.Zero, new(50, 50)).Text = "a";
+        var none = UITestScene.Panel(root, "None", 0);
+        none.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        UITestScene.Add<UILabel>(none, "Gone", Vector2.Zero, new(50, 50)).Text = "b";
+
+        host.Step();
+        var list = UISystem.Current.DrawList;
+        Assert.Equal(new[] { "Small" }, list.Select(i => i.Widget.Name));
+        Assert.Equal(0.5f, list[0].Scale, 0.001f);
+    }
+
+    [Fact]
     public void WidgetsOutsideARootOrUnderADisabledPanelAreLeftOut()
     {
         using var host = new HeadlessHost();
