@@ -93,10 +93,12 @@ public class CurrencyTests : IDisposable
         Assert.Equal(0, _calls);
     }
 
-    [Fact]
-    public void TheLocalisedNameFallsBackToTheKindsName()
+    [Theory]
+    [InlineData("EN", "Coins")]
+    [InlineData("DE", "Münzen")]
+    public void TheNameIsLocalised(string language, string name)
     {
-        var c = Wallet();
-        Assert.Equal("PREMIUM", c._pLocalisedName); // no localisation table in this world
+        LocalisationFacade.Instance.language = language;
+        Assert.Equal(name, new Currency(CurrencyDefines.CurrencyType.NORMAL_1)._pLocalisedName);
     }
 }
