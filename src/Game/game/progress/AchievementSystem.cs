@@ -124,28 +124,23 @@ public class AchievementSystem : Behaviour
     public int[]? GetAchievementIndexesInCategory(string name) =>
         _achievementCategoryLookup != null && _achievementCategoryLookup.TryGetValue(name, out var list) ? list.ToArray() : null;
 
-    public bool HasAchievementCompleted(string name)
+    public bool HasAchievementCompleted(string name) =>
+        Known(name, "Achievement: " + name + " does not exist, cannot check if it has been completed.")?.completed ?? false;
+
+    // the achievement of a name, or none with the caller's warning
+    Achievement? Known(string name, string missingWarning)
     {
         EnsureInitialised();
         var a = GetAchievement(name);
-        if (a == null)
-        {
-            Log.Warning("Achievement: " + name + " does not exist, cannot check if it has been completed.", this);
-            return false;
-        }
-        return a.completed;
+        if (a == null) Log.Warning(missingWarning, this);
+        return a;
     }
 
     /// <summary>Whether the achievement is completed or its rule holds now.</summary>
     public bool EvaluateAchievement(string name)
     {
-        EnsureInitialised();
-        var a = GetAchievement(name);
-        if (a == null)
-        {
-            Log.Warning("Tried to evaluate Achievement: " + name + " but no such achievement exists", this);
-            return false;
-        }
+        var a = Known(name, "Tried to evaluate Achievement: " + name + " but no such achievement exists");
+        if (a == null) return false;
         if (a.completed) return true;
         var pairs = a.rulePairs;
         if (pairs == null || pairs.Length == 0) return false;
