@@ -39,8 +39,8 @@ public class ScreensWindowTests
         Assert.True(Near(settled.At(640, 400), 0x0E, 0x1A, 0x2B));
         Assert.True(Near(settled.At(1064 - 140, 636 - 20), 0x1F, 0x5F, 0xD6));
         Assert.True(settled.Count(144, 50, 500, 110, IsTextWhite) > 200);
-        // mid-transition the background is still fading in over the road scene behind it
-        Assert.False(Near(mid.At(640, 400), 0x0E, 0x1A, 0x2B, 3));
+        // mid-transition (the start location's splash still leaving) the heading has not yet faded in
+        Assert.True(mid.Count(144, 50, 500, 110, IsTextWhite) < settled.Count(144, 50, 500, 110, IsTextWhite) / 2);
     }
 
     [Fact]

@@ -59,8 +59,8 @@ public sealed class UiPass : IDrawPass
             }
             switch (item.Widget)
             {
-                case UISprite sprite: DrawSprite(sprite, dest, item.Color, item.Root.Scale); break;
-                case UILabel label: DrawLabel(label, dest, item.Color, item.Root.Scale); break;
+                case UISprite sprite: DrawSprite(sprite, dest, item.Color, item.Angle); break;
+                case UILabel label: DrawLabel(label, dest, item.Color, item.Root.Scale * item.Scale); break;
             }
         }
         if (scissor) RL.EndScissorMode();
@@ -98,7 +98,7 @@ public sealed class UiPass : IDrawPass
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
-    void DrawSprite(UISprite sprite, Rect dest, Engine.Color color, float scale)
+    void DrawSprite(UISprite sprite, Rect dest, Engine.Color color, float angle)
     {
         var s = sprite.Sprite;
         var atlas = sprite.Atlas;
@@ -138,6 +138,13 @@ public sealed class UiPass : IDrawPass
                 RL.DrawTexturePro(tex, part, R(shown), Vector2.Zero, 0f, tint);
                 return;
             default:
+                if (angle != 0f)
+                {
+                    // turned about the centre; the window's y runs down, so the turn runs the other way
+                    var centred = new Rectangle(dest.x + dest.width * 0.5f, dest.y + dest.height * 0.5f, dest.width, dest.height);
+                    RL.DrawTexturePro(tex, src, centred, new Vector2(dest.width * 0.5f, dest.height * 0.5f), -angle, tint);
+                    return;
+                }
                 RL.DrawTexturePro(tex, src, R(dest), Vector2.Zero, 0f, tint);
                 return;
         }

@@ -13,6 +13,13 @@ public struct UIDrawItem
     /// <summary>The widget's rectangle.</summary>
     public Rect Rect;
 
+    /// <summary>The widget's turn about the view axis in degrees from 0 to 360, anticlockwise (0 unless its transform turns it);
+    /// a simple sprite is drawn turned about its rectangle's centre.</summary>
+    public float Angle;
+
+    /// <summary>The widget's vertical world scale: a label prints its text this much larger (1 unless a transform scales it).</summary>
+    public float Scale;
+
     /// <summary>The widget's colour with its final alpha (own alpha times the panels').</summary>
     public Color Color;
 

@@ -149,6 +149,19 @@ public class UIScrollView : Behaviour
         SpringTo(Transform.Position + new Vector3(offset, 0f));
     }
 
+    /// <summary>
+    /// Puts the content at its start at once: its top edge on the view's top (vertical) and its left edge on the
+    /// view's left (horizontal), as a list first shows; stops any drag momentum or spring.
+    /// </summary>
+    public void ResetPosition()
+    {
+        _velocity = Vector2.Zero;
+        _springing = _centering = false;
+        if (!UIBounds.Of(Transform, false, out var content)) return;
+        var view = ViewRect;
+        MoveRelative(Filter(new Vector2(view.xMin - content.xMin, view.yMax - content.yMax)));
+    }
+
     /// <summary>Moves the content back within the view (<see cref="RestrictWithinPanel"/>); true when it had to move.</summary>
     public bool RestrictWithinBounds(bool instant)
     {

@@ -121,13 +121,17 @@ public sealed class UISystem : IFrameSystem
                 float alpha = widget.Color.a * group.Alpha;
                 if (alpha > UIWidget.VisibleAlpha) widget.PrepareDraw();
                 var rect = widget.WorldRect;
-                if (alpha > UIWidget.VisibleAlpha && (!group.Clipped || rect.Overlaps(group.Clip) || rect.width == 0 || rect.height == 0))
+                // scaled to nothing, a widget shows nothing (a label's text would otherwise print at full size)
+                float scale = MathF.Abs(t.LossyScale.Y);
+                if (scale > 1e-4f && MathF.Abs(t.LossyScale.X) > 1e-4f && alpha > UIWidget.VisibleAlpha && (!group.Clipped || rect.Overlaps(group.Clip) || rect.width == 0 || rect.height == 0))
                 {
                     _items.Add(new UIDrawItem
                     {
                         Widget = widget,
                         Root = root,
                         Rect = rect,
+                        Scale = scale,
+                        Angle = t.Rotation == Quaternion.Identity ? 0f : t.EulerAngles.Z,
                         Color = widget.Color.WithAlpha(alpha),
                         Clipped = group.Clipped,
                         Clip = group.Clip,

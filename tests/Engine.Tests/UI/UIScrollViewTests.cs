@@ -123,4 +123,22 @@ public class UIScrollViewTests
         Assert.False(view.IsDragging);
         Assert.Equal(-200f, items[0].WorldRect.xMin, 0.01f);
     }
+
+    [Fact]
+    public void ResetPositionPutsTheContentStartOnTheViewStartAtOnceAndStopsItsMomentum()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var (view, items) = List(root, 6);
+        host.Step();
+        host.Swipe(UITestScene.Px(0, 0), UITestScene.Px(-400, 0), 2); // a fast fling to the left
+        Assert.NotEqual(Vector2.Zero, view.Velocity);
+
+        view.ResetPosition();
+        Assert.Equal(-200f, items[0].WorldRect.xMin, 0.01f);
+        Assert.Equal(Vector2.Zero, view.Velocity);
+        host.StepSeconds(1f);
+        Assert.Equal(-200f, items[0].WorldRect.xMin, 0.01f);
+        Assert.Equal(0f, view.Transform.Position.Y);
+    }
 }

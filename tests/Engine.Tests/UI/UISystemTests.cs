@@ -32,6 +32,41 @@ public class UISystemTests
     }
 
     [Fact]
+    public void ADrawItemCarriesItsWidgetsTurnAboutTheViewAxisInheritedFromItsParents()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var panel = UITestScene.Panel(root, "Spin", 0);
+        panel.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        var sprite = UITestScene.Add<UISprite>(panel, "Spinner", Vector2.Zero, new(50, 50));
+        sprite.Transform.LocalEulerAngles = new Vector3(0, 0, -75);
+        UITestScene.Add<UISprite>(root, "Still", Vector2.Zero, new(10, 10));
+
+        host.Step();
+        var list = UISystem.Current.DrawList;
+        Assert.Equal(315f, list.Single(i => i.Widget.Name == "Spinner").Angle, 0.01f); // -45, as degrees from 0 to 360
+        Assert.Equal(0f, list.Single(i => i.Widget.Name == "Still").Angle);
+    }
+
+    [Fact]
+    public void ADrawItemCarriesItsWidgetsScaleAndAWidgetScaledToNothingIsLeftOut()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var half = UITestScene.Panel(root, "Half", 0);
+        half.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        UITestScene.Add<UILabel>(half, "Small", Vector2.Zero, new(50, 50)).Text = "a";
+        var none = UITestScene.Panel(root, "None", 0);
+        none.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        UITestScene.Add<UILabel>(none, "Gone", Vector2.Zero, new(50, 50)).Text = "b";
+
+        host.Step();
+        var list = UISystem.Current.DrawList;
+        Assert.Equal(new[] { "Small" }, list.Select(i => i.Widget.Name));
+        Assert.Equal(0.5f, list[0].Scale, 0.001f);
+    }
+
+    [Fact]
     public void WidgetsOutsideARootOrUnderADisabledPanelAreLeftOut()
     {
         using var host = new HeadlessHost();

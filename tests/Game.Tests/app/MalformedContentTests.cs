@@ -68,12 +68,13 @@ public sealed class MalformedContentTests : IDisposable
         var watch = GameBoot.Start(host.World);
         // the boot scene is built at once; its row's object stands until the start location's scene replaces it
         Assert.NotNull(host.Find(made));
-        Assert.True(host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Start", GameBoot.MAX_BOOT_FRAMES));
+        string? Start() => FlowFacade.Registered?._pFlowChart?._pStartLocation;
+        Assert.True(host.StepUntil(() => Start() != null && FlowFacade.Registered!.CurrentLocation == Start(), GameBoot.MAX_BOOT_FRAMES));
         host.Step(2);
 
         Assert.Contains(host.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains(expected, StringComparison.Ordinal));
         Assert.Null(watch.Failure);
-        Assert.Equal("Start", FlowFacade.Registered!.CurrentLocation);
+        Assert.Equal(Start(), FlowFacade.Registered!.CurrentLocation);
         // the rest of the boot scene stands: its start-up jobs all finished and the screens are there
         Assert.True(InitialisationFacade.Instance._pHasFinished);
         Assert.NotNull(Facades<ScreenFacade>.Instance);

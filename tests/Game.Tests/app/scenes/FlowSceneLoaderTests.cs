@@ -280,10 +280,9 @@ public class FlowSceneLoaderTests : IDisposable
     public void TheBootSceneEntersTheStartLocationOfTheFlowChartFile()
     {
         GameBoot.LoadBootScene(_host.World);
-        // the start location loads the race scene
-        Assert.True(_host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Start" && _host.Find("Track") != null));
+        Assert.True(_host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Splash" && SceneLoader.IsSceneLoaded("Empty")));
         var chart = FlowFacade.Registered!._pFlowChart!;
-        Assert.Equal(new[] { "Start" }, chart._pHistory);
+        Assert.Equal(new[] { "Splash" }, chart._pHistory);
         Assert.NotNull(_host.Find("InitialisationFacade")); // kept across the load
         Assert.True(InitialisationFacade.Instance._pHasFinished);
         Assert.Empty(_host.Log.Errors);

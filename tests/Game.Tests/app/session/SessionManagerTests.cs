@@ -36,7 +36,7 @@ public class SessionManagerTests : IDisposable
     public void TheBootSceneReachesTheStartLocationWithTheDataJobsAndLogsThisBuild()
     {
         _host.Boot();
-        Assert.True(_host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Start" && InitialisationFacade.Instance._pHasFinished));
+        Assert.True(_host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Splash" && SceneLoader.IsSceneLoaded("Empty")));
         Assert.True(InitialisationFacade.Instance._pHasFinished);
 
         var jobs = InitialisationFacade.Instance._pJobManager!._pJobs.Select(j => j._pName).ToArray();

@@ -40,10 +40,12 @@ public class RaceScenarioTests
     }
 
     [Fact]
-    public void TheStartLocationLeadsIntoALevelOneRaceOnTheBike()
+    public void TheRaceLocationLeadsIntoALevelOneRaceOnTheBike()
     {
         using var race = new RaceFixture(load: false, tutorialsSeen: false);
         race.Host.Boot();
+        Assert.True(race.Host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Splash", 120));
+        FlowFacade.Registered!.FollowLink("Home");
         Assert.True(race.Host.StepUntil(() => HudScreen._pInstance != null, 120));
         Assert.Contains(race.Host.LoadedScenes, s => s.Name == "Race");
         race.RunIntro();

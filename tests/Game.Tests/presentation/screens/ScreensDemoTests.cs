@@ -10,7 +10,8 @@ public class ScreensDemoTests : IDisposable
     FlowFacade Boot()
     {
         _host.Boot();
-        Assert.True(_host.StepUntil(() => FlowFacade.Registered?.CurrentLocation is { } l && l != "Loading", 600));
+        // the start location's screen shows once every screen is made
+        Assert.True(_host.StepUntil(() => ScreenFacade._pRegistered?.FindScreen("SplashScreen") is { _pIsShowing: true, _pIsTweening: false }, 600));
         _host.Step(5);
         return FlowFacade.Registered!;
     }
@@ -31,7 +32,7 @@ public class ScreensDemoTests : IDisposable
     {
         var flow = Boot();
         flow.FollowLink("ScreensDemo");
-        _host.StepSeconds(0.6f);
+        _host.StepSeconds(1f); // the start location's screen exits first
         var screens = ScreenFacade._pRegistered!;
         var menu = screens.FindScreen("ScreensDemoMenu")!;
 

@@ -1,0 +1,12 @@
+/// <summary>
+/// The level table as the progress screens read it: how many levels there are and each level's name, which is
+/// also the name of the level's high-score statistic. The race's level table implements it and registers in
+/// <c>Facades&lt;ILevelTable&gt;</c>; until one does, <see cref="LevelNames"/> stands in.
+/// </summary>
+public interface ILevelTable
+{
+    int _pLevelCount { get; }
+
+    /// <summary>The name of level <paramref name="index"/> (0 based), or none outside the table.</summary>
+    string? GetLevelName(int index);
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+
+/// <summary>
+/// The per-level statistics the screens around the race share: their names ("LevelUnlock", "Level_" NN
+/// "_Bike", "_Car", "_Seg", "Level_" NN "_Safes", NN the level index + 1 in two digits), the live level table,
+/// and the recording of a won race.
+/// </summary>
+public static class LevelProgress
+{
+    public const string LEVEL_UNLOCK = "LevelUnlock";
+    public const string UNLOCK_CAR_SHOWN = "UnlockCarShown";
+    public const string UNLOCK_BALANCE_SHOWN = "UnlockBalanceShown";
+    public const string CAR_UNLOCKED = "CarUnlocked";
+    public const string BALANCE_UNLOCKED = "BalanceUnlocked";
+
+    /// <summary>The registered level table while it is live, else none.</summary>
+    public static ILevelTable? FindLevelTable()
+    {
+        var table = Facades<ILevelTable>.Instance;
+        return table is EngineObject o && !o.IsAlive() ? null : table;
+    }
+
+    /// <summary>"Level_" and the level index + 1 in two digits.</summary>
+    public static string LevelPrefix(int levelIndex) => "Level_" + (levelIndex + 1).ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>The flag of a level won with a vehicle: 0 the motorbike "_Bike", 1 the police car "_Car", any other the balance racer "_Seg".</summary>
+    public static string VehicleStatName(int levelIndex, int vehicle) =>
+        LevelPrefix(levelIndex) + (vehicle == 0 ? "_Bike" : vehicle == 1 ? "_Car" : "_Seg");
+
+    public static string SafesStatName(int levelIndex) => LevelPrefix(levelIndex) + "_Safes";
+
+    /// <summary>
+    /// Records a won race of level <paramref name="levelIndex"/> in <paramref name="stats"/> (the caller saves):
+    /// the level-and-vehicle flag, the best safe count, on the first win "LevelUnlock" one up (never past the last
+    /// level) and the high score. True when the total beat the high score. A first win always leaves a high score
+    /// of at least 0, so a win with a total of 0 or less still counts as won and does not unlock twice.
+    /// </summary>
+    public static bool RecordWin(Statistics stats, int levelIndex, int levelCount, string? levelName, int vehicle, int safes, int total)
+    {
+        var won = VehicleStatName(levelIndex, vehicle);
+        if (stats.HasStat(won)) stats.SetStatBoolean(won, true);
+        var best = SafesStatName(levelIndex);
+        if (!stats.HasStat(best)) Log.Error("no safes per level stat found!");
+        else if (stats.GetStatInteger(best) < safes) stats.SetStatInteger(best, safes);
+        if (levelName == null || !stats.HasStat(levelName)) return false;
+        int high = stats.GetStatInteger(levelName);
+        if (high < 0)
+        {
+            int unlocked = stats.GetStatInteger(LEVEL_UNLOCK);
+            if (unlocked < levelCount - 1) stats.SetStatInteger(LEVEL_UNLOCK, unlocked + 1);
+            high = 0;
+            if (total <= 0) stats.SetStatInteger(levelName, 0);
+        }
+        if (high >= total) return false;
+        stats.SetStatInteger(levelName, total);
+        return true;
+    }
+}
