@@ -66,6 +66,14 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Resizes the live window; the next frame reads the new size.</summary>
     public void SetWindowSize(int width, int height) => RL.SetWindowSize(width, height);
 
+    /// <summary>The first added pass of type <typeparamref name="T"/>, or none.</summary>
+    public T? FindPass<T>() where T : class, IDrawPass
+    {
+        foreach (var p in _passes)
+            if (p is T t) return t;
+        return null;
+    }
+
     public void AddPass(IDrawPass pass)
     {
         _passes.Add(pass);

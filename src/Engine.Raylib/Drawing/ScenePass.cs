@@ -35,6 +35,9 @@ public sealed unsafe class ScenePass : IDrawPass
     /// <summary>Renderers drawn in the last frame (for tests and the frame-rate tools).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Mesh draw calls issued in the last frame (renderers and queued meshes).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
     void EnsureShader()
     {
         if (_shader.Id != 0) return;
@@ -63,6 +66,7 @@ public sealed unsafe class ScenePass : IDrawPass
         var rw = world.GetService<RenderWorld>();
         rw.GetCamerasInDrawOrder(_cameras);
         DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
         foreach (var cam in _cameras)
         {
             if (!cam.IsAlive() || !cam.IsActiveAndEnabled) continue;
@@ -230,6 +234,7 @@ public sealed unsafe class ScenePass : IDrawPass
         bool additive = mat != null && mat.Shader.Family == ShaderFamily.Additive;
         if (additive) RL.BeginBlendMode(BlendMode.Additive);
         RL.DrawMesh(part, _material, Matrix4x4.Identity);
+        DrawCallsLastFrame++;
         if (additive) RL.EndBlendMode();
     }
 
