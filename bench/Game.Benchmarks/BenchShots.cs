@@ -9,7 +9,7 @@ internal static class BenchShots
 {
     public static int Shoot(string scene, string path, int? samples)
     {
-        var options = new WindowOptions { Width = 1280, Height = 720, FixedDelta = 1f / 60f, ScreenshotPath = path, ScreenshotFrames = 30 };
+        var options = new WindowOptions { Width = 1280, Height = 720, FixedDelta = 1f / 60f, ScreenshotPath = path, ScreenshotFrames = 30, AntiAliasing = samples ?? 0 };
         using var host = new RaylibHost(options);
         DesktopPasses.AddAll(host);
         RenderBenchScenes.Build(scene);

@@ -22,6 +22,9 @@ public sealed class WindowOptions
     /// <summary>Frames per second to wait for (0: do not wait) and whether to wait for the display's refresh.</summary>
     public int TargetFps = 60;
     public bool VSync = true;
+    /// <summary>Multisample count to open the window with; none: the engine's, as kept from the last change
+    /// (<see cref="QualitySettings.AntiAliasingAtStart"/>). Raylib offers 4 samples only, so any count above 0 opens with 4.</summary>
+    public int? AntiAliasing;
 }
 
 /// <summary>
@@ -35,6 +38,8 @@ public sealed class RaylibHost : IDisposable
     readonly List<IDrawPass> _passes = new();
     int _frame;
     bool _screenshotDone;
+    int _pacedFps;
+    bool _vSyncOn;
 
     /// <param name="settings">What the host sets up around its world (default: the engine's defaults).</param>
     public RaylibHost(WindowOptions options, HostSettings? settings = null)
@@ -43,15 +48,21 @@ public sealed class RaylibHost : IDisposable
         _setup = new HostSetup(settings ?? new HostSettings());
         World = _setup.World;
         World.RealTimeSource = RL.GetTime;
-        var flags = ConfigFlags.Msaa4xHint;
+        // Raylib takes the sample count only before the window opens
+        int samples = (options.AntiAliasing ?? QualitySettings.AntiAliasingAtStart) > 0 ? 4 : 0;
+        var flags = (ConfigFlags)0;
+        if (samples > 0) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(options.Width, options.Height, options.Title);
         RL.SetExitKey(KeyboardKey.Null);
+        QualitySettings.SetInForce(samples);
         World.TargetFrameRate = options.TargetFps;
-        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        _pacedFps = Math.Max(0, options.TargetFps);
+        _vSyncOn = options.VSync;
+        RL.SetTargetFPS(_pacedFps);
         World.Input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
@@ -104,10 +115,30 @@ public sealed class RaylibHost : IDisposable
     public void RunOneFrame()
     {
         _options.BeforeFrame?.Invoke(World, _frame);
+        ApplyPacing();
         PollInput();
         float dt = _options.FixedDelta ?? RL.GetFrameTime();
         World.Step(dt, DrawFrame);
         _frame++;
+    }
+
+    /// <summary>Follows the world's frame rate, and drops the wait for it and for the display while the world runs unpaced.</summary>
+    void ApplyPacing()
+    {
+        bool unpaced = World.Unpaced;
+        int fps = unpaced ? 0 : Math.Max(0, World.TargetFrameRate);
+        if (fps != _pacedFps)
+        {
+            RL.SetTargetFPS(fps);
+            _pacedFps = fps;
+        }
+        bool vSync = _options.VSync && !unpaced;
+        if (vSync != _vSyncOn)
+        {
+            if (vSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+            _vSyncOn = vSync;
+        }
     }
 
     void PollInput()
@@ -140,7 +171,8 @@ public sealed class RaylibHost : IDisposable
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         RL.BeginDrawing();
-        RL.ClearBackground(new Raylib_cs.Color(20, 24, 32, 255));
+        // a clear that the first pass paints over anyway costs a full-screen fill
+        if (_passes.Count == 0 || !_passes[0].PaintsWholeWindow(World, w, h)) RL.ClearBackground(new Raylib_cs.Color(20, 24, 32, 255));
         foreach (var p in _passes)
         {
             try { p.Draw(World, w, h); }

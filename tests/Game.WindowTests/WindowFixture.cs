@@ -6,9 +6,10 @@ namespace Game.WindowTests;
 public static class WindowRun
 {
     /// <summary>Opens a window, builds a scene with <paramref name="build"/>, runs <paramref name="frames"/> frames,
-    /// saves a screenshot and gives its pixels. <paramref name="beforeFrame"/> reaches the window through its host.</summary>
+    /// saves a screenshot and gives its pixels. <paramref name="beforeFrame"/> reaches the window through its host.
+    /// The window has no multisampling unless <paramref name="antiAliasing"/> asks for it.</summary>
     public static Screenshot Capture(Action<World> build, int frames = 5, int width = 1280, int height = 720,
-        Action<RaylibHost, int>? beforeFrame = null)
+        Action<RaylibHost, int>? beforeFrame = null, int antiAliasing = 0)
     {
         var path = Path.Combine(Path.GetTempPath(), $"window-test-{Guid.NewGuid():N}.png");
         var settings = new HostSettings
@@ -23,7 +24,9 @@ public static class WindowRun
             ScreenshotPath = path,
             ScreenshotFrames = frames,
             FixedDelta = 1f / 60f,
+            AntiAliasing = antiAliasing,
         };
+        int drawCalls, renderers;
         using var log = new LogCapture();
         using (var host = new RaylibHost(options, settings))
         {
@@ -31,8 +34,13 @@ public static class WindowRun
             DesktopPasses.AddAll(host);
             build(host.World);
             host.Run();
+            var scene = host.FindPass<ScenePass>()!;
+            drawCalls = scene.DrawCallsLastFrame;
+            renderers = scene.DrawnLastFrame;
         }
         var shot = Screenshot.Load(path);
+        shot.MeshDrawCalls = drawCalls;
+        shot.RenderersDrawn = renderers;
         shot.Errors = log.Errors.Select(e => e.Message + "\n" + e.StackTrace).ToList();
         shot.Warnings = log.Warnings.Select(e => e.Message).ToList();
         // WINDOW_TEST_SHOTS=dir keeps the screenshots for a look
@@ -58,6 +66,10 @@ public sealed class Screenshot
 
     /// <summary>Warnings logged while the window ran.</summary>
     public List<string> Warnings { get; set; } = new();
+
+    /// <summary>Mesh draw calls and renderers the 3D pass drew in the last frame.</summary>
+    public int MeshDrawCalls { get; set; }
+    public int RenderersDrawn { get; set; }
     readonly byte[] _rgba;
 
     Screenshot(int w, int h, byte[] rgba)

@@ -3,7 +3,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// The one shader of the 3D pass: a directional sun with ambient light, vertex colour times material colour
 /// times texture, fog, and the world bend. Matrices are the engine's row-vector matrices sent as they are,
-/// so the shader multiplies row vectors (v * M). The bend moves each vertex in view space by
+/// so the shader multiplies row vectors (v * M). The model matrix is a per-instance attribute, so one draw can
+/// place many copies of a mesh; its four columns are read from the matrix's rows, which makes it the transpose,
+/// so it multiplies from the left (M * v). The bend moves each vertex in view space by
 /// bend * (d / 100)^2, where d is its distance ahead of the camera beyond the bend start.
 /// </summary>
 internal static class LitShaderSource
@@ -14,8 +16,8 @@ internal static class LitShaderSource
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in mat4 instanceTransform;
 
-        uniform mat4 u_model;
         uniform mat4 u_view;
         uniform mat4 u_proj;
         uniform vec2 u_bend;       // x: sideways, y: vertical, per (100 units of distance) squared
@@ -28,14 +30,14 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * u_model;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             vec4 viewPos = world * u_view;
             float d = max(viewPos.z - u_bendStart, 0.0) / 100.0;
             viewPos.x += u_bend.x * d * d;
             viewPos.y += u_bend.y * d * d;
             gl_Position = viewPos * u_proj;
             fragUV = vertexTexCoord;
-            fragNormal = normalize((vec4(vertexNormal, 0.0) * u_model).xyz);
+            fragNormal = normalize((instanceTransform * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
             fragDistance = length(viewPos.xyz);
         }

@@ -8,18 +8,49 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the 3D scene of the render model for every enabled camera, lowest depth first: sky, opaque renderers,
 /// immediate meshes, transparent renderers back to front, particles as camera-facing quads, debug lines and 3D text.
+/// Opaque renderers that share a sub-mesh and material go out as one instanced draw; back faces are culled.
 /// </summary>
 public sealed unsafe class ScenePass : IDrawPass
 {
+    /// <summary>Opaque renderers of one camera that share a sub-mesh, a material and a facing.</summary>
+    sealed class Batch
+    {
+        public Raylib_cs.Mesh Part;
+        public Engine.Material? Material;
+        public bool Mirrored;
+        public Matrix4x4[] Matrices = new Matrix4x4[4];
+        public int Count;
+        public int LastFrame;
+
+        public void Add(in Matrix4x4 model)
+        {
+            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
+            Matrices[Count++] = model;
+        }
+    }
+
+    readonly record struct BatchKey(Engine.Mesh Mesh, int SubMesh, Engine.Material? Material, bool Mirrored);
+
+    /// <summary>One draw call: <see cref="Count"/> instances of a part whose matrices start at <see cref="First"/>.</summary>
+    readonly record struct MeshDrawCall(Raylib_cs.Mesh Part, Engine.Material? Material, bool Mirrored, int First, int Count);
+
+    // the engine's meshes face the camera clockwise, so GL's counter-clockwise front is the back
+    const int CullFront = 0, CullBack = 1;
+
     readonly GpuCache _gpu;
     readonly bool _ownsGpu;
     readonly List<Camera> _cameras = new();
     readonly List<(float dist, Renderer r)> _transparent = new();
     static readonly Comparer<(float dist, Renderer r)> BackToFront = Comparer<(float dist, Renderer r)>.Create((a, b) => b.dist.CompareTo(a.dist));
     readonly Plane[] _planes = new Plane[6];
+    readonly Dictionary<BatchKey, Batch> _batches = new();
+    readonly List<Batch> _cameraBatches = new();
+    readonly List<BatchKey> _staleBatches = new();
+    readonly List<MeshDrawCall> _calls = new();
+    readonly InstanceBuffer _instances = new();
+    int _frame;
     Raylib_cs.Shader _shader;
-    Raylib_cs.Material _material;
-    int _locModel, _locView, _locProj, _locBend, _locBendStart, _locColor, _locUseTex, _locUnlit;
+    int _locInstance, _locView, _locProj, _locBend, _locBendStart, _locColor, _locUseTex, _locUnlit;
     int _locSunDir, _locSunColor, _locAmbient, _locFogMode, _locFogColor, _locFogParams;
 
     public ScenePass() : this(new GpuCache(), true) { }
@@ -42,7 +73,7 @@ public sealed unsafe class ScenePass : IDrawPass
     {
         if (_shader.Id != 0) return;
         _shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        _locModel = RL.GetShaderLocation(_shader, "u_model");
+        _locInstance = RL.GetShaderLocationAttrib(_shader, "instanceTransform");
         _locView = RL.GetShaderLocation(_shader, "u_view");
         _locProj = RL.GetShaderLocation(_shader, "u_proj");
         _locBend = RL.GetShaderLocation(_shader, "u_bend");
@@ -56,8 +87,6 @@ public sealed unsafe class ScenePass : IDrawPass
         _locFogMode = RL.GetShaderLocation(_shader, "u_fogMode");
         _locFogColor = RL.GetShaderLocation(_shader, "u_fogColor");
         _locFogParams = RL.GetShaderLocation(_shader, "u_fogParams");
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader;
     }
 
     public void Draw(World world, int width, int height)
@@ -72,7 +101,35 @@ public sealed unsafe class ScenePass : IDrawPass
             if (!cam.IsAlive() || !cam.IsActiveAndEnabled) continue;
             DrawCamera(rw, cam, width, height);
         }
+        SweepBatches();
         _gpu.Sweep();
+        _frame++;
+    }
+
+    /// <summary>Whether the first camera to draw paints every pixel of the window with an opaque backdrop (and
+    /// clears depth itself), so that a clear of the window before this pass would be painted over anyway.</summary>
+    public bool PaintsWholeWindow(World world, int width, int height)
+    {
+        if (!GlClear.Available) return false;
+        world.GetService<RenderWorld>().GetCamerasInDrawOrder(_cameras);
+        foreach (var cam in _cameras)
+        {
+            if (!cam.IsAlive() || !cam.IsActiveAndEnabled) continue;
+            var px = cam.PixelRect;
+            if (px.x > 0f || px.y > 0f || px.x + px.width < width || px.y + px.height < height) return false;
+            switch (cam.ClearFlags)
+            {
+                case CameraClearFlags.SolidColor:
+                    return cam.BackgroundColor.a >= 1f;
+                case CameraClearFlags.Skybox:
+                    var sky = RenderSettings.Skybox;
+                    return sky.GetColor(Engine.Material.SkyTopColor).a >= 1f && sky.GetColor(Engine.Material.SkyHorizonColor).a >= 1f
+                        && sky.GetColor(Engine.Material.SkyBottomColor).a >= 1f;
+                default:
+                    return false;
+            }
+        }
+        return false;
     }
 
     void DrawCamera(RenderWorld rw, Camera cam, int width, int height)
@@ -91,42 +148,21 @@ public sealed unsafe class ScenePass : IDrawPass
         SetFrameUniforms(rw, view, proj);
         cam.GetFrustumPlanes(_planes);
 
+        GatherDraws(rw, cam, out int transparentFrom);
+        _instances.Upload();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableShader(_shader.Id);
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            if (i == transparentFrom) Rlgl.DisableDepthMask();
+            Issue(_calls[i]);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
-        _transparent.Clear();
-        var camPos = cam.Transform.Position;
-        var renderers = rw.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!cam.SeesLayer(r.Layer)) continue;
-            var mesh = r.RenderMesh;
-            if (!mesh.IsAlive()) continue;
-            if (!InFrontOf(cam, r.Bounds)) continue;
-            var mat0 = r.SharedMaterial;
-            if (mat0 != null && mat0.Shader.IsTransparent)
-            {
-                _transparent.Add((Vector3.DistanceSquared(camPos, r.Bounds.center), r));
-                continue;
-            }
-            DrawRenderer(r, mesh!);
-        }
-        foreach (var d in rw.MeshDraws)
-        {
-            if (d.Camera != null && d.Camera != cam) continue;
-            if (!cam.SeesLayer(d.Layer) || !d.Mesh.IsAlive()) continue;
-            var parts = _gpu.Mesh(d.Mesh);
-            if (d.SubMesh < 0 || d.SubMesh >= parts.Length) continue;
-            DrawPart(parts[d.SubMesh], d.Matrix, d.Material);
-        }
-        if (_transparent.Count > 0)
-        {
-            _transparent.Sort(BackToFront);
-            Rlgl.DisableDepthMask();
-            foreach (var (_, r) in _transparent) DrawRenderer(r, r.RenderMesh!);
-            Rlgl.EnableDepthMask();
-        }
         Rlgl.DrawRenderBatchActive();
         DrawParticles(rw, cam, view, proj);
         DrawLines(rw, cam, view, proj);
@@ -208,34 +244,121 @@ public sealed unsafe class ScenePass : IDrawPass
             new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity), ShaderUniformDataType.Vec3);
     }
 
-    void DrawRenderer(Renderer r, Engine.Mesh mesh)
+    /// <summary>Fills the draw calls of one camera in drawing order (opaque batches, queued meshes, then transparent
+    /// renderers back to front from <paramref name="transparentFrom"/> on) and the instance matrices they read.</summary>
+    void GatherDraws(RenderWorld rw, Camera cam, out int transparentFrom)
     {
-        var parts = _gpu.Mesh(mesh);
-        var mats = r.SharedMaterials;
-        var model = r.LocalToWorldMatrix;
-        for (int s = 0; s < parts.Length; s++)
+        foreach (var b in _cameraBatches) b.Count = 0;
+        _cameraBatches.Clear();
+        _calls.Clear();
+        _instances.Clear();
+        _transparent.Clear();
+        var camPos = cam.Transform.Position;
+        var renderers = rw.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            var mat = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
-            DrawPart(parts[s], model, mat);
+            var r = renderers[i];
+            if (!cam.SeesLayer(r.Layer)) continue;
+            var mesh = r.RenderMesh;
+            if (!mesh.IsAlive()) continue;
+            if (!InFrontOf(cam, r.Bounds)) continue;
+            var mat0 = r.SharedMaterial;
+            if (mat0 != null && mat0.Shader.IsTransparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(camPos, r.Bounds.center), r));
+                continue;
+            }
+            var parts = _gpu.Mesh(mesh!);
+            var mats = r.SharedMaterials;
+            var model = r.LocalToWorldMatrix;
+            bool mirrored = model.GetDeterminant() < 0f;
+            for (int s = 0; s < parts.Length; s++)
+                BatchFor(mesh!, s, parts[s], MaterialOf(mats, s), mirrored).Add(model);
+            DrawnLastFrame++;
         }
-        DrawnLastFrame++;
+        foreach (var b in _cameraBatches)
+            _calls.Add(new MeshDrawCall(b.Part, b.Material, b.Mirrored, _instances.AddRange(b.Matrices, b.Count), b.Count));
+        foreach (var d in rw.MeshDraws)
+        {
+            if (d.Camera != null && d.Camera != cam) continue;
+            if (!cam.SeesLayer(d.Layer) || !d.Mesh.IsAlive()) continue;
+            var parts = _gpu.Mesh(d.Mesh);
+            if (d.SubMesh < 0 || d.SubMesh >= parts.Length) continue;
+            var m = d.Matrix;
+            _calls.Add(new MeshDrawCall(parts[d.SubMesh], d.Material, m.GetDeterminant() < 0f, _instances.Add(m), 1));
+        }
+        transparentFrom = _calls.Count;
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(BackToFront);
+        foreach (var (_, r) in _transparent)
+        {
+            var parts = _gpu.Mesh(r.RenderMesh!);
+            var mats = r.SharedMaterials;
+            var model = r.LocalToWorldMatrix;
+            bool mirrored = model.GetDeterminant() < 0f;
+            int first = _instances.Add(model);
+            for (int s = 0; s < parts.Length; s++) _calls.Add(new MeshDrawCall(parts[s], MaterialOf(mats, s), mirrored, first, 1));
+            DrawnLastFrame++;
+        }
     }
 
-    void DrawPart(Raylib_cs.Mesh part, Matrix4x4 model, Engine.Material? mat)
+    /// <summary>Sub-mesh <paramref name="s"/> takes material <paramref name="s"/>, or the last one when there are fewer.</summary>
+    static Engine.Material? MaterialOf(Engine.Material[] mats, int s) => mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
+
+    Batch BatchFor(Engine.Mesh mesh, int subMesh, Raylib_cs.Mesh part, Engine.Material? material, bool mirrored)
     {
-        RL.SetShaderValueMatrix(_shader, _locModel, model);
+        var key = new BatchKey(mesh, subMesh, material, mirrored);
+        if (!_batches.TryGetValue(key, out var b))
+        {
+            b = new Batch { Material = material, Mirrored = mirrored };
+            _batches[key] = b;
+        }
+        if (b.Count == 0)
+        {
+            // the part is taken anew each frame: an uploaded mesh whose version changed has new buffers
+            b.Part = part;
+            b.LastFrame = _frame;
+            _cameraBatches.Add(b);
+        }
+        return b;
+    }
+
+    /// <summary>Forgets the batches no camera used this frame, so destroyed meshes and materials are not held.</summary>
+    void SweepBatches()
+    {
+        _staleBatches.Clear();
+        foreach (var (key, b) in _batches)
+            if (b.LastFrame != _frame) _staleBatches.Add(key);
+        foreach (var key in _staleBatches) _batches.Remove(key);
+    }
+
+    void Issue(in MeshDrawCall call)
+    {
+        var mat = call.Material;
         var color = mat?.Color ?? EColor.White;
-        RL.SetShaderValue(_shader, _locColor, color.ToVector4(), ShaderUniformDataType.Vec4);
-        bool unlit = mat != null && mat.Shader.Family is not (ShaderFamily.Lit or ShaderFamily.Transparent);
-        RL.SetShaderValue(_shader, _locUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        var c = color.ToVector4();
+        Rlgl.SetUniform(_locColor, &c, (int)ShaderUniformDataType.Vec4, 1);
+        int unlit = mat != null && mat.Shader.Family is not (ShaderFamily.Lit or ShaderFamily.Transparent) ? 1 : 0;
+        Rlgl.SetUniform(_locUnlit, &unlit, (int)ShaderUniformDataType.Int, 1);
         var tex = mat?.MainTexture as Engine.Texture2D;
-        RL.SetShaderValue(_shader, _locUseTex, tex != null ? 1 : 0, ShaderUniformDataType.Int);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _gpu.Texture(tex) : _gpu.White;
+        int useTex = tex != null ? 1 : 0;
+        Rlgl.SetUniform(_locUseTex, &useTex, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex != null ? _gpu.Texture(tex).Id : _gpu.White.Id);
         bool additive = mat != null && mat.Shader.Family == ShaderFamily.Additive;
-        if (additive) RL.BeginBlendMode(BlendMode.Additive);
-        RL.DrawMesh(part, _material, Matrix4x4.Identity);
-        DrawCallsLastFrame++;
-        if (additive) RL.EndBlendMode();
+        if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        // a mirrored matrix turns the winding round
+        Rlgl.SetCullFace(call.Mirrored ? CullBack : CullFront);
+        if (Rlgl.EnableVertexArray(call.Part.VaoId))
+        {
+            _instances.Bind(_locInstance, call.First);
+            Rlgl.DrawVertexArrayElementsInstanced(0, call.Part.TriangleCount * 3, null, call.Count);
+            InstanceBuffer.Unbind(_locInstance);
+            Rlgl.DisableVertexArray();
+            DrawCallsLastFrame++;
+        }
+        if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableTexture();
     }
 
     void DrawParticles(RenderWorld rw, Camera cam, Matrix4x4 view, Matrix4x4 proj)
@@ -290,6 +413,7 @@ public sealed unsafe class ScenePass : IDrawPass
     public void Dispose()
     {
         if (_shader.Id != 0) RL.UnloadShader(_shader);
+        _instances.Dispose();
         if (_ownsGpu) _gpu.Dispose();
     }
 }
