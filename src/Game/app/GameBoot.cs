@@ -25,12 +25,14 @@ public static class GameBoot
         return host with { Assemblies = host.Assemblies.Concat(Assemblies).Distinct().ToArray() };
     }
 
-    /// <summary>Loads the boot scene, replacing every loaded one, and runs no frame yet; none, with an error naming
-    /// the content folder, when the scene is missing.</summary>
+    /// <summary>Loads the boot scene, replacing every loaded one, and runs no frame yet; the frames run unpaced until
+    /// the flow enters its start location (<see cref="BootPacing"/>). None, with an error naming the content folder,
+    /// when the scene is missing.</summary>
     public static Scene? LoadBootScene(World world, string scene = BOOT_SCENE)
     {
         var loaded = world.SceneSystem.LoadScene(scene);
         if (loaded == null) Log.Error(LOG_TAG + "The boot scene '" + scene + "' is missing from " + DataFolders.ReadOnly);
+        else BootPacing.Begin(world);
         return loaded;
     }
 }
