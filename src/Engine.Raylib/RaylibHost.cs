@@ -48,8 +48,7 @@ public sealed class RaylibHost : IDisposable
         _setup = new HostSetup(settings ?? new HostSettings());
         World = _setup.World;
         World.RealTimeSource = RL.GetTime;
-        // Raylib takes the sample count only before the window opens
-        int samples = (options.AntiAliasing ?? QualitySettings.AntiAliasingAtStart) > 0 ? 4 : 0;
+        int samples = SamplesToOpenWith(options);
         var flags = (ConfigFlags)0;
         if (samples > 0) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -59,6 +58,7 @@ public sealed class RaylibHost : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         RL.SetExitKey(KeyboardKey.Null);
         QualitySettings.SetInForce(samples);
+        Log.Info($"[Window] Opened at {RL.GetScreenWidth()}x{RL.GetScreenHeight()} with {GlState.SampleCount()} samples a pixel");
         World.TargetFrameRate = options.TargetFps;
         _pacedFps = Math.Max(0, options.TargetFps);
         _vSyncOn = options.VSync;
@@ -70,6 +70,14 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames run so far.</summary>
     public int Frame => _frame;
+
+    /// <summary>The multisample count for a window opening now: the one asked for, else the one kept from the last
+    /// change. Raylib takes it only before the window opens, offers 4 samples only, and keeps the flags of an earlier
+    /// window of the same process, so a later window there cannot drop the samples again.</summary>
+    static int SamplesToOpenWith(WindowOptions options) => (options.AntiAliasing ?? QualitySettings.AntiAliasingAtStart) > 0 ? 4 : 0;
+
+    /// <summary>Frames per second the host waits for now (0: none), for tests.</summary>
+    internal int PacedFrameRate => _pacedFps;
 
     /// <summary>Where the last screenshot went (F12 or --screenshot).</summary>
     public string? LastScreenshot { get; private set; }

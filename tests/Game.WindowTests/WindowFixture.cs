@@ -7,15 +7,16 @@ public static class WindowRun
 {
     /// <summary>Opens a window, builds a scene with <paramref name="build"/>, runs <paramref name="frames"/> frames,
     /// saves a screenshot and gives its pixels. <paramref name="beforeFrame"/> reaches the window through its host.
-    /// The window has no multisampling unless <paramref name="antiAliasing"/> asks for it.</summary>
+    /// The window has no multisampling unless <paramref name="antiAliasing"/> asks for it (none: the count kept in the
+    /// preferences of <paramref name="persistentRoot"/>).</summary>
     public static Screenshot Capture(Action<World> build, int frames = 5, int width = 1280, int height = 720,
-        Action<RaylibHost, int>? beforeFrame = null, int antiAliasing = 0)
+        Action<RaylibHost, int>? beforeFrame = null, int? antiAliasing = 0, string? persistentRoot = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"window-test-{Guid.NewGuid():N}.png");
         var settings = new HostSettings
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            PersistentRoot = Path.Combine(Path.GetTempPath(), "window-test-user"),
+            PersistentRoot = persistentRoot ?? Path.Combine(Path.GetTempPath(), "window-test-user"),
         };
         var options = new WindowOptions
         {
