@@ -19,13 +19,13 @@ public class RenderBenchmarks
     [Params(RenderBenchScenes.Boxes, RenderBenchScenes.Road)]
     public string Scene = RenderBenchScenes.Boxes;
 
-    [Params(4)]
+    [Params(0, 4)]
     public int AntiAliasing;
 
     [GlobalSetup(Target = nameof(Frame))]
     public void SetupFrame()
     {
-        _host = new RaylibHost(new WindowOptions { Width = 1280, Height = 720, FixedDelta = 1f / 60f, TargetFps = 0, VSync = false });
+        _host = new RaylibHost(new WindowOptions { Width = 1280, Height = 720, FixedDelta = 1f / 60f, TargetFps = 0, VSync = false, AntiAliasing = AntiAliasing });
         DesktopPasses.AddAll(_host);
         RenderBenchScenes.Build(Scene);
         for (int i = 0; i < 10; i++) _host.RunOneFrame();

@@ -40,11 +40,13 @@ public sealed class RaylibHost : IDisposable
     bool _screenshotDone;
     int _pacedFps;
     bool _vSyncOn;
+    readonly Action _drawFrame; // made once: a method group passed each frame would be a new delegate each frame
 
     /// <param name="settings">What the host sets up around its world (default: the engine's defaults).</param>
     public RaylibHost(WindowOptions options, HostSettings? settings = null)
     {
         _options = options;
+        _drawFrame = DrawFrame;
         _setup = new HostSetup(settings ?? new HostSettings());
         World = _setup.World;
         World.RealTimeSource = RL.GetTime;
@@ -126,7 +128,7 @@ public sealed class RaylibHost : IDisposable
         ApplyPacing();
         PollInput();
         float dt = _options.FixedDelta ?? RL.GetFrameTime();
-        World.Step(dt, DrawFrame);
+        World.Step(dt, _drawFrame);
         _frame++;
     }
 
