@@ -57,7 +57,11 @@ public sealed class RaylibHost : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // opening the window keeps this thread waiting on the display: meanwhile another one readies the first scene load
+        var warmUp = Task.Run(HostSetup.WarmUp);
         RL.InitWindow(options.Width, options.Height, options.Title);
+        try { warmUp.Wait(); }
+        catch (AggregateException ex) { Log.Exception(ex.InnerException ?? ex); }
         RL.SetExitKey(KeyboardKey.Null);
         QualitySettings.SetInForce(samples);
         Log.Info($"[Window] Opened at {RL.GetScreenWidth()}x{RL.GetScreenHeight()} with {GlState.SampleCount()} samples a pixel");
