@@ -159,16 +159,44 @@ public class ScenePassDrawingTests
     }
 
     [Fact]
-    public void TheWindowIsClearedWhereNoCameraPaintsIt()
+    public void TheWindowIsClearedWhereNoCameraPaintsItAndACameraDrawsInItsOwnRectangle()
     {
         var shot = WindowRun.Capture(w =>
         {
-            var cam = LookAlongZ(w, Vector3.Zero);
+            var cam = LookAlongZ(w, new Vector3(0, 0, -4));
             cam.BackgroundColor = new Engine.Color(0, 1, 0);
             cam.Viewport = new Rect(0, 0, 0.5f, 1);
+            Cube(FacedCube(), Vector3.One);
         });
-        Assert.Equal(shot.Width / 2 * shot.Height, shot.Count(0, 0, shot.Width / 2, shot.Height, (r, g, b) => g > 250 && r < 5));
-        Assert.Equal(shot.Width / 2 * shot.Height, shot.Count(shot.Width / 2, 0, shot.Width, shot.Height, (r, g, b) => (r, g, b) == (20, 24, 32)));
+        int half = shot.Width / 2;
+        // the cube sits in the middle of the camera's half, not of the window
+        var (r, g, b) = shot.At(half / 2, shot.Height / 2);
+        Assert.True(r > 200 && g < 40, $"the middle of the left half was {r},{g},{b}");
+        Assert.Equal(0, shot.Count(half - 40, 0, half, shot.Height, (r, g, b) => r > 100));
+        Assert.True(shot.Count(0, 0, half, shot.Height, (r, g, b) => g > 250 && r < 5) > half * shot.Height / 2);
+        Assert.Equal(half * shot.Height, shot.Count(half, 0, shot.Width, shot.Height, (r, g, b) => (r, g, b) == (20, 24, 32)));
+    }
+
+    [Fact]
+    public void TheBackdropFillsOnlyWhatTheOpaqueSceneLeavesAndTransparentOnesBlendOverIt()
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            var cam = LookAlongZ(w, new Vector3(0, 0, -4));
+            cam.BackgroundColor = new Engine.Color(0, 0, 1);
+            Cube(FacedCube(), Vector3.One);
+            var glass = new SceneObject("Glass");
+            glass.AddComponent<MeshHolder>().SharedMesh = PrimitiveMeshes.Quad;
+            glass.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("Transparent") { Color = new Engine.Color(1, 1, 1, 0.5f) };
+            glass.Transform.Position = new Vector3(1.5f, 0, -1);
+        });
+        var (r, g, b) = shot.At(640, 360);
+        Assert.True(r > 200 && g < 40 && b < 40, $"the cube was {r},{g},{b}");
+        var sky = shot.At(60, 60);
+        Assert.Equal((0, 0, 255), ((int)sky.r, (int)sky.g, (int)sky.b));
+        // half white over the blue backdrop
+        var (gr, gg, gb) = shot.At(ToPixel(1.8f, 0f, 3f).x, 360);
+        Assert.True(gr > 40 && gb > gr + 60, $"the glass over the backdrop was {gr},{gg},{gb}");
     }
 
     [Fact]

@@ -139,7 +139,7 @@ public sealed unsafe class ScenePass : IDrawPass
         Rlgl.DrawRenderBatchActive();
         // GL viewports count from the bottom left, as engine pixel rects do
         Rlgl.Viewport(vx, vy, vw, vh);
-        ClearFor(cam, height, vx, vy, vw, vh);
+        GlClear.Depth();
 
         // the camera's own matrices, so what is drawn agrees with its screen mapping (its clip depth runs 0..w,
         // which lies inside GL's -w..w)
@@ -154,11 +154,10 @@ public sealed unsafe class ScenePass : IDrawPass
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(_shader.Id);
-        for (int i = 0; i < _calls.Count; i++)
-        {
-            if (i == transparentFrom) Rlgl.DisableDepthMask();
-            Issue(_calls[i]);
-        }
+        for (int i = 0; i < transparentFrom; i++) Issue(_calls[i]);
+        DrawBackdropBehind(cam, height, vx, vy, vw, vh);
+        Rlgl.DisableDepthMask();
+        for (int i = transparentFrom; i < _calls.Count; i++) Issue(_calls[i]);
         Rlgl.EnableDepthMask();
         Rlgl.DisableShader();
         Rlgl.SetCullFace(CullBack);
@@ -191,31 +190,57 @@ public sealed unsafe class ScenePass : IDrawPass
         return ahead > cam.NearClip;
     }
 
-    static void ClearFor(Camera cam, int height, int vx, int vy, int vw, int vh)
+    /// <summary>Paints the camera's backdrop (its colour, or the sky gradient) at the far plane, after the opaque draws
+    /// and before the transparent ones, so the pixels the scene covers are not filled twice. Leaves the mesh shader,
+    /// culling and the camera's viewport as it found them.</summary>
+    void DrawBackdropBehind(Camera cam, int height, int vx, int vy, int vw, int vh)
     {
-        Rlgl.DrawRenderBatchActive();
-        GlClear.Depth();
-        int top = height - vy - vh;
+        EColor top, horizon, bottom;
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                DrawBackdrop(vx, top, vw, vh, cam.BackgroundColor, cam.BackgroundColor, cam.BackgroundColor);
+                top = horizon = bottom = cam.BackgroundColor;
                 break;
             case CameraClearFlags.Skybox:
                 var sky = RenderSettings.Skybox;
-                DrawBackdrop(vx, top, vw, vh, sky.GetColor(Engine.Material.SkyTopColor),
-                    sky.GetColor(Engine.Material.SkyHorizonColor), sky.GetColor(Engine.Material.SkyBottomColor));
+                top = sky.GetColor(Engine.Material.SkyTopColor);
+                horizon = sky.GetColor(Engine.Material.SkyHorizonColor);
+                bottom = sky.GetColor(Engine.Material.SkyBottomColor);
                 break;
+            default:
+                return;
         }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Viewport(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
+        int y = height - vy - vh, half = vh / 2;
+        Rlgl.Begin(DrawMode.Quads);
+        GradientQuad(vx, y, vw, half, top, horizon);
+        GradientQuad(vx, y + half, vw, vh - half, horizon, bottom);
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableShader(_shader.Id);
     }
 
-    static void DrawBackdrop(int x, int y, int w, int h, EColor top, EColor horizon, EColor bottom)
+    // the far plane of Raylib's 2D projection (near 0, far 1): only pixels still at the cleared depth take the backdrop
+    const float BackdropDepth = -1f;
+
+    /// <summary>A rectangle in window pixels shading from <paramref name="top"/> to <paramref name="bottom"/>, its corners
+    /// in the order Raylib's own gradient rectangle takes them, so the colours fall on the same pixels.</summary>
+    static void GradientQuad(float x, float y, float w, float h, EColor top, EColor bottom)
     {
-        Rlgl.Viewport(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
-        int half = h / 2;
-        RL.DrawRectangleGradientV(x, y, w, half, ToRl(top), ToRl(horizon));
-        RL.DrawRectangleGradientV(x, y + half, w, h - half, ToRl(horizon), ToRl(bottom));
+        var t = ToRl(top);
+        var b = ToRl(bottom);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.Vertex3f(x, y, BackdropDepth);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A);
+        Rlgl.Vertex3f(x, y + h, BackdropDepth);
+        Rlgl.Vertex3f(x + w, y + h, BackdropDepth);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.Vertex3f(x + w, y, BackdropDepth);
     }
 
     void SetFrameUniforms(RenderWorld rw, Matrix4x4 view, Matrix4x4 proj)
