@@ -17,6 +17,39 @@ internal static class BenchShots
         return 0;
     }
 
+    /// <summary>Runs <paramref name="frames"/> unpaced frames of a scene, in the engine's window or in the bare one, and
+    /// prints the median frame time: runs of the two taken in turn give a ratio that holds on a busy machine.</summary>
+    public static int Frames(string scene, int frames, int samples, bool bare)
+    {
+        var times = new double[frames];
+        if (bare)
+        {
+            using (new HostSetup(new HostSettings())) RenderBenchScenes.Build(scene);
+            using var window = new BareWindow(1280, 720, samples);
+            for (int i = 0; i < 30; i++) window.Frame();
+            for (int i = 0; i < frames; i++) times[i] = Time(window.Frame);
+        }
+        else
+        {
+            using var host = new RaylibHost(new WindowOptions { Width = 1280, Height = 720, FixedDelta = 1f / 60f, TargetFps = 0, VSync = false, AntiAliasing = samples });
+            DesktopPasses.AddAll(host);
+            RenderBenchScenes.Build(scene);
+            for (int i = 0; i < 30; i++) host.RunOneFrame();
+            for (int i = 0; i < frames; i++) times[i] = Time(host.RunOneFrame);
+            host.World.Shutdown();
+        }
+        Array.Sort(times);
+        Console.WriteLine($"{(bare ? "bare" : "engine")} {scene} {samples}x: median {times[frames / 2]:0.00} ms a frame");
+        return 0;
+    }
+
+    static double Time(Action frame)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        frame();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
     /// <summary>Prints how many pixels differ by more than <paramref name="tolerance"/> in any channel, and the largest difference.</summary>
     public static int Compare(string a, string b, int tolerance)
     {
