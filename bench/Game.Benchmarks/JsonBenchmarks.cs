@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -10,7 +12,8 @@ namespace Game.Benchmarks;
 
 /// <summary>
 /// Parse and write throughput of the game's JSON layer against System.Text.Json's mutable tree and
-/// Newtonsoft's JObject, on a ~1 MB flow-chart-like file and on many small records.
+/// Newtonsoft's JObject, on a ~1 MB flow-chart-like file and on many small records; the large write also against
+/// System.Text.Json's writer walking the game's own tree into a reused buffer.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -100,6 +103,49 @@ public class JsonBenchmarks
 
     [Benchmark, BenchmarkCategory("WriteLarge")]
     public string JsonNode_WriteLarge() => _largeNode.ToJsonString();
+
+    readonly ArrayBufferWriter<byte> _utf8 = new(1 << 21);
+    Utf8JsonWriter? _utf8Writer;
+
+    /// <summary>The same tree through <see cref="Utf8JsonWriter"/> into a reused buffer, then made a string as the game's writer gives.</summary>
+    [Benchmark, BenchmarkCategory("WriteLarge")]
+    public string Utf8JsonWriter_WriteLarge()
+    {
+        _utf8.ResetWrittenCount();
+        if (_utf8Writer == null) _utf8Writer = new Utf8JsonWriter(_utf8, new JsonWriterOptions { SkipValidation = true });
+        else _utf8Writer.Reset(_utf8);
+        WriteUtf8(_utf8Writer, _largeTree);
+        _utf8Writer.Flush();
+        return Encoding.UTF8.GetString(_utf8.WrittenSpan);
+    }
+
+    static void WriteUtf8(Utf8JsonWriter w, JsonValue? node)
+    {
+        switch (node?.Kind)
+        {
+            case null: w.WriteNullValue(); break;
+            case JsonKind.Object:
+                w.WriteStartObject();
+                foreach (ref readonly var m in node.MemberSpan)
+                {
+                    w.WritePropertyName(m.Key);
+                    WriteUtf8(w, m.Value);
+                }
+                w.WriteEndObject();
+                break;
+            case JsonKind.Array:
+                w.WriteStartArray();
+                foreach (var e in node.ElementSpan) WriteUtf8(w, e);
+                w.WriteEndArray();
+                break;
+            case JsonKind.String: w.WriteStringValue(node.GetString()); break;
+            case JsonKind.Int: w.WriteNumberValue(node.GetInt()); break;
+            case JsonKind.Long: w.WriteNumberValue(node.GetLong()); break;
+            case JsonKind.Double: w.WriteNumberValue(node.GetDouble()); break;
+            case JsonKind.Boolean: w.WriteBooleanValue(node.GetBool()); break;
+            default: w.WriteStartObject(); w.WriteEndObject(); break;
+        }
+    }
 
     [Benchmark, BenchmarkCategory("WriteLarge")]
     public string Newtonsoft_WriteLarge() => _largeJObject.ToString(Formatting.None);

@@ -7,4 +7,8 @@ public interface IDrawPass : IDisposable
     int Order { get; }
 
     void Draw(World world, int windowWidth, int windowHeight);
+
+    /// <summary>Whether the pass, drawn first, paints every pixel of the window opaque (depth included), so the host
+    /// leaves out its clear of the window.</summary>
+    bool PaintsWholeWindow(World world, int windowWidth, int windowHeight) => false;
 }

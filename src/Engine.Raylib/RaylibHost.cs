@@ -24,6 +24,9 @@ public sealed class WindowOptions
     /// <summary>Frames per second to wait for (0: do not wait) and whether to wait for the display's refresh.</summary>
     public int TargetFps = 60;
     public bool VSync = true;
+    /// <summary>Multisample count to open the window with; none: the engine's, as kept from the last change
+    /// (<see cref="QualitySettings.AntiAliasingAtStart"/>). Raylib offers 4 samples only, so any count above 0 opens with 4.</summary>
+    public int? AntiAliasing;
 }
 
 /// <summary>
@@ -37,23 +40,37 @@ public sealed class RaylibHost : IDisposable
     readonly List<IDrawPass> _passes = new();
     int _frame;
     bool _screenshotDone;
+    int _pacedFps;
+    bool _vSyncOn;
+    readonly Action _drawFrame; // made once: a method group passed each frame would be a new delegate each frame
 
     /// <param name="settings">What the host sets up around its world (default: the engine's defaults).</param>
     public RaylibHost(WindowOptions options, HostSettings? settings = null)
     {
         _options = options;
+        _drawFrame = DrawFrame;
         _setup = new HostSetup(settings ?? new HostSettings());
         World = _setup.World;
         World.RealTimeSource = RL.GetTime;
-        var flags = ConfigFlags.Msaa4xHint;
+        int samples = SamplesToOpenWith(options);
+        var flags = (ConfigFlags)0;
+        if (samples > 0) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // opening the window keeps this thread waiting on the display: meanwhile another one readies the first scene load
+        var warmUp = Task.Run(HostSetup.WarmUp);
         RL.InitWindow(options.Width, options.Height, options.Title);
+        try { warmUp.Wait(); }
+        catch (AggregateException ex) { Log.Exception(ex.InnerException ?? ex); }
         RL.SetExitKey(KeyboardKey.Null);
+        QualitySettings.SetInForce(samples);
+        Log.Info($"[Window] Opened at {RL.GetScreenWidth()}x{RL.GetScreenHeight()} with {GlState.SampleCount()} samples a pixel");
         World.TargetFrameRate = options.TargetFps;
-        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        _pacedFps = Math.Max(0, options.TargetFps);
+        _vSyncOn = options.VSync;
+        RL.SetTargetFPS(_pacedFps);
         World.Input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         GraphicsFacts.Read();
     }
@@ -63,11 +80,27 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int Frame => _frame;
 
+    /// <summary>The multisample count for a window opening now: the one asked for, else the one kept from the last
+    /// change. Raylib takes it only before the window opens, offers 4 samples only, and keeps the flags of an earlier
+    /// window of the same process, so a later window there cannot drop the samples again.</summary>
+    static int SamplesToOpenWith(WindowOptions options) => (options.AntiAliasing ?? QualitySettings.AntiAliasingAtStart) > 0 ? 4 : 0;
+
+    /// <summary>Frames per second the host waits for now (0: none), for tests.</summary>
+    internal int PacedFrameRate => _pacedFps;
+
     /// <summary>Where the last screenshot went (F12 or --screenshot).</summary>
     public string? LastScreenshot { get; private set; }
 
     /// <summary>Resizes the live window; the next frame reads the new size.</summary>
     public void SetWindowSize(int width, int height) => RL.SetWindowSize(width, height);
+
+    /// <summary>The first added pass of type <typeparamref name="T"/>, or none.</summary>
+    public T? FindPass<T>() where T : class, IDrawPass
+    {
+        foreach (var p in _passes)
+            if (p is T t) return t;
+        return null;
+    }
 
     public void AddPass(IDrawPass pass)
     {
@@ -99,11 +132,31 @@ public sealed class RaylibHost : IDisposable
     public void RunOneFrame()
     {
         _options.BeforeFrame?.Invoke(World, _frame);
+        ApplyPacing();
         PollInput();
         _options.AfterInput?.Invoke(World, _frame);
         float dt = _options.FixedDelta ?? RL.GetFrameTime();
-        World.Step(dt, DrawFrame);
+        World.Step(dt, _drawFrame);
         _frame++;
+    }
+
+    /// <summary>Follows the world's frame rate, and drops the wait for it and for the display while the world runs unpaced.</summary>
+    void ApplyPacing()
+    {
+        bool unpaced = World.Unpaced;
+        int fps = unpaced ? 0 : Math.Max(0, World.TargetFrameRate);
+        if (fps != _pacedFps)
+        {
+            RL.SetTargetFPS(fps);
+            _pacedFps = fps;
+        }
+        bool vSync = _options.VSync && !unpaced;
+        if (vSync != _vSyncOn)
+        {
+            if (vSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+            _vSyncOn = vSync;
+        }
     }
 
     void PollInput()
@@ -136,7 +189,8 @@ public sealed class RaylibHost : IDisposable
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         RL.BeginDrawing();
-        RL.ClearBackground(new Raylib_cs.Color(20, 24, 32, 255));
+        // a clear that the first pass paints over anyway costs a full-screen fill
+        if (_passes.Count == 0 || !_passes[0].PaintsWholeWindow(World, w, h)) RL.ClearBackground(new Raylib_cs.Color(20, 24, 32, 255));
         foreach (var p in _passes)
         {
             try { p.Draw(World, w, h); }

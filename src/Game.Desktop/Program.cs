@@ -19,6 +19,7 @@ public static class Program
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var f): options.ScreenshotFrames = f; i++; break;
                 case "--max-frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var m): options.MaxFrames = m; i++; break;
                 case "--fixed-delta" when i + 1 < args.Length && float.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var d): options.FixedDelta = d; i++; break;
+                case "--anti-aliasing" when i + 1 < args.Length && int.TryParse(args[i + 1], out var aa): options.AntiAliasing = aa; i++; break;
                 case "--scene" when i + 1 < args.Length: bootScene = args[++i]; break;
                 case "--development": App.IsDevelopmentBuild = true; break;
                 case "--size" when i + 1 < args.Length:
@@ -26,11 +27,16 @@ public static class Program
                     if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h)) { options.Width = w; options.Height = h; }
                     break;
                 case "--help":
-                    Console.WriteLine("ChaseGame [--screenshot PATH --frames N] [--max-frames N] [--fixed-delta S] [--scene NAME] [--size WxH] [--development]");
+                    Console.WriteLine("ChaseGame [--screenshot PATH --frames N] [--max-frames N] [--fixed-delta S] [--anti-aliasing SAMPLES] [--scene NAME] [--size WxH] [--development]");
                     return 0;
             }
         }
-        if (options.ScreenshotPath != null) options.FixedDelta ??= 1f / 60f;
+        // screenshots repeat: a fixed step, and no multisampling unless asked for
+        if (options.ScreenshotPath != null)
+        {
+            options.FixedDelta ??= 1f / 60f;
+            options.AntiAliasing ??= 0;
+        }
 
         var settings = GameBoot.Settings(new HostSettings
         {

@@ -21,7 +21,7 @@ public class HostTests
     {
         QuitAtFrame.QuitHooks = 0;
         var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
-        using (var host = new RaylibHost(new WindowOptions { FixedDelta = 1f / 60f, MaxFrames = 100 }, settings))
+        using (var host = new RaylibHost(new WindowOptions { FixedDelta = 1f / 60f, MaxFrames = 100, AntiAliasing = 0 }, settings))
         {
             DesktopPasses.AddAll(host);
             new SceneObject("Quitter").AddComponent<QuitAtFrame>();
@@ -30,6 +30,26 @@ public class HostTests
         }
         Assert.Equal(1, QuitAtFrame.QuitHooks);
         Assert.Equal(3, QuitAtFrame.LastFrame);
+    }
+
+    [Fact]
+    public void FramesFollowTheWorldsFrameRateAndRunUnpacedWhileItAsks()
+    {
+        var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+        using var host = new RaylibHost(new WindowOptions { FixedDelta = 1f / 60f, AntiAliasing = 0, VSync = false }, settings);
+        host.World.Unpaced = true;
+        host.RunOneFrame();
+        Assert.Equal(0, host.PacedFrameRate);
+        host.World.Unpaced = false;
+        host.RunOneFrame();
+        Assert.Equal(60, host.PacedFrameRate);
+        host.World.TargetFrameRate = 30;
+        host.RunOneFrame();
+        Assert.Equal(30, host.PacedFrameRate);
+        host.World.TargetFrameRate = -1;
+        host.RunOneFrame();
+        Assert.Equal(0, host.PacedFrameRate);
+        host.World.Shutdown();
     }
 }
 
@@ -48,5 +68,60 @@ public class AudioOutputTests
         Assert.Empty(shot.Errors);
         Assert.True(shot.Warnings.Count(w => w.Contains("No audio device")) <= 1);
         Assert.True(World.Current.TryGetService<AudioMixerService>(out var mixer) && mixer!.FramesRendered > 0);
+    }
+}
+
+/// <summary>
+/// The multisampling a window opens with, read from the window's GL context (Xvfb's software renderer takes the
+/// samples but shows no smoother edges). Raylib keeps an earlier window's flags in its process, so the windows with
+/// samples open in a game process of their own, with its user data folder in a temporary place.
+/// </summary>
+public class AntiAliasingTests
+{
+    static readonly string Game = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Game.Desktop/bin/Release/net10.0/ChaseGame.dll"));
+
+    /// <summary>Starts the game for one frame with its user data under <paramref name="dataHome"/>; gives its log.</summary>
+    static string RunGame(string dataHome, params string[] args)
+    {
+        Assert.True(File.Exists(Game), "the game is built at " + Game);
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Game);
+        foreach (var a in new[] { "--max-frames", "1", "--scene", "Empty" }.Concat(args)) start.ArgumentList.Add(a);
+        start.Environment["XDG_DATA_HOME"] = dataHome;
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var err = game.StandardError.ReadToEndAsync();
+        string output = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(60_000), "the game did not end");
+        return output + err.Result;
+    }
+
+    [Theory]
+    [InlineData(null, 4)] // nothing kept: the default level's count
+    [InlineData(0, 0)]
+    [InlineData(2, 4)] // Raylib offers four samples only
+    [InlineData(8, 4)]
+    public void TheNextStartOpensWithTheCountTheLastOneKept(int? kept, int samples)
+    {
+        var home = Path.Combine(Path.GetTempPath(), "anti-aliasing-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            if (kept != null)
+                using (new HeadlessHost(persistentRoot: Path.Combine(home, "ChaseGame"))) QualitySettings.AntiAliasing = kept.Value;
+            Assert.Contains($"with {samples} samples a pixel", RunGame(home));
+            Assert.Contains("with 0 samples a pixel", RunGame(home, "--anti-aliasing", "0"));
+        }
+        finally
+        {
+            Directory.Delete(home, true);
+        }
+    }
+
+    [Fact]
+    public void WindowTestsRunWithoutSamples()
+    {
+        int inForce = -1, samples = -1;
+        WindowRun.Capture(_ => { }, frames: 1, beforeFrame: (_, _) => (inForce, samples) = (QualitySettings.AntiAliasing, GlState.SampleCount()));
+        Assert.Equal(0, inForce);
+        Assert.Equal(0, samples);
     }
 }

@@ -1,3 +1,5 @@
+using Engine.Raylib;
+
 namespace Game.WindowTests;
 
 public class ScenePassTests
@@ -49,6 +51,184 @@ public class ScenePassTests
         var sky = shot.At(20, 20);
         Assert.True(sky.b > sky.r && sky.b > sky.g, $"sky pixel was {sky}");
         Assert.True(shot.DistinctColours() > 10);
+    }
+}
+
+/// <summary>Culling, batching and the window clear of the 3D pass.</summary>
+public class ScenePassDrawingTests
+{
+    static readonly Engine.Color Front = new(1, 0, 0), Back = new(0, 1, 0), Side = new(0, 0, 1);
+
+    /// <summary>A closed unit cube whose face towards -z is red, whose face towards +z is green and the rest blue.</summary>
+    static Engine.Mesh FacedCube()
+    {
+        var mesh = new Engine.Mesh(PrimitiveMeshes.Box);
+        var normals = mesh.Normals;
+        var colors = new Engine.Color[normals.Length];
+        for (int i = 0; i < colors.Length; i++)
+            colors[i] = normals[i].Z < -0.5f ? Front : normals[i].Z > 0.5f ? Back : Side;
+        mesh.Colors = colors;
+        return mesh;
+    }
+
+    static Camera LookAlongZ(World world, Vector3 from)
+    {
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Engine.Color(0, 0, 0);
+        cam.Transform.Position = from;
+        cam.Transform.LookAt(from + Vector3.UnitZ);
+        return cam;
+    }
+
+    static SceneObject Cube(Engine.Mesh mesh, Vector3 scale)
+    {
+        var cube = new SceneObject("Cube");
+        cube.AddComponent<MeshHolder>().SharedMesh = mesh;
+        cube.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("Unlit");
+        cube.Transform.LocalScale = scale;
+        return cube;
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(-1f, 1f)] // mirrored: the winding turns round with it
+    [InlineData(-1f, -1f)] // mirrored twice: as it was
+    public void AClosedMeshShowsItsOutsideFromOutside(float scaleX, float scaleY)
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            LookAlongZ(w, new Vector3(0, 0, -4));
+            Cube(FacedCube(), new Vector3(scaleX, scaleY, 1));
+        });
+        Assert.Empty(shot.Errors);
+        var (r, g, b) = shot.At(640, 360);
+        Assert.True(r > 200 && g < 40 && b < 40, $"the face towards the camera should be red, was {r},{g},{b}");
+    }
+
+    [Fact]
+    public void FromInsideAClosedMeshItsBackFacesAreCulled()
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            LookAlongZ(w, Vector3.Zero);
+            Cube(FacedCube(), new Vector3(10, 10, 10));
+        });
+        Assert.Equal(0, shot.Count(0, 0, shot.Width, shot.Height, (r, g, b) => r > 30 || g > 30 || b > 30));
+    }
+
+    [Fact]
+    public void RenderersThatShareAMeshAndMaterialAreDrawnTogether()
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            var cam = LookAlongZ(w, new Vector3(0, 0, -30));
+            var red = new Engine.Material("Unlit") { Color = Front };
+            var green = new Engine.Material("Unlit") { Color = Back };
+            for (int i = 0; i < 100; i++)
+            {
+                var box = new SceneObject("Box" + i);
+                box.AddComponent<MeshHolder>().SharedMesh = PrimitiveMeshes.Box;
+                // rows alternate between the two materials
+                box.AddComponent<MeshRenderer>().SharedMaterial = (i / 10) % 2 == 0 ? red : green;
+                box.Transform.Position = new Vector3(i % 10 * 2f - 9f, i / 10 * 2f - 9f, 0);
+            }
+            // a mirrored copy is drawn apart, with its winding turned
+            var mirrored = Cube(PrimitiveMeshes.Box, new Vector3(-1, 1, 1));
+            mirrored.GetComponent<MeshRenderer>()!.SharedMaterial = red;
+            mirrored.Transform.Position = new Vector3(12, 0, 0);
+        });
+        Assert.Equal(101, shot.RenderersDrawn);
+        Assert.Equal(3, shot.MeshDrawCalls);
+        // every box is where its own matrix puts it: sample the centres of the bottom row and the one above it
+        foreach (var (x, row, red) in new[] { (-9f, 0, true), (9f, 0, true), (-9f, 1, false), (1f, 1, false) })
+        {
+            var (px, py) = ToPixel(x, row * 2f - 9f, 30f);
+            var (r, g, b) = shot.At(px, py);
+            Assert.True(red ? r > 200 && g < 40 : g > 200 && r < 40, $"box at {x},{row} was {r},{g},{b}");
+        }
+        var m = ToPixel(12f, 0f, 30f);
+        Assert.True(shot.At(m.x, m.y).r > 200, $"the mirrored box was {shot.At(m.x, m.y)}");
+    }
+
+    /// <summary>Where a point on a plane <paramref name="depth"/> ahead of a 60-degree camera lands in a 1280 x 720 window.</summary>
+    static (int x, int y) ToPixel(float x, float y, float depth)
+    {
+        float half = depth * MathF.Tan(30f * MathF.PI / 180f);
+        return ((int)(640 + x / half * 360), (int)(360 - y / half * 360));
+    }
+
+    [Fact]
+    public void TheWindowIsClearedWhereNoCameraPaintsItAndACameraDrawsInItsOwnRectangle()
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            var cam = LookAlongZ(w, new Vector3(0, 0, -4));
+            cam.BackgroundColor = new Engine.Color(0, 1, 0);
+            cam.Viewport = new Rect(0, 0, 0.5f, 1);
+            Cube(FacedCube(), Vector3.One);
+        });
+        int half = shot.Width / 2;
+        // the cube sits in the middle of the camera's half, not of the window
+        var (r, g, b) = shot.At(half / 2, shot.Height / 2);
+        Assert.True(r > 200 && g < 40, $"the middle of the left half was {r},{g},{b}");
+        Assert.Equal(0, shot.Count(half - 40, 0, half, shot.Height, (r, g, b) => r > 100));
+        Assert.True(shot.Count(0, 0, half, shot.Height, (r, g, b) => g > 250 && r < 5) > half * shot.Height / 2);
+        Assert.Equal(half * shot.Height, shot.Count(half, 0, shot.Width, shot.Height, (r, g, b) => (r, g, b) == (20, 24, 32)));
+    }
+
+    [Fact]
+    public void TheBackdropFillsOnlyWhatTheOpaqueSceneLeavesAndTransparentOnesBlendOverIt()
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            var cam = LookAlongZ(w, new Vector3(0, 0, -4));
+            cam.BackgroundColor = new Engine.Color(0, 0, 1);
+            Cube(FacedCube(), Vector3.One);
+            var glass = new SceneObject("Glass");
+            glass.AddComponent<MeshHolder>().SharedMesh = PrimitiveMeshes.Quad;
+            glass.AddComponent<MeshRenderer>().SharedMaterial = new Engine.Material("Transparent") { Color = new Engine.Color(1, 1, 1, 0.5f) };
+            glass.Transform.Position = new Vector3(1.5f, 0, -1);
+        });
+        var (r, g, b) = shot.At(640, 360);
+        Assert.True(r > 200 && g < 40 && b < 40, $"the cube was {r},{g},{b}");
+        var sky = shot.At(60, 60);
+        Assert.Equal((0, 0, 255), ((int)sky.r, (int)sky.g, (int)sky.b));
+        // half white over the blue backdrop
+        var (gr, gg, gb) = shot.At(ToPixel(1.8f, 0f, 3f).x, 360);
+        Assert.True(gr > 40 && gb > gr + 60, $"the glass over the backdrop was {gr},{gg},{gb}");
+    }
+
+    [Fact]
+    public void OnlyAFirstCameraWithAnOpaqueBackdropOverTheWholeWindowStandsInForTheClear()
+    {
+        var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+        using var host = new RaylibHost(new WindowOptions { FixedDelta = 1f / 60f, AntiAliasing = 0 }, settings);
+        DesktopPasses.AddAll(host);
+        var pass = host.FindPass<ScenePass>()!;
+        bool Paints() => pass.PaintsWholeWindow(host.World, 1280, 720);
+        Assert.False(Paints()); // no camera
+        var cam = LookAlongZ(host.World, Vector3.Zero);
+        Assert.True(Paints());
+        cam.BackgroundColor = new Engine.Color(0, 0, 0, 0.5f);
+        Assert.False(Paints());
+        cam.ClearFlags = CameraClearFlags.Skybox;
+        Assert.True(Paints());
+        cam.ClearFlags = CameraClearFlags.DepthOnly;
+        Assert.False(Paints());
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Engine.Color(0, 0, 0);
+        cam.Viewport = new Rect(0, 0, 1, 0.9f);
+        Assert.False(Paints());
+        // a camera drawn first decides, however the later ones clear
+        cam.Viewport = new Rect(0, 0, 1, 1);
+        var overlay = LookAlongZ(host.World, Vector3.Zero);
+        overlay.ClearFlags = CameraClearFlags.DepthOnly;
+        overlay.Depth = 1;
+        Assert.True(Paints());
+        overlay.Depth = -1;
+        Assert.False(Paints());
+        host.World.Shutdown();
     }
 }
 

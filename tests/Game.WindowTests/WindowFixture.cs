@@ -8,16 +8,18 @@ public static class WindowRun
     /// <summary>Opens a window, builds a scene with <paramref name="build"/>, runs <paramref name="frames"/> frames,
     /// saves a screenshot and gives its pixels. <paramref name="beforeFrame"/> reaches the window through its host;
     /// <paramref name="afterInput"/> adds input after the window's own is read; <paramref name="configure"/> changes
-    /// the options; <paramref name="saveAs"/> keeps a copy of the shot.</summary>
+    /// the options; <paramref name="saveAs"/> keeps a copy of the shot. The window has no multisampling unless
+    /// <paramref name="antiAliasing"/> asks for it (none: the count kept in the preferences of
+    /// <paramref name="persistentRoot"/>).</summary>
     public static Screenshot Capture(Action<World> build, int frames = 5, int width = 1280, int height = 720,
         Action<RaylibHost, int>? beforeFrame = null, Action<World, int>? afterInput = null,
-        Action<WindowOptions>? configure = null, string? saveAs = null)
+        Action<WindowOptions>? configure = null, string? saveAs = null, int? antiAliasing = 0, string? persistentRoot = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"window-test-{Guid.NewGuid():N}.png");
         var settings = new HostSettings
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            PersistentRoot = Path.Combine(Path.GetTempPath(), "window-test-user"),
+            PersistentRoot = persistentRoot ?? Path.Combine(Path.GetTempPath(), "window-test-user"),
         };
         var options = new WindowOptions
         {
@@ -27,8 +29,10 @@ public static class WindowRun
             ScreenshotFrames = frames,
             FixedDelta = 1f / 60f,
             AfterInput = afterInput,
+            AntiAliasing = antiAliasing,
         };
         configure?.Invoke(options);
+        int drawCalls, renderers;
         using var log = new LogCapture();
         using (var host = new RaylibHost(options, settings))
         {
@@ -36,8 +40,13 @@ public static class WindowRun
             DesktopPasses.AddAll(host);
             build(host.World);
             host.Run();
+            var scene = host.FindPass<ScenePass>()!;
+            drawCalls = scene.DrawCallsLastFrame;
+            renderers = scene.DrawnLastFrame;
         }
         var shot = Screenshot.Load(path);
+        shot.MeshDrawCalls = drawCalls;
+        shot.RenderersDrawn = renderers;
         shot.Errors = log.Errors.Select(e => e.Message + "\n" + e.StackTrace).ToList();
         shot.Warnings = log.Warnings.Select(e => e.Message).ToList();
         // WINDOW_TEST_SHOTS=dir keeps the screenshots for a look
@@ -80,6 +89,10 @@ public sealed class Screenshot
 
     /// <summary>Warnings logged while the window ran.</summary>
     public List<string> Warnings { get; set; } = new();
+
+    /// <summary>Mesh draw calls and renderers the 3D pass drew in the last frame.</summary>
+    public int MeshDrawCalls { get; set; }
+    public int RenderersDrawn { get; set; }
     readonly byte[] _rgba;
 
     Screenshot(int w, int h, byte[] rgba)

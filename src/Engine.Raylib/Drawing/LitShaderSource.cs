@@ -4,7 +4,9 @@ namespace Engine.Raylib;
 /// The one shader of the 3D pass: a directional sun with ambient light, vertex colour times material colour
 /// times texture, fog, and the world bend. With u_atlasRect the vertex colours (their float copy in the tangent
 /// slot) are no tint but the rectangle of an atlas that the texture coordinates repeat in. Matrices are the engine's row-vector matrices sent as they are,
-/// so the shader multiplies row vectors (v * M). The bend moves each vertex in view space by
+/// so the shader multiplies row vectors (v * M). The model matrix is a per-instance attribute, so one draw can
+/// place many copies of a mesh; its four columns are read from the matrix's rows, which makes it the transpose,
+/// so it multiplies from the left (M * v). The bend moves each vertex in view space by
 /// bend * (d / 100)^2, where d is its distance ahead of the camera beyond the bend start.
 /// </summary>
 internal static class LitShaderSource
@@ -16,8 +18,8 @@ internal static class LitShaderSource
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec4 vertexTangent;
+        in mat4 instanceTransform;
 
-        uniform mat4 u_model;
         uniform mat4 u_view;
         uniform mat4 u_proj;
         uniform vec2 u_bend;       // x: sideways, y: vertical, per (100 units of distance) squared
@@ -31,14 +33,14 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * u_model;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             vec4 viewPos = world * u_view;
             float d = max(viewPos.z - u_bendStart, 0.0) / 100.0;
             viewPos.x += u_bend.x * d * d;
             viewPos.y += u_bend.y * d * d;
             gl_Position = viewPos * u_proj;
             fragUV = vertexTexCoord;
-            fragNormal = normalize((vec4(vertexNormal, 0.0) * u_model).xyz);
+            fragNormal = normalize((instanceTransform * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
             fragRect = vertexTangent;
             fragDistance = length(viewPos.xyz);
@@ -54,9 +56,9 @@ internal static class LitShaderSource
         in float fragDistance;
 
         uniform sampler2D texture0;
-        uniform int u_atlasRect;   // 1: fragRect is (width, x, y, height) of the texture's part of an atlas
         uniform vec4 u_color;
         uniform int u_useTexture;
+        uniform int u_atlasRect;   // 1: fragRect is (width, x, y, height) of the texture's part of an atlas
         uniform int u_unlit;
         uniform vec3 u_sunDir;     // direction the light travels, world space
         uniform vec3 u_sunColor;

@@ -8,17 +8,49 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the 3D scene of the render model for every enabled camera, lowest depth first: sky, opaque renderers,
 /// immediate meshes, transparent renderers back to front, particles as camera-facing quads, debug lines and 3D text.
+/// Opaque renderers that share a sub-mesh and material go out as one instanced draw; back faces are culled.
 /// </summary>
 public sealed unsafe class ScenePass : IDrawPass
 {
+    /// <summary>Opaque renderers of one camera that share a sub-mesh, a material and a facing.</summary>
+    sealed class Batch
+    {
+        public Raylib_cs.Mesh Part;
+        public Engine.Material? Material;
+        public bool Mirrored;
+        public bool AtlasRect;
+        public Matrix4x4[] Matrices = new Matrix4x4[4];
+        public int Count;
+        public int LastFrame;
+
+        public void Add(in Matrix4x4 model)
+        {
+            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
+            Matrices[Count++] = model;
+        }
+    }
+
+    readonly record struct BatchKey(Engine.Mesh Mesh, int SubMesh, Engine.Material? Material, bool Mirrored);
+
+    /// <summary>One draw call: <see cref="Count"/> instances of a part whose matrices start at <see cref="First"/>.</summary>
+    readonly record struct MeshDrawCall(Raylib_cs.Mesh Part, Engine.Material? Material, bool Mirrored, int First, int Count, bool AtlasRect);
+
+    // the engine's meshes face the camera clockwise, so GL's counter-clockwise front is the back
+    const int CullFront = 0, CullBack = 1;
+
     readonly GpuCache _gpu;
     readonly bool _ownsGpu;
     readonly List<Camera> _cameras = new();
     readonly List<(float dist, Renderer r)> _transparent = new();
     static readonly Comparer<(float dist, Renderer r)> BackToFront = Comparer<(float dist, Renderer r)>.Create((a, b) => b.dist.CompareTo(a.dist));
+    readonly Dictionary<BatchKey, Batch> _batches = new();
+    readonly List<Batch> _cameraBatches = new();
+    readonly List<BatchKey> _staleBatches = new();
+    readonly List<MeshDrawCall> _calls = new();
+    readonly InstanceBuffer _instances = new();
+    int _frame;
     Raylib_cs.Shader _shader;
-    Raylib_cs.Material _material;
-    int _locModel, _locView, _locProj, _locBend, _locBendStart, _locColor, _locUseTex, _locUnlit, _locAtlasRect;
+    int _locInstance, _locView, _locProj, _locBend, _locBendStart, _locColor, _locUseTex, _locUnlit, _locAtlasRect;
     int _locSunDir, _locSunColor, _locAmbient, _locFogMode, _locFogColor, _locFogParams;
 
     public ScenePass() : this(new GpuCache(), true) { }
@@ -34,11 +66,14 @@ public sealed unsafe class ScenePass : IDrawPass
     /// <summary>Renderers drawn in the last frame (for tests and the frame-rate tools).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Mesh draw calls issued in the last frame (renderers and queued meshes).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
     void EnsureShader()
     {
         if (_shader.Id != 0) return;
         _shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        _locModel = RL.GetShaderLocation(_shader, "u_model");
+        _locInstance = RL.GetShaderLocationAttrib(_shader, "instanceTransform");
         _locView = RL.GetShaderLocation(_shader, "u_view");
         _locProj = RL.GetShaderLocation(_shader, "u_proj");
         _locBend = RL.GetShaderLocation(_shader, "u_bend");
@@ -53,8 +88,6 @@ public sealed unsafe class ScenePass : IDrawPass
         _locFogMode = RL.GetShaderLocation(_shader, "u_fogMode");
         _locFogColor = RL.GetShaderLocation(_shader, "u_fogColor");
         _locFogParams = RL.GetShaderLocation(_shader, "u_fogParams");
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader;
     }
 
     public void Draw(World world, int width, int height)
@@ -63,12 +96,41 @@ public sealed unsafe class ScenePass : IDrawPass
         var rw = world.GetService<RenderWorld>();
         rw.GetCamerasInDrawOrder(_cameras);
         DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
         foreach (var cam in _cameras)
         {
             if (!cam.IsAlive() || !cam.IsActiveAndEnabled) continue;
             DrawCamera(rw, cam, width, height);
         }
+        SweepBatches();
         _gpu.Sweep();
+        _frame++;
+    }
+
+    /// <summary>Whether the first camera to draw paints every pixel of the window with an opaque backdrop (and
+    /// clears depth itself), so that a clear of the window before this pass would be painted over anyway.</summary>
+    public bool PaintsWholeWindow(World world, int width, int height)
+    {
+        if (!GlClear.Available) return false;
+        world.GetService<RenderWorld>().GetCamerasInDrawOrder(_cameras);
+        foreach (var cam in _cameras)
+        {
+            if (!cam.IsAlive() || !cam.IsActiveAndEnabled) continue;
+            var px = cam.PixelRect;
+            if (px.x > 0f || px.y > 0f || px.x + px.width < width || px.y + px.height < height) return false;
+            switch (cam.ClearFlags)
+            {
+                case CameraClearFlags.SolidColor:
+                    return cam.BackgroundColor.a >= 1f;
+                case CameraClearFlags.Skybox:
+                    var sky = RenderSettings.Skybox;
+                    return sky.GetColor(Engine.Material.SkyTopColor).a >= 1f && sky.GetColor(Engine.Material.SkyHorizonColor).a >= 1f
+                        && sky.GetColor(Engine.Material.SkyBottomColor).a >= 1f;
+                default:
+                    return false;
+            }
+        }
+        return false;
     }
 
     void DrawCamera(RenderWorld rw, Camera cam, int width, int height)
@@ -78,7 +140,7 @@ public sealed unsafe class ScenePass : IDrawPass
         Rlgl.DrawRenderBatchActive();
         // GL viewports count from the bottom left, as engine pixel rects do
         Rlgl.Viewport(vx, vy, vw, vh);
-        ClearFor(cam, height, vx, vy, vw, vh);
+        GlClear.Depth();
 
         // the camera's own matrices, so what is drawn agrees with its screen mapping (its clip depth runs 0..w,
         // which lies inside GL's -w..w)
@@ -86,42 +148,20 @@ public sealed unsafe class ScenePass : IDrawPass
         var proj = cam.ProjectionMatrix;
         SetFrameUniforms(rw, view, proj);
 
+        GatherDraws(rw, cam, out int transparentFrom);
+        _instances.Upload();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableShader(_shader.Id);
+        for (int i = 0; i < transparentFrom; i++) Issue(_calls[i]);
+        DrawBackdropBehind(cam, height, vx, vy, vw, vh);
+        Rlgl.DisableDepthMask();
+        for (int i = transparentFrom; i < _calls.Count; i++) Issue(_calls[i]);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
-        _transparent.Clear();
-        var camPos = cam.Transform.Position;
-        var renderers = rw.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!cam.SeesLayer(r.Layer)) continue;
-            var mesh = r.RenderMesh;
-            if (!mesh.IsAlive()) continue;
-            if (!cam.MaySee(r.Bounds)) continue;
-            var mat0 = r.SharedMaterial;
-            if (mat0 != null && mat0.Shader.IsTransparent)
-            {
-                _transparent.Add((Vector3.DistanceSquared(camPos, r.Bounds.center), r));
-                continue;
-            }
-            DrawRenderer(r, mesh!);
-        }
-        foreach (var d in rw.MeshDraws)
-        {
-            if (d.Camera != null && d.Camera != cam) continue;
-            if (!cam.SeesLayer(d.Layer) || !d.Mesh.IsAlive()) continue;
-            var parts = _gpu.Mesh(d.Mesh);
-            if (d.SubMesh < 0 || d.SubMesh >= parts.Length) continue;
-            DrawPart(parts[d.SubMesh], d.Matrix, d.Material, d.Mesh);
-        }
-        if (_transparent.Count > 0)
-        {
-            _transparent.Sort(BackToFront);
-            Rlgl.DisableDepthMask();
-            foreach (var (_, r) in _transparent) DrawRenderer(r, r.RenderMesh!);
-            Rlgl.EnableDepthMask();
-        }
         Rlgl.DrawRenderBatchActive();
         DrawParticles(rw, cam, view, proj);
         if (rw.Triangles.Count > 0) TriangleDrawing.Draw(rw.Triangles, view, proj);
@@ -132,32 +172,58 @@ public sealed unsafe class ScenePass : IDrawPass
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    static void ClearFor(Camera cam, int height, int vx, int vy, int vw, int vh)
+    /// <summary>Paints the camera's backdrop (its colour, or the sky gradient) at the far plane, after the opaque draws
+    /// and before the transparent ones, so the pixels the scene covers are not filled twice. Leaves the mesh shader,
+    /// culling and the camera's viewport as it found them.</summary>
+    void DrawBackdropBehind(Camera cam, int height, int vx, int vy, int vw, int vh)
     {
-        Rlgl.DrawRenderBatchActive();
-        GlClear.Depth();
-        int top = height - vy - vh;
+        EColor top, horizon, bottom;
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                DrawBackdrop(vx, top, vw, vh, cam.BackgroundColor, cam.BackgroundColor, cam.BackgroundColor);
+                top = horizon = bottom = cam.BackgroundColor;
                 break;
             case CameraClearFlags.Skybox:
                 var sky = RenderSettings.Skybox;
                 var tint = sky.HasProperty(Engine.Material.TintProperty) ? sky.GetColor(Engine.Material.TintProperty).WithAlpha(1f) : EColor.White;
-                DrawBackdrop(vx, top, vw, vh, sky.GetColor(Engine.Material.SkyTopColor) * tint,
-                    sky.GetColor(Engine.Material.SkyHorizonColor) * tint, sky.GetColor(Engine.Material.SkyBottomColor) * tint);
+                top = sky.GetColor(Engine.Material.SkyTopColor) * tint;
+                horizon = sky.GetColor(Engine.Material.SkyHorizonColor) * tint;
+                bottom = sky.GetColor(Engine.Material.SkyBottomColor) * tint;
                 break;
+            default:
+                return;
         }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Viewport(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
+        int y = height - vy - vh, half = vh / 2;
+        Rlgl.Begin(DrawMode.Quads);
+        GradientQuad(vx, y, vw, half, top, horizon);
+        GradientQuad(vx, y + half, vw, vh - half, horizon, bottom);
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableShader(_shader.Id);
     }
 
-    static void DrawBackdrop(int x, int y, int w, int h, EColor top, EColor horizon, EColor bottom)
+    // the far plane of Raylib's 2D projection (near 0, far 1): only pixels still at the cleared depth take the backdrop
+    const float BackdropDepth = -1f;
+
+    /// <summary>A rectangle in window pixels shading from <paramref name="top"/> to <paramref name="bottom"/>, its corners
+    /// in the order Raylib's own gradient rectangle takes them, so the colours fall on the same pixels.</summary>
+    static void GradientQuad(float x, float y, float w, float h, EColor top, EColor bottom)
     {
-        Rlgl.Viewport(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
-        int half = h / 2;
-        RL.DrawRectangleGradientV(x, y, w, half, ToRl(top), ToRl(horizon));
-        RL.DrawRectangleGradientV(x, y + half, w, h - half, ToRl(horizon), ToRl(bottom));
+        var t = ToRl(top);
+        var b = ToRl(bottom);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.Vertex3f(x, y, BackdropDepth);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A);
+        Rlgl.Vertex3f(x, y + h, BackdropDepth);
+        Rlgl.Vertex3f(x + w, y + h, BackdropDepth);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.Vertex3f(x + w, y, BackdropDepth);
     }
 
     void SetFrameUniforms(RenderWorld rw, Matrix4x4 view, Matrix4x4 proj)
@@ -186,35 +252,131 @@ public sealed unsafe class ScenePass : IDrawPass
             new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity), ShaderUniformDataType.Vec3);
     }
 
-    void DrawRenderer(Renderer r, Engine.Mesh mesh)
+    /// <summary>Fills the draw calls of one camera in drawing order (opaque batches, queued meshes, then transparent
+    /// renderers back to front from <paramref name="transparentFrom"/> on) and the instance matrices they read.</summary>
+    void GatherDraws(RenderWorld rw, Camera cam, out int transparentFrom)
     {
-        var parts = _gpu.Mesh(mesh);
-        var mats = r.SharedMaterials;
-        var model = r.LocalToWorldMatrix;
-        for (int s = 0; s < parts.Length; s++)
+        foreach (var b in _cameraBatches) b.Count = 0;
+        _cameraBatches.Clear();
+        _calls.Clear();
+        _instances.Clear();
+        _transparent.Clear();
+        var camPos = cam.Transform.Position;
+        var renderers = rw.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            var mat = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
-            DrawPart(parts[s], model, mat, mesh);
+            var r = renderers[i];
+            if (!cam.SeesLayer(r.Layer)) continue;
+            var mesh = r.RenderMesh;
+            if (!mesh.IsAlive()) continue;
+            if (!cam.MaySee(r.Bounds)) continue;
+            var mat0 = r.SharedMaterial;
+            if (mat0 != null && mat0.Shader.IsTransparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(camPos, r.Bounds.center), r));
+                continue;
+            }
+            var parts = _gpu.Mesh(mesh!);
+            var mats = r.SharedMaterials;
+            var model = r.LocalToWorldMatrix;
+            bool mirrored = model.GetDeterminant() < 0f;
+            for (int s = 0; s < parts.Length; s++)
+                BatchFor(mesh!, s, parts[s], MaterialOf(mats, s), mirrored).Add(model);
+            DrawnLastFrame++;
         }
-        DrawnLastFrame++;
+        foreach (var b in _cameraBatches)
+            _calls.Add(new MeshDrawCall(b.Part, b.Material, b.Mirrored, _instances.AddRange(b.Matrices, b.Count), b.Count, b.AtlasRect));
+        foreach (var d in rw.MeshDraws)
+        {
+            if (d.Camera != null && d.Camera != cam) continue;
+            if (!cam.SeesLayer(d.Layer) || !d.Mesh.IsAlive()) continue;
+            var parts = _gpu.Mesh(d.Mesh);
+            if (d.SubMesh < 0 || d.SubMesh >= parts.Length) continue;
+            var m = d.Matrix;
+            _calls.Add(new MeshDrawCall(parts[d.SubMesh], d.Material, m.GetDeterminant() < 0f, _instances.Add(m), 1, IsAtlasRect(d.Material, d.Mesh)));
+        }
+        transparentFrom = _calls.Count;
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(BackToFront);
+        foreach (var (_, r) in _transparent)
+        {
+            var parts = _gpu.Mesh(r.RenderMesh!);
+            var mats = r.SharedMaterials;
+            var model = r.LocalToWorldMatrix;
+            bool mirrored = model.GetDeterminant() < 0f;
+            int first = _instances.Add(model);
+            for (int s = 0; s < parts.Length; s++)
+            {
+                var mat = MaterialOf(mats, s);
+                _calls.Add(new MeshDrawCall(parts[s], mat, mirrored, first, 1, IsAtlasRect(mat, r.RenderMesh!)));
+            }
+            DrawnLastFrame++;
+        }
     }
 
-    void DrawPart(Raylib_cs.Mesh part, Matrix4x4 model, Engine.Material? mat, Engine.Mesh mesh)
+    /// <summary>Whether the mesh's vertex colours are no tint but the atlas rectangle its texture coordinates repeat in.</summary>
+    static bool IsAtlasRect(Engine.Material? mat, Engine.Mesh mesh) =>
+        mat != null && mat.Shader.AtlasRectFromColors && mesh.Colors.Length > 0 && mesh.Colors.Length == mesh.VertexCount;
+
+    /// <summary>Sub-mesh <paramref name="s"/> takes material <paramref name="s"/>, or the last one when there are fewer.</summary>
+    static Engine.Material? MaterialOf(Engine.Material[] mats, int s) => mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
+
+    Batch BatchFor(Engine.Mesh mesh, int subMesh, Raylib_cs.Mesh part, Engine.Material? material, bool mirrored)
     {
-        RL.SetShaderValueMatrix(_shader, _locModel, model);
+        var key = new BatchKey(mesh, subMesh, material, mirrored);
+        if (!_batches.TryGetValue(key, out var b))
+        {
+            b = new Batch { Material = material, Mirrored = mirrored, AtlasRect = IsAtlasRect(material, mesh) };
+            _batches[key] = b;
+        }
+        if (b.Count == 0)
+        {
+            // the part is taken anew each frame: an uploaded mesh whose version changed has new buffers
+            b.Part = part;
+            b.LastFrame = _frame;
+            _cameraBatches.Add(b);
+        }
+        return b;
+    }
+
+    /// <summary>Forgets the batches no camera used this frame, so destroyed meshes and materials are not held.</summary>
+    void SweepBatches()
+    {
+        _staleBatches.Clear();
+        foreach (var (key, b) in _batches)
+            if (b.LastFrame != _frame) _staleBatches.Add(key);
+        foreach (var key in _staleBatches) _batches.Remove(key);
+    }
+
+    void Issue(in MeshDrawCall call)
+    {
+        var mat = call.Material;
         var color = mat?.Color ?? EColor.White;
-        RL.SetShaderValue(_shader, _locColor, color.ToVector4(), ShaderUniformDataType.Vec4);
-        bool unlit = mat != null && mat.Shader.Family is not (ShaderFamily.Lit or ShaderFamily.Transparent);
-        RL.SetShaderValue(_shader, _locUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        var c = color.ToVector4();
+        Rlgl.SetUniform(_locColor, &c, (int)ShaderUniformDataType.Vec4, 1);
+        int unlit = mat != null && mat.Shader.Family is not (ShaderFamily.Lit or ShaderFamily.Transparent) ? 1 : 0;
+        Rlgl.SetUniform(_locUnlit, &unlit, (int)ShaderUniformDataType.Int, 1);
         var tex = mat?.MainTexture as Engine.Texture2D;
-        RL.SetShaderValue(_shader, _locUseTex, tex != null ? 1 : 0, ShaderUniformDataType.Int);
-        bool atlasRect = mat != null && mat.Shader.AtlasRectFromColors && mesh.Colors.Length > 0 && mesh.Colors.Length == mesh.VertexCount;
-        RL.SetShaderValue(_shader, _locAtlasRect, atlasRect ? 1 : 0, ShaderUniformDataType.Int);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _gpu.Texture(tex) : _gpu.White;
+        int useTex = tex != null ? 1 : 0;
+        Rlgl.SetUniform(_locUseTex, &useTex, (int)ShaderUniformDataType.Int, 1);
+        int atlasRect = call.AtlasRect ? 1 : 0;
+        Rlgl.SetUniform(_locAtlasRect, &atlasRect, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex != null ? _gpu.Texture(tex).Id : _gpu.White.Id);
         bool additive = mat != null && mat.Shader.Family == ShaderFamily.Additive;
-        if (additive) RL.BeginBlendMode(BlendMode.Additive);
-        RL.DrawMesh(part, _material, Matrix4x4.Identity);
-        if (additive) RL.EndBlendMode();
+        if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        // a mirrored matrix turns the winding round
+        Rlgl.SetCullFace(call.Mirrored ? CullBack : CullFront);
+        if (Rlgl.EnableVertexArray(call.Part.VaoId))
+        {
+            _instances.Bind(_locInstance, call.First);
+            Rlgl.DrawVertexArrayElementsInstanced(0, call.Part.TriangleCount * 3, null, call.Count);
+            InstanceBuffer.Unbind(_locInstance);
+            Rlgl.DisableVertexArray();
+            DrawCallsLastFrame++;
+        }
+        if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableTexture();
     }
 
     void DrawParticles(RenderWorld rw, Camera cam, Matrix4x4 view, Matrix4x4 proj)
@@ -269,6 +431,7 @@ public sealed unsafe class ScenePass : IDrawPass
     public void Dispose()
     {
         if (_shader.Id != 0) RL.UnloadShader(_shader);
+        _instances.Dispose();
         if (_ownsGpu) _gpu.Dispose();
     }
 }

@@ -9,6 +9,9 @@ public sealed record QualityLevel(string Name, bool Shadows, int AntiAliasing, i
 /// </summary>
 public static class QualitySettings
 {
+    /// <summary>Preference under which the last anti-aliasing set is kept for the next start.</summary>
+    public const string AntiAliasingPref = "QualitySettings.AntiAliasing";
+
     static readonly QualityLevel[] DefaultLevels =
     {
         new("Low", false, 0, 1),
@@ -86,12 +89,33 @@ public static class QualitySettings
         set { _shadows = value; _version++; }
     }
 
-    /// <summary>Multisample count: 0 (off), 2, 4 or 8; other values go to the nearest allowed one below.</summary>
+    /// <summary>Multisample count in force: 0 (off), 2, 4 or 8; other values go to the nearest allowed one below.
+    /// Setting it also keeps it in the preference store (<see cref="AntiAliasingPref"/>, saved with the preferences),
+    /// because a backend that takes the count only when its window opens applies a change from the next start on.</summary>
     public static int AntiAliasing
     {
         get => _antiAliasing;
-        set { _antiAliasing = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0; _version++; }
+        set
+        {
+            _antiAliasing = Allowed(value);
+            _version++;
+            if (Prefs.GetInt(AntiAliasingPref, -1) != _antiAliasing) Prefs.SetInt(AntiAliasingPref, _antiAliasing);
+        }
     }
+
+    /// <summary>The count a window opening now should take: the one kept by the last change (in this run or an
+    /// earlier one), else <see cref="AntiAliasing"/>.</summary>
+    public static int AntiAliasingAtStart => Prefs.HasKey(AntiAliasingPref) ? Allowed(Prefs.GetInt(AntiAliasingPref)) : _antiAliasing;
+
+    /// <summary>Sets the count in force without keeping it for the next start: the default, and the count a backend's
+    /// window opened with.</summary>
+    internal static void SetInForce(int antiAliasing)
+    {
+        _antiAliasing = Allowed(antiAliasing);
+        _version++;
+    }
+
+    static int Allowed(int samples) => samples >= 8 ? 8 : samples >= 4 ? 4 : samples >= 2 ? 2 : 0;
 
     /// <summary>Screen refreshes per frame: 0 (no v-sync) to 4.</summary>
     public static int VSyncCount
@@ -107,11 +131,13 @@ public static class QualitySettings
         set { _maxQueuedFrames = value; _version++; }
     }
 
-    /// <summary>The default levels (Low, Medium, High), High current, two queued frames.</summary>
+    /// <summary>The default levels (Low, Medium, High), High current, two queued frames. The anti-aliasing kept for the
+    /// next start is left alone.</summary>
     public static void Reset()
     {
         _levels = DefaultLevels;
-        SetQualityLevel(_levels.Length - 1);
+        SetQualityLevel(_levels.Length - 1, applyExpensiveChanges: false);
+        SetInForce(_levels[^1].AntiAliasing);
         _maxQueuedFrames = 2;
         _version++;
     }

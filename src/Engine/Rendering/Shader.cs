@@ -110,8 +110,10 @@ public sealed class Shader
     /// <summary>The declared property called <paramref name="name"/>, if any.</summary>
     public bool TryGetProperty(string name, out ShaderProperty property)
     {
-        foreach (var p in Properties)
-            if (p.Name == name) { property = p; return true; }
+        // by index: a foreach over the interface would allocate an enumerator, and the backend asks every frame
+        var props = Properties;
+        for (int i = 0; i < props.Count; i++)
+            if (props[i].Name == name) { property = props[i]; return true; }
         property = default;
         return false;
     }

@@ -15,6 +15,10 @@ public sealed partial class World
     /// <summary>Frames per second the host aims for (-1: as fast as it can).</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>While set, the host runs frames back to back, waiting neither for <see cref="TargetFrameRate"/> nor for
+    /// the display (boot and loading frames); whoever sets it clears it when the frames should be paced again.</summary>
+    public bool Unpaced { get; set; }
+
     /// <summary>Runs one whole frame of <paramref name="unscaledDelta"/> seconds; <paramref name="draw"/> runs after the late updates.</summary>
     public void Step(float unscaledDelta, Action? draw = null)
     {

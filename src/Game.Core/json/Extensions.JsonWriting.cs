@@ -9,9 +9,6 @@ public static partial class Extensions
     static StringBuilder? _jsonStringWriter;
     static JsonWriter? _jsonWriter;
     static bool _jsonIsBeginObject;
-    // A finished document's buffer, kept for the next one while it is small.
-    static StringBuilder? _spareJsonBuffer;
-    const int MAX_SPARE_JSON_BUFFER = 16 * 1024;
 
     static readonly Func<JsonValue?, string, bool> RejectEveryProblem = static (_, _) => false;
 
@@ -26,8 +23,7 @@ public static partial class Extensions
             Log.Error("BeginJson: need to EndJson() first!");
             return null;
         }
-        var buffer = _spareJsonBuffer ?? new StringBuilder();
-        _spareJsonBuffer = null;
+        var buffer = JsonWriter.RentBuffer();
         var writer = new JsonWriter(buffer) { Validate = isWantValidate, OnFailure = ReleaseSharedWriter };
         _jsonStringWriter = buffer;
         _jsonWriter = writer;
@@ -46,14 +42,8 @@ public static partial class Extensions
         }
         if (_jsonIsBeginObject) _jsonWriter.WriteObjectEnd();
         var buffer = _jsonStringWriter;
-        string text = buffer.ToString();
         ReleaseSharedWriter(_jsonWriter);
-        if (buffer.Capacity <= MAX_SPARE_JSON_BUFFER)
-        {
-            buffer.Clear();
-            _spareJsonBuffer = buffer;
-        }
-        return text;
+        return JsonWriter.ReturnBuffer(buffer);
     }
 
     /// <summary>Forgets any open shared document (for tests).</summary>
@@ -277,9 +267,9 @@ public static partial class Extensions
     public static string PrettyPrint(this JsonValue? data)
     {
         if (data == null) return "";
-        var buffer = new StringBuilder();
+        var buffer = JsonWriter.RentBuffer();
         new JsonWriter(buffer) { PrettyPrint = true, Validate = true }.Write(data);
-        return buffer.ToString();
+        return JsonWriter.ReturnBuffer(buffer);
     }
 
     /// <summary>The kinds of a tree, one right-aligned line per node in pre-order, after an optional "title:" line.</summary>

@@ -419,9 +419,9 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     /// <summary>Compact JSON text of this tree, written by <see cref="JsonWriter.Write(JsonValue?)"/> (a None node as "{}").</summary>
     public string ToJson()
     {
-        var sb = new StringBuilder();
+        var sb = JsonWriter.RentBuffer();
         new JsonWriter(sb).Write(this);
-        return sb.ToString();
+        return JsonWriter.ReturnBuffer(sb);
     }
 
     // ---- enumeration ----

@@ -10,6 +10,11 @@ using System.Text;
 public sealed class JsonWriter
 {
     const int INDENT_SIZE = 4;
+    // Largest buffer (in chars) kept for the next text: a few saves' worth, not whatever one huge text needed.
+    const int MAX_SPARE_BUFFER = 4 * 1024 * 1024;
+
+    // A finished text's buffer, kept per thread so that the next text of a similar size allocates only its string.
+    [ThreadStatic] static StringBuilder? _spareBuffer;
 
     readonly StringBuilder _sb;
     const byte IS_OBJECT = 1;
@@ -25,6 +30,27 @@ public sealed class JsonWriter
     {
         ArgumentNullException.ThrowIfNull(output);
         _sb = output;
+    }
+
+    /// <summary>An empty buffer to write a text into: the one kept from the last finished text on this thread, or a new one.</summary>
+    internal static StringBuilder RentBuffer()
+    {
+        var sb = _spareBuffer ?? new StringBuilder();
+        _spareBuffer = null;
+        return sb;
+    }
+
+    /// <summary>The text of a buffer from <see cref="RentBuffer"/>, which is kept for the next text unless it grew very large.
+    /// Clearing a buffer that grew in many chunks joins it into one, so the next text of that size appends without allocating.</summary>
+    internal static string ReturnBuffer(StringBuilder sb)
+    {
+        string text = sb.ToString();
+        if (sb.Capacity <= MAX_SPARE_BUFFER)
+        {
+            sb.Clear();
+            _spareBuffer = sb;
+        }
+        return text;
     }
 
     /// <summary>Indent nested members and elements, one per line.</summary>

@@ -29,8 +29,9 @@ public static class GameBoot
         return host with { Assemblies = host.Assemblies.Concat(Assemblies).Distinct().ToArray() };
     }
 
-    /// <summary>Loads the boot scene, replacing every loaded one, and runs no frame yet; none, with an error naming
-    /// the content folder, when the scene is missing or cannot be read (an empty or malformed file).</summary>
+    /// <summary>Loads the boot scene, replacing every loaded one, and runs no frame yet; the frames run unpaced until
+    /// the flow enters its start location (<see cref="BootPacing"/>). None, with an error naming the content folder,
+    /// when the scene is missing or cannot be read (an empty or malformed file).</summary>
     public static Scene? LoadBootScene(World world, string scene = BOOT_SCENE) => LoadBootScene(world, scene, out _);
 
     /// <summary>Loads the boot scene and watches the boot over the next frames; the watch has failed at once when the
@@ -48,7 +49,11 @@ public static class GameBoot
         failure = null;
         bool exists = world.SceneSystem.SceneExists(scene);
         var loaded = exists ? world.SceneSystem.LoadScene(scene) : null;
-        if (loaded != null) return loaded;
+        if (loaded != null)
+        {
+            BootPacing.Begin(world);
+            return loaded;
+        }
         failure = exists
             ? "The boot scene '" + scene + "' in " + DataFolders.ReadOnly + " is unreadable"
             : "The boot scene '" + scene + "' is missing from " + DataFolders.ReadOnly;

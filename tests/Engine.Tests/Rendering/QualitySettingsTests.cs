@@ -45,4 +45,39 @@ public class QualitySettingsTests
         Assert.Equal(3, QualitySettings.Levels.Count);
         Assert.Equal(2, QualitySettings.MaxQueuedFrames);
     }
+
+    [Fact]
+    public void TheAntiAliasingSetIsKeptForTheNextStartAndTheDefaultsAreNot()
+    {
+        var user = Path.Combine(Path.GetTempPath(), "quality-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new HeadlessHost(persistentRoot: user))
+            {
+                // nothing kept yet: a window opens with the count in force
+                Assert.Equal(QualitySettings.AntiAliasing, QualitySettings.AntiAliasingAtStart);
+                QualitySettings.SetQualityLevel(0, applyExpensiveChanges: false);
+                Assert.False(Prefs.HasKey(QualitySettings.AntiAliasingPref));
+                QualitySettings.SetInForce(2);
+                Assert.Equal(2, QualitySettings.AntiAliasing);
+                Assert.False(Prefs.HasKey(QualitySettings.AntiAliasingPref));
+                QualitySettings.SetQualityLevel(0);
+                Assert.Equal(0, QualitySettings.AntiAliasingAtStart);
+            }
+            using (new HeadlessHost(persistentRoot: user))
+            {
+                // the defaults come back, the kept count stays for the window
+                Assert.Equal(4, QualitySettings.AntiAliasing);
+                Assert.Equal(0, QualitySettings.AntiAliasingAtStart);
+                QualitySettings.AntiAliasing = 8;
+                Assert.Equal(8, QualitySettings.AntiAliasingAtStart);
+            }
+            using (new HeadlessHost(persistentRoot: user))
+                Assert.Equal(8, QualitySettings.AntiAliasingAtStart);
+        }
+        finally
+        {
+            Directory.Delete(user, true);
+        }
+    }
 }

@@ -326,6 +326,44 @@ public class ExtensionsJsonTests : IDisposable
         Assert.NotNull(Extensions.BeginJson());
     }
 
+    /// <summary>An object of <paramref name="members"/> numbered strings: past a few thousand it spans many buffer chunks.</summary>
+    static (JsonValue tree, string text) Numbered(int members)
+    {
+        var tree = JsonValue.NewObject();
+        var sb = new System.Text.StringBuilder("{");
+        for (int i = 0; i < members; i++)
+        {
+            tree["k" + i] = "v" + i;
+            sb.Append(i > 0 ? "," : "").Append("\"k").Append(i).Append("\":\"v").Append(i).Append('"');
+        }
+        return (tree, sb.Append('}').ToString());
+    }
+
+    [Fact]
+    public void Kept_buffers_give_every_text_alone_whatever_was_written_before()
+    {
+        var (large, largeText) = Numbered(20_000);
+        var (small, smallText) = Numbered(3);
+        Assert.Equal(largeText, large.SafeToJson());
+        Assert.Equal(smallText, small.SafeToJson());
+        Assert.Equal(largeText, large.ToJson());
+        Assert.Equal(smallText, small.ToJson());
+        Assert.Equal(Load(smallText).PrettyPrint(), small.PrettyPrint());
+        Assert.Equal(largeText, large.SafeToJson());
+        // a text written while the shared document is open gets a buffer of its own
+        var writer = Extensions.BeginJson()!;
+        writer.WriteValue("inner", small.ToJson());
+        Assert.Equal("{\"inner\":" + Quoted(smallText) + "}", Extensions.EndJson());
+        // a write that fails part way leaves nothing behind for the next text
+        var broken = JsonValue.NewObject();
+        broken["a"] = "partly written";
+        broken["x"] = double.NaN;
+        Assert.Throws<JsonWriterException>(() => broken.ToJson());
+        Assert.Equal(smallText, small.ToJson());
+    }
+
+    static string Quoted(string text) => "\"" + text.Replace("\"", "\\\"") + "\"";
+
     public static TheoryData<string, JsonValue, string[]> UnwritableTrees()
     {
         var emptyValue = JsonValue.NewObject();

@@ -22,7 +22,7 @@ public class InitialSceneLoader : Behaviour
 
     public void OnSignal()
     {
-        QualitySettings.AntiAliasing = antiAliasing;
+        DisplayQuality.SetAntiAliasing(antiAliasing);
         QualitySettings.VSyncCount = vSyncCount;
         QualitySettings.MaxQueuedFrames = maxQueuedFrames;
         _isLoMode = false;

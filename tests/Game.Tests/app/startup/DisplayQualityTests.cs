@@ -1,0 +1,52 @@
+namespace Game.Tests.app.startup;
+
+public class DisplayQualityTests : IDisposable
+{
+    readonly string _user = Path.Combine(Path.GetTempPath(), "display-quality-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_user)) Directory.Delete(_user, true);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(3, 2)]
+    [InlineData(8, 8)]
+    [InlineData(16, 8)]
+    public void ACountSetNowIsWhatTheNextStartOpensWith(int samples, int kept)
+    {
+        using (new HeadlessHost(persistentRoot: _user))
+        {
+            DisplayQuality.SetAntiAliasing(samples);
+            Assert.Equal(kept, QualitySettings.AntiAliasing);
+        }
+        using var next = new HeadlessHost(persistentRoot: _user);
+        Assert.Equal(kept, QualitySettings.AntiAliasingAtStart);
+    }
+
+    [Fact]
+    public void OnlyAChangeIsLoggedAsWaitingForTheNextStart()
+    {
+        using var host = new HeadlessHost(persistentRoot: _user);
+        int inForce = QualitySettings.AntiAliasing;
+        DisplayQuality.SetAntiAliasing(inForce);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Message.StartsWith(DisplayQuality.LOG_TAG));
+        DisplayQuality.SetAntiAliasing(0);
+        Assert.True(host.Log.Contains("[DisplayQuality] Anti-aliasing 0x takes effect at the next start (now " + inForce + "x)", LogLevel.Info));
+    }
+
+    [Fact]
+    public void TheInitialSceneLoadersCountReachesTheNextStart()
+    {
+        using (new HeadlessHost(persistentRoot: _user))
+        {
+            var loader = new SceneObject("Initial").AddComponent<InitialSceneLoader>();
+            loader.antiAliasing = 2;
+            loader.OnSignal();
+        }
+        using var next = new HeadlessHost(persistentRoot: _user);
+        Assert.Equal(2, QualitySettings.AntiAliasingAtStart);
+    }
+}
