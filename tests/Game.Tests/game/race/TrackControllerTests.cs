@@ -261,7 +261,8 @@ public class TrackControllerTests
         for (int i = 0; i < 3; i++) Assert.Equal(i == vehicle, track._vehicleControllers[i]!.SceneObject.ActiveSelf);
         var cam = track._gameCam!.Transform.Position;
         Assert.Equal(y, cam.Y, 3);
-        Assert.Equal(z, cam.Z, 3);
+        // the camera follows the vehicle, which started at 0
+        Assert.Equal(z, cam.Z - race.Vehicle.Transform.Position.Z, 3);
         Assert.True(track._aiControllerRef!.SceneObject.ActiveSelf);
     }
 }

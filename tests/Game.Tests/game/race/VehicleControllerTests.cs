@@ -228,7 +228,7 @@ public class VehicleControllerTests
         race.Host.Step();
         Assert.True(GlobalDefines._gameOver);
         Assert.True(GlobalDefines._firstTimeResults);
-        Assert.Equal("OnFail", race.Hud._pPendingLink);
+        race.AssertEndedBy("OnFail");
     }
 
     [Theory]
@@ -245,7 +245,7 @@ public class VehicleControllerTests
         {
             Assert.True(race.Host.StepUntil(() => GlobalDefines._gameOver, 60 * 5));
             Assert.True(v._hasStopped);
-            Assert.Equal("OnFail", race.Hud._pPendingLink);
+            race.AssertEndedBy("OnFail");
             return;
         }
         race.SpawnItem("FuelCan", v._laneNum, 0.3f);
