@@ -6,7 +6,7 @@ public class AIControllerTests
 {
     static RaceFixture Racing()
     {
-        var race = new RaceFixture(emptyRoad: true);
+        var race = new RaceFixture(emptyRoad: true, recordSound: true);
         race.StartRacing();
         var r = race.Robber;
         r._idleTime = 1e6f;
@@ -98,6 +98,7 @@ public class AIControllerTests
         Assert.Equal(-1, r._health);
         Assert.True(r._spinVehicle);
         Assert.Equal(score + VehicleController.SPIKE_POINTS, race.Vehicle._scorePickups);
+        Assert.Equal(1, race.Recorder!.Count("GameSpikeStrip"));
         Assert.True(race.Vehicle._comeToStop || race.Vehicle._isStopping);
     }
 

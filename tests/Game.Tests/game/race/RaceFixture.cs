@@ -49,6 +49,7 @@ public sealed class RaceFixture : IDisposable
         Assert.Equal("Results", Location);
         Assert.Equal(link, LastLink);
         Assert.Null(Hud._pPendingLink);
+        Assert.Empty(PlayingLoops());
     }
 
     /// <summary>Boots the game and steps until its flow shows the splash screen.</summary>

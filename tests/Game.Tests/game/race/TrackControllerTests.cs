@@ -250,6 +250,27 @@ public class TrackControllerTests
         Assert.Equal(track._trackCurves[expected], Shader.GetGlobalFloat(Shader.BendY));
     }
 
+    [Fact]
+    public void TheRaceWaitsForItsHudWhileThePreviousScreenFadesOut()
+    {
+        using var race = new RaceFixture(load: false);
+        RaceFixture.BootToSplash(race.Host);
+        FlowFacade.Registered!.ManualChangeLocation("Race", null, null);
+        Assert.True(race.Host.StepUntil(() => TrackController._pInstance != null, 120));
+        var hud = race.Hud;
+        int waited = 0;
+        while (!hud._pIsShowing && waited++ < 120)
+        {
+            Assert.True(race.Track._paused);
+            Assert.Equal(0f, race.Vehicle.Transform.Position.Z);
+            Assert.Empty(race.Track._trackPieces);
+            race.Host.Step();
+        }
+        Assert.True(waited > 5, "the splash did not fade out first");
+        Assert.False(race.Track._paused);
+        Assert.Equal(4, race.Track._trackPieces.Count);
+    }
+
     [Theory]
     [InlineData(0, 1.3f, -2.4f)]
     [InlineData(1, 1.6f, -2.6f)]
