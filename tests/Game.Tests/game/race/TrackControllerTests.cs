@@ -251,6 +251,22 @@ public class TrackControllerTests
     }
 
     [Fact]
+    public void EveryEffectOfTheRaceIsAnInstanceOfTheParticleTemplatesAndTheConfettiPlaysWhenShown()
+    {
+        using var race = new RaceFixture();
+        var effects = SceneObject.FindObjectsOfType<ParticleSystem>(true);
+        // the booster and the confetti on the camera, the robber's three smokes and two sparks, and the two lamps of
+        // each vehicle's light bar
+        Assert.Equal(13, effects.Length);
+        Assert.All(effects, e => Assert.NotNull(e.GetComponent<ParticleSystemController>()));
+        var confetti = race.Track._gameCam!.Transform.Find("Confetti")!.GetComponent<ParticleSystem>()!;
+        Assert.False(confetti.SceneObject.ActiveSelf);
+        confetti.SceneObject.SetActive(true);
+        race.Host.Step();
+        Assert.Equal(120, confetti.ParticleCount);
+    }
+
+    [Fact]
     public void TheRaceWaitsForItsHudWhileThePreviousScreenFadesOut()
     {
         using var race = new RaceFixture(load: false);
