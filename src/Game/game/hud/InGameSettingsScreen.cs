@@ -82,16 +82,9 @@ public class InGameSettingsScreen : ScreenBaseProject
         SetInput(_yesButton, true);
         SetInput(_noButton, true);
         PlayGuiNext();
-        if (_settingsPanel.IsAlive())
-        {
-            _settingsPanel!.TryChangeSet(EXIT_SET);
-            _settingsPanel.TweenOut(false);
-        }
-        if (_exitConfirmationPanel.IsAlive())
-        {
-            _exitConfirmationPanel!.TweenIn(false);
-            _exitConfirmationPanel.SceneObject.SetActive(true);
-        }
+        if (_settingsPanel.IsAlive()) _settingsPanel!.TryChangeSet(EXIT_SET);
+        Swap(_settingsPanel, _exitConfirmationPanel);
+        if (_exitConfirmationPanel.IsAlive()) _exitConfirmationPanel!.SceneObject.SetActive(true);
     }
 
     /// <summary>Stays: the confirmation gives way to the settings panel again.</summary>
@@ -101,8 +94,13 @@ public class InGameSettingsScreen : ScreenBaseProject
         SetInput(_yesButton, false);
         SetInput(_noButton, false);
         PlayGuiNext();
-        if (_exitConfirmationPanel.IsAlive()) _exitConfirmationPanel!.TweenOut(false);
-        if (_settingsPanel.IsAlive()) _settingsPanel!.TweenIn(false);
+        Swap(_exitConfirmationPanel, _settingsPanel);
+    }
+
+    static void Swap(ScreenObjectTransitionWidget? leaving, ScreenObjectTransitionWidget? coming)
+    {
+        if (leaving.IsAlive()) leaving!.TweenOut(false);
+        if (coming.IsAlive()) coming!.TweenIn(false);
     }
 
     /// <summary>

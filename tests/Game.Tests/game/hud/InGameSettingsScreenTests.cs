@@ -22,6 +22,17 @@ public class InGameSettingsScreenTests
         return race;
     }
 
+    /// <summary>A race whose pause button was just pressed: the menu is still moving in.</summary>
+    static RaceFixture PausingRace()
+    {
+        var race = new RaceFixture(emptyRoad: true);
+        race.StartRacing();
+        race.Host.Tap(PauseButton);
+        race.Host.Step(2);
+        Assert.True(Menu._pIsTweening);
+        return race;
+    }
+
     static bool Muted(string channel) => SoundFacade._pInstance!.GetSFXChannelMute(channel);
 
     [Fact]
@@ -58,10 +69,7 @@ public class InGameSettingsScreenTests
     [Fact]
     public void TheRaceStandsStillWhileThePanelsMoveAndRunsAgainAfterResume()
     {
-        using var race = new RaceFixture(emptyRoad: true);
-        race.StartRacing();
-        race.Host.Tap(PauseButton);
-        race.Host.Step(2);
+        using var race = PausingRace();
         Assert.Equal(0f, Clock.TimeScale);
         var panel = Menu._settingsPanel!.Transform;
         float z = race.Vehicle.Transform.Position.Z;
@@ -82,11 +90,7 @@ public class InGameSettingsScreenTests
     [Fact]
     public void ResumingWhileTheMenuIsStillMovingInKeepsTheRaceFrozen()
     {
-        using var race = new RaceFixture(emptyRoad: true);
-        race.StartRacing();
-        race.Host.Tap(PauseButton);
-        race.Host.Step(2);
-        Assert.True(Menu._pIsTweening);
+        using var race = PausingRace();
         race.Host.PressKey(Key.Escape); // presses "Resume", the menu's back button, which may not navigate yet
         race.Host.Step();
         Assert.Equal("Pause", Location);
@@ -160,12 +164,8 @@ public class InGameSettingsScreenTests
     [Fact]
     public void AQuitTheScreenLayerRefusesLeavesTheRaceAndAsksAgain()
     {
-        using var race = new RaceFixture(emptyRoad: true);
-        race.StartRacing();
-        race.Host.Tap(PauseButton);
-        race.Host.Step(2);
+        using var race = PausingRace(); // the menu may not navigate while it moves in
         var menu = Menu;
-        Assert.True(menu._pIsTweening); // the menu is still moving in: it may not navigate
         menu.OnHomePressed();
         menu.OnYesPressed();
         Assert.Equal("Pause", Location);
