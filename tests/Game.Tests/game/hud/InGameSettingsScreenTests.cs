@@ -105,6 +105,23 @@ public class InGameSettingsScreenTests
     }
 
     [Fact]
+    public void ASecondResumeWhileTheMenuLeavesIsSwallowedAndTheRaceRuns()
+    {
+        using var race = PausedRace();
+        race.Host.PressKey(Key.Escape);
+        race.Host.Step(3); // the menu is on its way out, the HUD not yet focused
+        Assert.True(Menu._pIsTweening);
+        race.Host.PressKey(Key.Escape);
+        Assert.True(race.Host.StepUntil(() => !Menu._pIsShowing && race.Hud._pIsFocused == true, 60));
+        Assert.Equal("Race", Location);
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.False(GlobalDefines._fromPause);
+        float z = race.Vehicle.Transform.Position.Z;
+        race.Host.Step(5);
+        Assert.True(race.Vehicle.Transform.Position.Z > z);
+    }
+
+    [Fact]
     public void CancellingTheQuestionRestoresTheSettingsPanelAndTheBackKeyFollowsWhatShows()
     {
         using var race = PausedRace();
