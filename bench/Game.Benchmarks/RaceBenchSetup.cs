@@ -3,13 +3,14 @@ using GameDefines;
 
 namespace Game.Benchmarks;
 
-/// <summary>The race scene made endless for measuring: every tutorial seen, the fuel never burns and the robber
-/// can never be hit, so the race runs on for as long as it is stepped.</summary>
+/// <summary>The race made endless for measuring: the whole game booted and led into the flow's "Race" location (the
+/// HUD screen and the sound service playing), every tutorial seen, the fuel never burns and the robber can never
+/// be hit, so the race runs on for as long as it is stepped.</summary>
 public static class RaceBenchSetup
 {
     public static void Prepare(int seed = 3)
     {
-        TypeRegistry.AddAssembly(typeof(TrackController).Assembly);
+        foreach (var a in GameBoot.Assemblies) TypeRegistry.AddAssembly(a);
         GlobalDefines._selectedLevel = 0;
         GlobalDefines._selectedVehicle = 0;
         GlobalDefines._gameOver = GlobalDefines._gameRestart = false;
@@ -19,7 +20,25 @@ public static class RaceBenchSetup
         EngineRandom.InitState(seed);
     }
 
-    /// <summary>Once the scene runs: no fuel burn, no hits on the robber.</summary>
+    /// <summary>Boots the game in <paramref name="world"/>, stepping it with <paramref name="step"/> until the flow
+    /// shows the splash, then enters "Race" and steps until the HUD shows the race.</summary>
+    public static void BootIntoRace(World world, Action step, int seed = 3)
+    {
+        if (GameBoot.LoadBootScene(world) == null) throw new InvalidOperationException("no boot scene");
+        StepUntil(step, () => FlowFacade.Registered?.CurrentLocation == "Splash", "the splash");
+        // the boot clears the game-state flags; they are set for the race once it stands
+        Prepare(seed);
+        FlowFacade.Registered!.ManualChangeLocation("Race", null, null);
+        StepUntil(step, () => HudScreen._pInstance is { _pIsShowing: true } && TrackController._pInstance != null, "the race");
+    }
+
+    static void StepUntil(Action step, Func<bool> done, string what)
+    {
+        for (int i = 0; i < 2000 && !done(); i++) step();
+        if (!done()) throw new InvalidOperationException("never reached " + what);
+    }
+
+    /// <summary>Once the race runs: no fuel burn, no hits on the robber.</summary>
     public static void MakeEndless()
     {
         var track = TrackController._pInstance ?? throw new InvalidOperationException("no race is running");

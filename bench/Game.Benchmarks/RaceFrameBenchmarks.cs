@@ -4,8 +4,8 @@ using Engine;
 namespace Game.Benchmarks;
 
 /// <summary>
-/// One frame of a running race headless (track, vehicle, robber, items, lane sensors, HUD and physics) at minute 1
-/// and after 30 simulated minutes of one endless race. Cost, allocations and the object count should stay flat;
+/// One frame of a running race headless (track, vehicle, robber, items, lane sensors, the HUD screen, the sound
+/// service mixing its loops, and physics) at minute 1 and after 30 simulated minutes of one endless race. Cost, allocations and the object count should stay flat;
 /// frames without a piece spawn allocate nothing, so the mean is the spawns' share.
 /// </summary>
 [MemoryDiagnoser]
@@ -24,8 +24,8 @@ public class RaceFrameBenchmarks
     public void Setup()
     {
         RaceBenchSetup.Prepare();
-        _host = new HeadlessHost(delta: Delta);
-        if (_host.Boot("Race") == null) throw new InvalidOperationException("no race scene");
+        _host = new HeadlessHost(GameBoot.Settings(), Delta);
+        RaceBenchSetup.BootIntoRace(_host.World, () => _host.Step());
         _host.Step(2);
         RaceBenchSetup.MakeEndless();
         _host.Step(Minutes * 60 * 60);

@@ -5,7 +5,8 @@ using Engine.Raylib;
 namespace Game.Benchmarks;
 
 /// <summary>
-/// Frames of an endless race in the desktop window at 1280 x 720 (frames per second = 1 / the mean). Needs a
+/// Frames of an endless race in the desktop window at 1280 x 720 (frames per second = 1 / the mean), the whole
+/// game booted with its HUD screen and sound service. Needs a
 /// display: run under Xvfb, e.g. <c>xvfb-run -a dotnet run -c Release --project bench/Game.Benchmarks -- --filter '*RaceRender*'</c>.
 /// </summary>
 [MemoryDiagnoser]
@@ -18,7 +19,7 @@ public class RaceRenderBenchmarks
     {
         RaceBenchSetup.Prepare();
         _host = BenchWindow.Open();
-        _host.World.SceneSystem.LoadScene("Race");
+        RaceBenchSetup.BootIntoRace(_host.World, _host.RunOneFrame);
         for (int i = 0; i < 3; i++) _host.RunOneFrame();
         RaceBenchSetup.MakeEndless();
         // past the count-down, into the race with items on the road

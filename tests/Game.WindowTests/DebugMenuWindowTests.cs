@@ -3,13 +3,14 @@ using VelkoEngine;
 namespace Game.WindowTests;
 
 /// <summary>
-/// The debug menu in the real window over the test scene: opened by the key chord's three touches, then driven
-/// by clicks as a developer would. Each shot is kept as artifacts/screenshots/debug-*.png.
+/// The debug menu in the real window over a running race (the whole game booted): opened by the key chord's three
+/// touches, then driven by clicks as a developer would. Each shot is kept as artifacts/screenshots/debug-*.png.
 /// </summary>
 public class DebugMenuWindowTests : IDisposable
 {
     const float DELTA = 0.1f;
     const int HOLD_FRAMES = 32; // just over the three seconds of the hold
+    const int CHORD_FROM = 10;
 
     readonly bool _wasDevelopmentBuild = App.IsDevelopmentBuild;
 
@@ -31,18 +32,31 @@ public class DebugMenuWindowTests : IDisposable
         return null;
     }
 
-    /// <summary>Holds the chord until the menu is open, then clicks each target in turn, two frames apart.</summary>
+    /// <summary>Holds the chord from a second into the race until the menu is open, then clicks each target in turn,
+    /// four frames apart.</summary>
     static Screenshot Run(string name, params Click[] clicks)
     {
-        int frames = HOLD_FRAMES + 4 * clicks.Length + 4;
-        return WindowRun.Capture(BuildScene, frames, afterInput: (w, frame) => Feed(w, frame, clicks),
+        int frames = CHORD_FROM + HOLD_FRAMES + 4 * clicks.Length + 4;
+        return RaceWindow.Capture("debug-" + name + ".png", frames,
+            beforeRaceFrame: (w, frame) =>
+            {
+                if (frame != 0) return;
+                // a developer's binding: the localisation service's page, and some profiled work
+                LocalisationFacade.Instance.AddDebugMenu();
+                new SceneObject("ProfiledWork").AddComponent<ProfiledWork>();
+            },
+            afterInput: (w, frame) =>
+            {
+                // Escape while the HUD still slides in: the pause is refused, with warnings for the log viewer
+                w.Input.SetKey(Key.Escape, frame == 1);
+                Feed(w, frame - CHORD_FROM, clicks);
+            },
             configure: o =>
             {
                 o.FixedDelta = DELTA;
                 o.TargetFps = 0;
                 o.VSync = false;
-            },
-            saveAs: Artifacts.Screenshot("debug-" + name + ".png"));
+            });
     }
 
     static Vector2 _pending;
@@ -50,6 +64,7 @@ public class DebugMenuWindowTests : IDisposable
     static void Feed(World w, int frame, Click[] clicks)
     {
         var input = w.Input;
+        if (frame < 0) return;
         if (frame < HOLD_FRAMES)
         {
             input.SetThreeFingerHold(true);
@@ -68,18 +83,6 @@ public class DebugMenuWindowTests : IDisposable
                 input.SetMouse(_pending, false);
                 break;
         }
-    }
-
-    static void BuildScene(World w)
-    {
-        TypeRegistry.AddAssembly(typeof(VelkoDebugMenuManager).Assembly);
-        StaticRegistries.ResetAll();
-        w.SceneSystem.LoadScene("FlowTest");
-        Templates.Instantiate("templates/DebugTools");
-        new SceneObject("ProfiledWork").AddComponent<ProfiledWork>();
-        Log.Info("[Race] Level 3 laid: 4 pieces, 12 items");
-        Log.Warning("[Sound] Missing clip 'siren_far'; the group plays silent");
-        Log.Info("[Flow] Location changed to 'Race'");
     }
 
     /// <summary>Instrumented work for the profiler's dump.</summary>
@@ -103,7 +106,7 @@ public class DebugMenuWindowTests : IDisposable
         s.Count(x0, y0, x1, y1, (r, g, b) => r > 200 && g > 200 && b > 200);
 
     [Fact]
-    public void TheChordOpensTheMainPageOverTheDarkenedScene()
+    public void TheChordOpensTheMainPageOverTheDarkenedRace()
     {
         var shot = Run("menu");
         Assert.Empty(shot.Errors);
@@ -121,15 +124,16 @@ public class DebugMenuWindowTests : IDisposable
         // name, clicks, then readable regions as x0, y0, x1, y1, least text pixels
         { "system-info", new[] { "#1" }, new[] { 30, 95, 600, 480, 2000, 650, 95, 1250, 480, 2000 } },
         { "build-info", new[] { "#2" }, new[] { 30, 95, 600, 480, 1500 } },
-        { "log-viewer", new[] { "#3", "LOG VIEWER", "#0", "#0", "Show Log", "[Sound] Missing clip 'siren_far'; the group plays silent" },
+        { "localisation", new[] { "LOCALISATION FACADE" }, new[] { 400, 24, 880, 80, 300, 24, 512, 640, 560, 150 } },
+        { "log-viewer", new[] { "#3", "LOG VIEWER", "#0", "#0", "Show Log", "[HudScreen] The link 'Pause' was not followed" },
             new[] { 0, 0, 620, 200, 800, 660, 380, 1270, 700, 300 } },
-        { "hierarchy", new[] { "#3", "HIERARCHY VIEWER", "#0", "#0", "Marks [...]", "PoliceCar [...]" }, new[] { 0, 0, 400, 700, 1500 } },
-        { "profiler", new[] { "#3", "PROFILER", "#0", "#0" }, new[] { 768, 36, 1260, 200, 400 } },
+        { "hierarchy", new[] { "#3", "HIERARCHY VIEWER", "#0", "#0", "GangsterCar [...]" }, new[] { 0, 0, 400, 700, 1500 } },
+        { "profiler", new[] { "#3", "PROFILER", "#0", "#0" }, new[] { 768, 136, 1260, 300, 400 } },
     };
 
     [Theory]
     [MemberData(nameof(Pages))]
-    public void EachPageAndToolIsReadableOverTheScene(string name, string[] clicks, int[] regions)
+    public void EachPageAndToolIsReadableOverTheRace(string name, string[] clicks, int[] regions)
     {
         var shot = Run(name, clicks.Select(c => c.StartsWith('#') ? OnCell(int.Parse(c[1..])) : OnText(c)).ToArray());
         Assert.Empty(shot.Errors);

@@ -1,20 +1,26 @@
 namespace Game.WindowTests;
 
-/// <summary>The environment switcher in the real window: a clear day on the road turning to fog as the car drives into its volume.</summary>
+/// <summary>The environment switcher in the real window mid-race: a clear day turning to fog and an overcast sky
+/// as the player's vehicle drives into the switcher's volume.</summary>
 public class EnvironmentSwitcherWindowTests
 {
     static readonly Engine.Color Fog = new(0.66f, 0.68f, 0.7f);
+    const int SHOT = 420;
 
-    /// <summary>The road with a switcher to fog, entered at the start when <paramref name="enter"/> (else placed far off).</summary>
-    static Screenshot Run(string name, int frames, bool enter) =>
-        WindowRun.Capture(_ =>
+    /// <summary>The race with a switcher to fog laid across the road just ahead of the vehicle at
+    /// <paramref name="enterAt"/> frames into the race (none when negative); the shot is taken at the same moment
+    /// of every run.</summary>
+    static Screenshot Run(string name, int enterAt) =>
+        RaceWindow.Capture("periphery-fog-" + name + ".png", SHOT, beforeRaceFrame: (w, f) =>
         {
-            RoadScene.Build();
+            if (f != enterAt) return;
+            var vehicle = TrackController._pInstance!._vehicleControllerRef!;
             var zone = new SceneObject("FogZone");
-            zone.Transform.Position = enter ? new Vector3(1.25f, 0.5f, 2f) : new Vector3(0, -50, 0);
+            zone.Transform.Position = vehicle.Transform.Position + new Vector3(0f, 0.5f, 1.5f);
             zone.SetActive(false);
-            zone.AddComponent<BoxCollider>().Size = new Vector3(12, 4, 12);
-            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(12, 4, 0.5f);
+            box.IsTrigger = true;
             var s = zone.AddComponent<EnvironmentSwitcher>();
             s.changeFogSettings = true;
             s.fogColor = Fog;
@@ -30,29 +36,28 @@ public class EnvironmentSwitcherWindowTests
             s.skyDesiredTint1 = Engine.Color.White;
             s.skyColorTransitionTime = 2f;
             zone.SetActive(true);
-        }, frames, saveAs: Artifacts.Screenshot("periphery-fog-" + name + ".png"));
+        });
 
     /// <summary>How far a pixel's colour lies from the fog colour.</summary>
     static int FromFog((byte r, byte g, byte b) c) =>
         Math.Abs(c.r - (int)(Fog.r * 255)) + Math.Abs(c.g - (int)(Fog.g * 255)) + Math.Abs(c.b - (int)(Fog.b * 255));
 
     [Fact]
-    public void AClearDayBlendsToFogAndTheBlendEndsOnTheFog()
+    public void AClearDayBlendsToFogMidRaceAndTheBlendEndsOnTheFog()
     {
-        var clear = Run("clear", 60, enter: false);
-        var mid = Run("mid", 60, enter: true);   // one second into a two-second blend
-        var foggy = Run("end", 160, enter: true);
+        var clear = Run("clear", -1);
+        var mid = Run("mid", SHOT - 60);   // one second into a two-second blend
+        var foggy = Run("end", SHOT - 180);
         Assert.Empty(mid.Errors);
         Assert.Empty(foggy.Errors);
 
-        // a verge and a post some way down the road, and the sky: each closer to the fog colour as the blend goes
-        foreach (var (x, y) in new[] { (300, 420), (640, 340), (640, 60) })
+        // the sky under the HUD and the road and verges in the distance: each closer to the fog colour as the blend goes
+        foreach (var (x, y) in new[] { (640, 145), (300, 190), (980, 190) })
         {
             int a = FromFog(clear.At(x, y)), b = FromFog(mid.At(x, y)), c = FromFog(foggy.At(x, y));
             Assert.True(a > b && b > c, $"at ({x}, {y}) the distances to the fog were {a}, {b}, {c}");
         }
-        // the car in front stays clearly visible
-        var car = foggy.At(640, 460);
-        Assert.True(car.r > 150 && car.g > 150 && car.b > 150, $"car pixel {car}");
+        // the vehicle close in front stays clearly visible: its white panels and the asphalt around it
+        Assert.True(foggy.Count(380, 420, 560, 560, (r, g, b) => r > 200 && g > 200 && b > 200) > 800, "the vehicle faded");
     }
 }

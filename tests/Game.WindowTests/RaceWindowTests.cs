@@ -2,24 +2,9 @@ using GameDefines;
 
 namespace Game.WindowTests;
 
-/// <summary>The race in the real window: screenshots kept as artifacts/screenshots/race-*.png for a look.</summary>
+/// <summary>The race in the real window, reached through the flow: screenshots kept as artifacts/screenshots/race-*.png for a look.</summary>
 public class RaceWindowTests
 {
-    /// <summary>Builds the race scene in a fresh world; the game-state flags are set once the world exists, which
-    /// clears them.</summary>
-    static Action<World> Race(bool tutorialsSeen = true, int level = 0, int vehicle = 0) => world =>
-    {
-        TypeRegistry.AddAssembly(typeof(TrackController).Assembly);
-        GlobalDefines._selectedLevel = level;
-        GlobalDefines._selectedVehicle = vehicle;
-        GlobalDefines._gameOver = GlobalDefines._gameRestart = GlobalDefines._toPause = GlobalDefines._fromPause = false;
-        GlobalDefines._tutorialType = GlobalDefines.ETUTORIALS.NONE;
-        GlobalDefines._tutorialSwipe = GlobalDefines._tutorialFuel = GlobalDefines._tutorialSafes = tutorialsSeen;
-        GlobalDefines._tutorialRobber = GlobalDefines._tutorialSpikes = tutorialsSeen;
-        EngineRandom.InitState(7);
-        world.SceneSystem.LoadScene("Race");
-    };
-
     static bool IsPanel((byte r, byte g, byte b) c) => c.b > c.r && c.b < 90 && c.r < 60;
 
     [Theory]
@@ -29,13 +14,15 @@ public class RaceWindowTests
     public void MidRaceTheRoadBendsUnderTheHud(int vehicle, string file)
     {
         float bend = 0f;
-        var shot = WindowRun.Capture(Race(vehicle: vehicle), frames: 480,
-            beforeFrame: (w, f) => bend = Shader.GetGlobalFloat(Shader.BendY), saveAs: Artifacts.Screenshot(file));
+        var shot = RaceWindow.Capture(file, 480, new RaceWindow.Setup(Vehicle: vehicle),
+            beforeRaceFrame: (w, f) => bend = Shader.GetGlobalFloat(Shader.BendY));
         Assert.Empty(shot.Errors);
         Assert.True(MathF.Abs(bend) > 2f, $"the world bend was {bend}");
         // the HUD's panels in the top corners and the fuel bar's amber
         Assert.True(IsPanel(shot.At(250, 100)), $"score panel pixel {shot.At(250, 100)}");
-        Assert.True(shot.Count(940, 70, 1210, 100, (r, g, b) => r > 200 && g > 130 && g < 200 && b < 60) > 2000, "no fuel bar");
+        Assert.True(shot.Count(860, 70, 1130, 100, (r, g, b) => r > 200 && g > 130 && g < 200 && b < 60) > 2000, "no fuel bar");
+        // the pause button in the corner: its two white bars on a dark panel
+        Assert.True(shot.Count(1180, 70, 1220, 100, (r, g, b) => r > 220 && g > 220 && b > 220) > 300, "no pause button");
         // asphalt under the vehicle, many colours in all
         int asphalt = shot.Count(300, 560, 980, 720, (r, g, b) => Math.Abs(r - g) < 14 && b >= r && r > 35 && r < 110);
         Assert.True(asphalt > 20000, $"only {asphalt} asphalt pixels");
@@ -46,7 +33,7 @@ public class RaceWindowTests
     public void ARamSendsSparksAndTakesARobberIcon()
     {
         AIController? robber = null;
-        var shot = WindowRun.Capture(Race(), frames: 330, saveAs: Artifacts.Screenshot("race-ram.png"), beforeFrame: (w, f) =>
+        var shot = RaceWindow.Capture("race-ram.png", 330, beforeRaceFrame: (w, f) =>
         {
             var track = TrackController._pInstance;
             if (track == null || f != 310) return;
@@ -71,10 +58,52 @@ public class RaceWindowTests
     [Fact]
     public void TheFirstRaceExplainsTheSwipe()
     {
-        var shot = WindowRun.Capture(Race(tutorialsSeen: false), frames: 330, saveAs: Artifacts.Screenshot("race-tutorial.png"));
+        var shot = RaceWindow.Capture("race-tutorial.png", 330, new RaceWindow.Setup(TutorialsSeen: false));
         Assert.Empty(shot.Errors);
         // the card in the middle, its title in white
         Assert.True(IsPanel(shot.At(400, 470)), $"card pixel {shot.At(400, 470)}");
         Assert.True(shot.Count(700, 320, 1040, 390, (r, g, b) => r > 220 && g > 220 && b > 220) > 400, "no title text");
+    }
+
+    // a window pixel (origin top left) of a point of the UI (origin at the centre, y up) at 1280 x 720 or 960 x 540
+    static (int x, int y) Px(float x, float y, float scale = 1f) => ((int)(640 * scale + x * scale), (int)(360 * scale - y * scale));
+
+    [Theory]
+    [InlineData("EN", 1280, 720, false, "race-pause.png")]
+    [InlineData("DE", 960, 540, false, "race-pause-de.png")]
+    [InlineData("EN", 1280, 720, true, "race-pause-quit.png")]
+    public void ThePauseMenuStandsOverTheFrozenRace(string language, int width, int height, bool askToLeave, string file)
+    {
+        float scale = width / 1280f;
+        float z = 0f, zLater = 0f;
+        var home = Px(168, 24, scale);
+        var shot = RaceWindow.Capture(file, 360, new RaceWindow.Setup(Language: language), width: width, height: height,
+            beforeRaceFrame: (w, f) =>
+            {
+                var v = TrackController._pInstance?._vehicleControllerRef;
+                if (v == null) return;
+                if (f == 300) z = v.Transform.Position.Z;
+                if (f == 359) zLater = v.Transform.Position.Z;
+            },
+            afterInput: (w, f) =>
+            {
+                w.Input.SetKey(Key.Escape, f == 280); // the back key presses the pause button
+                if (askToLeave && f is 330 or 331) w.Input.SetMouse(new Vector2(home.x, height - home.y), f == 330);
+            });
+        Assert.Empty(shot.Errors);
+        Assert.Equal(0f, Clock.TimeScale);
+        Assert.Equal(z, zLater);
+        // the card beside its buttons
+        var card = Px(-340, -40, scale);
+        Assert.True(IsPanel(shot.At(card.x, card.y)), $"card pixel {shot.At(card.x, card.y)}");
+        // the heading in white on the card
+        var heading = Px(0, askToLeave ? 128 : 160, scale);
+        Assert.True(shot.Count(heading.x - (int)(200 * scale), heading.y - (int)(20 * scale), heading.x + (int)(200 * scale), heading.y + (int)(20 * scale),
+            (r, g, b) => r > 220 && g > 220 && b > 220) > 300 * scale, "no heading");
+        if (askToLeave) return;
+        // the police-blue "Resume" with its label
+        var resume = Px(0, -120, scale);
+        var blue = shot.At(resume.x - (int)(180 * scale), resume.y);
+        Assert.True(blue.b > 180 && blue.r < 60, $"resume pixel {blue}");
     }
 }

@@ -52,6 +52,7 @@ public class LogData : IEnumerable<LogData.ILine>
 
     readonly ObjectPoolFF<Line> _lines;
     readonly int _partMessageLength;
+    static readonly char[] LineBreaks = { '\n', '\r' };
     bool _isLoggingPaused;
     DLineFilter? _lineFilter;
     event Action<ILine>? _onLineRemoved;
@@ -101,7 +102,11 @@ public class LogData : IEnumerable<LogData.ILine>
         line._fullMessage = message;
         line._stackTrace = stackTrace;
         line._logType = logType;
-        line._partMessage = message.Length > _partMessageLength ? message.Substring(0, _partMessageLength) : message;
+        // the short form fills one row of the list: it stops at the first line break too
+        int cut = Math.Min(message.Length, _partMessageLength);
+        int lineBreak = message.IndexOfAny(LineBreaks, 0, cut);
+        if (lineBreak >= 0) cut = lineBreak;
+        line._partMessage = cut < message.Length ? message.Substring(0, cut) : message;
     }
 
     /// <summary>Tells the listeners of every captured line, oldest first, then frees them all.</summary>

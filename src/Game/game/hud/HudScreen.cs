@@ -4,11 +4,13 @@ using GameDefines;
 /// The race's screen and the race's driver. Showing it lays the level, starts the race music and, after a short
 /// delay, the 3-2-1-"Go" count-down that releases the race. During the race it shows the pickup score, a fuel bar
 /// in whole steps with a top-up animation and a low-fuel pulse, the robber's health and the safes taken, runs the
-/// tutorial pop-ups, and when the player's vehicle has stopped it ends the race through the flow chart.
+/// tutorial pop-ups, pauses the race for the pause menu, and when the player's vehicle has stopped it ends the
+/// race through the flow chart.
 /// </summary>
-public class HudScreen : Behaviour
+public class HudScreen : ScreenBaseProject
 {
     public const string LOG_TAG = "[HudScreen] ";
+    public const string GO_KEY = "Countdown.Go";
     const float FUEL_BAR_FULL = 0.91f;
     const float FUEL_STEP = 0.025207758f;
     const float LOW_FUEL_FILL = 0.2275f;
@@ -16,7 +18,7 @@ public class HudScreen : Behaviour
 
     static HudScreen? _instance;
 
-    /// <summary>The HUD of the running race; none when there is none.</summary>
+    /// <summary>The HUD screen; none before the screen loader has made it.</summary>
     public static HudScreen? _pInstance => _instance.IsAlive() ? _instance : null;
 
     // widgets (scene data)
@@ -63,20 +65,13 @@ public class HudScreen : Behaviour
         _instance = this;
     }
 
-
-    // Until the screen layer shows this screen by the flow chart, it shows itself with its race scene.
-    protected override void OnStart()
-    {
-        base.OnStart();
-        OnShowScreen();
-    }
-
     /// <summary>
     /// Showing: the pause menu opening changes nothing, the return from it resumes the race, anything else is a new
     /// race (the HUD reset, the race music, and the level laid unless the game is over).
     /// </summary>
-    public void OnShowScreen()
+    protected override void OnShowScreen()
     {
+        base.OnShowScreen();
         GlobalDefines._tutorialType = GlobalDefines.ETUTORIALS.NONE;
         if (GlobalDefines._toPause)
         {
@@ -87,11 +82,27 @@ public class HudScreen : Behaviour
         {
             Clock.TimeScale = 1f;
             GlobalDefines._fromPause = false;
-            bool muted = SoundFacade._pInstance?._pMusicMuted ?? false;
-            Track?._vehicleControllerRef?.SetLoopsMuted(muted);
+            MuteLoopsAsMusic();
             return;
         }
         StartNewRace();
+    }
+
+    // The pause menu is an overlay: the flow keeps the HUD up under it, so the screen layer never shows the HUD
+    // again. The HUD shows itself again when the menu takes the focus and when it gives it back, which is where
+    // the pause hand-over flags are consumed.
+    protected override void OnSetFocused()
+    {
+        base.OnSetFocused();
+        if (!_pIsShowing) return;
+        bool focused = _pIsFocused == true;
+        if ((!focused && GlobalDefines._toPause) || (focused && GlobalDefines._fromPause)) ShowScreen(false);
+    }
+
+    static void MuteLoopsAsMusic()
+    {
+        bool muted = SoundFacade._pInstance?._pMusicMuted ?? false;
+        Track?._vehicleControllerRef?.SetLoopsMuted(muted);
     }
 
     void StartNewRace()
@@ -133,11 +144,12 @@ public class HudScreen : Behaviour
 
     protected override void OnUpdate()
     {
+        base.OnUpdate();
         if (GlobalDefines._gameRestart) return;
+        if (_pendingLink != null) RetryPendingLink();
         TutorialController._pInstance?.updateTutorial();
         var track = Track;
         if (track == null || track._paused) return;
-        if (_pendingLink != null) RetryPendingLink();
         if (_initialTimer < _initialTime)
         {
             _initialTimer += Clock.DeltaTime;
@@ -220,7 +232,7 @@ public class HudScreen : Behaviour
             PlaySound("Countdown");
             _countDownStage--;
             if (_countDownLabel.IsAlive())
-                _countDownLabel!.Text = _countDownStage switch { 2 => "2", 1 => "1", _ => LocalisedText("Countdown.Go") };
+                _countDownLabel!.Text = _countDownStage switch { 2 => "2", 1 => "1", _ => LocalisedText(GO_KEY) };
             if (_countDownStage == 0)
             {
                 var track = Track;
@@ -323,7 +335,7 @@ public class HudScreen : Behaviour
     void RetryPendingLink()
     {
         if (Clock.UnscaledTime < _nextNavigationTry || _pendingLink == null) return;
-        if (Navigate(_pendingLink))
+        if (FollowLink(_pendingLink))
         {
             _pendingLink = null;
             return;
@@ -331,13 +343,21 @@ public class HudScreen : Behaviour
         _nextNavigationTry = Clock.UnscaledTime + NAVIGATION_RETRY;
     }
 
-    /// <summary>Pauses the race for the pause menu; the race freezes only once the menu's link has been followed.</summary>
+    /// <summary>
+    /// Pauses the race for the pause menu. The race freezes only once the menu's link has been followed: a refused
+    /// link (the HUD still in a transition, another screen moving) leaves it running, loops and flags as they were.
+    /// </summary>
     public void OnPausePressed()
     {
-        PlayGuiNext();
-        if (!Navigate("Pause")) return;
         GlobalDefines._toPause = true;
+        PlayGuiNext();
         Track?._vehicleControllerRef?.SetLoopsMuted(true);
+        if (!FollowLink("Pause"))
+        {
+            GlobalDefines._toPause = false;
+            MuteLoopsAsMusic();
+            return;
+        }
         Clock.TimeScale = 0f;
     }
 
@@ -353,25 +373,24 @@ public class HudScreen : Behaviour
         Navigate("Leaderboard");
     }
 
-    /// <summary>Follows a flow link; false (logged) when there is no flow chart or it refuses the link.</summary>
-    bool Navigate(string link)
+    bool FollowLink(string link) => FollowLink(this, link, LOG_TAG);
+
+    /// <summary>Navigates from <paramref name="screen"/> by a flow link; false (logged with <paramref name="logTag"/>)
+    /// when the flow did not move: the screen layer refused the navigation, or the location has no such link.</summary>
+    public static bool FollowLink(ScreenBase screen, string link, string logTag)
     {
         var flow = FlowFacade.Registered;
-        if (flow != null && flow.FollowLink(link)) return true;
-        Log.Warning(LOG_TAG + "Could not follow the link '" + link + "'", this);
+        var before = flow?.CurrentLocation;
+        screen.Navigate(link);
+        if (flow != null && flow.CurrentLocation != before) return true;
+        Log.Warning(logTag + "The link '" + link + "' was not followed", screen);
         return false;
     }
 
-    static void PlayGuiNext() => Facades<IInterfaceSounds>.Instance?.PlayInterfaceSound("GuiNext");
-
     static void PlaySound(string group) => SoundFacade._pInstance?.PlayOneShotSFX(group);
 
-    /// <summary>The English text of a localisation key (the localisation service takes this over).</summary>
-    static string LocalisedText(string key) => key switch
-    {
-        "Countdown.Go" => "GO!",
-        _ => key,
-    };
+    /// <summary>The text of a localisation key in the current language; the key itself when the table lacks it.</summary>
+    static string LocalisedText(string key) => LocalisationFacade.Instance.GetString(key) is { Length: > 0 } text ? text : key;
 
     static T? Get<T>(T?[] items, int i) where T : class => i < items.Length ? items[i] : null;
 

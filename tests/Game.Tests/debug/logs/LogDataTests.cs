@@ -51,6 +51,19 @@ public sealed class LogDataTests
         Assert.Equal(message, line._pFullMessage);
     }
 
+    [Theory]
+    [InlineData("BAMBOO_VERSION: 1.0.0\nBUILD_DATE: today", 120, "BAMBOO_VERSION: 1.0.0")]
+    [InlineData("first\r\nsecond", 120, "first")]
+    [InlineData("a long first line\nsecond", 6, "a long")]
+    public void ThePartMessageOfAMultiLineMessageIsItsFirstLine(string message, int partLength, string part)
+    {
+        var log = new LogData(1, partLength);
+        log.OnLog(message, "", LogLevel.Info);
+        var line = Assert.Single(log);
+        Assert.Equal(part, line._pPartMessage);
+        Assert.Equal(message, line._pFullMessage);
+    }
+
     [Fact]
     public void PausedFilteredAndPoolOfNoneDropMessages()
     {

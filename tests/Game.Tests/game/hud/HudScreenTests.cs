@@ -3,80 +3,102 @@ using GameDefines;
 
 namespace Game.Tests.game.hud;
 
+/// <summary>
+/// The HUD on the real screen layer: shown by the flow's "Race" location, with the pause menu opening over it and
+/// closing back onto it, and the race's end leaving through the flow.
+/// </summary>
 public class HudScreenTests
 {
-    const string Chart = """
-        {
-          "StartLocation": "Race",
-          "Race": { "links": [
-            { "link": "Results", "location": "Results" },
-            { "link": "OnFail", "location": "Fail" },
-            { "link": "Pause", "location": "Paused" } ] },
-          "Results": { }, "Fail": { }, "Paused": { }
-        }
-        """;
+    // screen pixels (1280 x 720, origin bottom left) of a point of the UI (origin at the centre)
+    public static Vector2 Px(float x, float y) => new(640 + x, 360 + y);
 
-    static FlowFacade StartFlow(RaceFixture race)
+    public static readonly Vector2 PauseButton = Px(560, 276);
+    public static readonly Vector2 ResumeButton = Px(0, -120);
+
+    static string? Location => RaceFixture.Location;
+
+    public static InGameSettingsScreen Menu => ScreenFacade._pRegistered!.FindScreenOfType<InGameSettingsScreen>()!;
+
+    /// <summary>Taps the HUD's pause button and steps until the pause menu is up and idle.</summary>
+    public static void Pause(RaceFixture race)
     {
-        var obj = new SceneObject("Flow");
-        obj.SetActive(false);
-        var facade = obj.AddComponent<FlowFacade>();
-        facade.Configure(new TextAsset("flowchart", Chart));
-        obj.SetActive(true);
-        race.Host.Step();
-        Assert.Equal("Race", facade.CurrentLocation);
-        return facade;
+        race.Host.Tap(PauseButton);
+        Assert.True(race.Host.StepUntil(() => Menu is { _pIsShowing: true, _pIsTweening: false }, 60), "the pause menu did not open, at " + Location);
     }
 
-    [Fact]
-    public void ANewRaceLaysTheLevelAndCountsDownThreeTwoOneGo()
+    /// <summary>Taps "Resume" and steps until the menu has gone and the HUD has the focus again.</summary>
+    public static void Resume(RaceFixture race)
     {
-        using var race = new RaceFixture(tutorialsSeen: false);
-        race.Host.Step();
+        race.Host.Tap(ResumeButton);
+        Assert.True(race.Host.StepUntil(() => Location == "Race" && !Menu._pIsShowing && race.Hud._pIsFocused == true, 60), "the race did not resume, at " + Location);
+    }
+
+    [Theory]
+    [InlineData("EN", "GO!")]
+    [InlineData("DE", "LOS!")]
+    public void ANewRaceLaysTheLevelAndCountsDownThreeTwoOneGo(string language, string go)
+    {
+        using var race = new RaceFixture(tutorialsSeen: false, recordSound: true);
+        LocalisationFacade.Instance.language = language;
         var hud = race.Hud;
+        var sound = race.Recorder!;
+        Assert.Equal("Race", Location);
         Assert.Equal(4, race.Track._trackPieces.Count);
         Assert.True(race.Track._levelIntro);
+        Assert.False(race.Track._paused);
         Assert.Equal(3, hud._countDownStage);
-        var shown = new List<string>();
+        Assert.Equal(new[] { "GameMusic 2" }, sound.Music);
+        // text shown, with the count-down beeps heard by then
+        var shown = new List<(string text, int beeps)>();
         bool releasedAtGo = false;
         for (int i = 0; i < 60 * 6 && hud._countDownStage != -1; i++)
         {
             race.Host.Step();
             string text = hud._countDownHolder!.ActiveSelf ? hud._countDownLabel!.Text : "";
-            if (text.Length > 0 && (shown.Count == 0 || shown[^1] != text))
+            if (text.Length > 0 && (shown.Count == 0 || shown[^1].text != text))
             {
-                shown.Add(text);
-                if (text == "GO!") releasedAtGo = !race.Track._levelIntro;
+                shown.Add((text, sound.Count("Countdown")));
+                if (text == go) releasedAtGo = !race.Track._levelIntro;
             }
             if (text == "1") Assert.True(race.Track._levelIntro);
         }
-        Assert.Equal(new[] { "3", "2", "1", "GO!" }, shown);
+        Assert.Equal(new[] { ("3", 0), ("2", 1), ("1", 2), (go, 3) }, shown);
         Assert.True(releasedAtGo);
+        Assert.Equal(1, sound.Count("CountdownGO"));
         Assert.False(hud._countDownHolder!.ActiveSelf);
         Assert.True(race.Track._canWheelie);
         Assert.Equal(GlobalDefines.ETUTORIALS.SWIPE, GlobalDefines._tutorialType);
     }
 
     [Fact]
-    public void ShowingForThePauseMenuOrBackFromItNeitherResetsNorLaysALevel()
+    public void ThePauseMenuOpensOverTheHudAndClosesBackOntoItWithoutANewRace()
     {
-        using var race = new RaceFixture();
+        using var race = new RaceFixture(emptyRoad: true);
         race.StartRacing();
         var hud = race.Hud;
         var firstPiece = race.Track._trackPieces[0].trackPiece;
-        int stage = hud._countDownStage;
-        GlobalDefines._toPause = true;
-        hud.OnShowScreen();
-        Assert.False(GlobalDefines._toPause);
-        Assert.Equal(stage, hud._countDownStage);
-        Clock.TimeScale = 0f;
-        GlobalDefines._fromPause = true;
-        hud.OnShowScreen();
-        Assert.Equal(1f, Clock.TimeScale);
+
+        Pause(race);
+        Assert.Equal("Pause", Location);
+        Assert.True(hud._pIsShowing);
+        Assert.False(hud._pIsFocused);
+        Assert.False(GlobalDefines._toPause); // the HUD's show for the opening menu took it
+        Assert.Equal(0f, Clock.TimeScale);
+        Assert.All(race.PlayingLoops(), l => Assert.True(l.muted, l.group + " plays on"));
+        float z = race.Vehicle.Transform.Position.Z;
+        race.Host.Step(30);
+        Assert.Equal(z, race.Vehicle.Transform.Position.Z);
+
+        Resume(race);
         Assert.False(GlobalDefines._fromPause);
-        Assert.Equal(stage, hud._countDownStage);
-        Assert.Same(firstPiece, race.Track._trackPieces[0].trackPiece);
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.All(race.PlayingLoops(), l => Assert.False(l.muted, l.group + " stays muted"));
+        Assert.Equal(-1, hud._countDownStage);
         Assert.False(race.Track._levelIntro);
+        Assert.Same(firstPiece, race.Track._trackPieces[0].trackPiece);
+        race.Host.Step(5);
+        Assert.True(race.Vehicle.Transform.Position.Z > z);
+        Assert.Empty(race.Host.Log.Errors);
     }
 
     [Fact]
@@ -86,7 +108,7 @@ public class HudScreenTests
         race.StartRacing();
         var firstPiece = race.Track._trackPieces[0].trackPiece;
         GlobalDefines._gameOver = true;
-        race.Hud.OnShowScreen();
+        race.Hud.ShowScreen(false);
         race.Host.Step();
         Assert.Same(firstPiece, race.Track._trackPieces[0].trackPiece);
         Assert.Equal(3, race.Hud._countDownStage);
@@ -146,7 +168,7 @@ public class HudScreenTests
     [Fact]
     public void TheRobbersFirstHealthShowsNoFadeAndALostPointFadesItsIcon()
     {
-        using var race = new RaceFixture();
+        using var race = new RaceFixture(recordSound: true);
         race.Host.Step(2);
         var hud = race.Hud;
         for (int i = 0; i < 3; i++)
@@ -155,11 +177,15 @@ public class HudScreenTests
             Assert.False(hud._robberInactive[i]!.ActiveSelf);
             Assert.False(hud._robberAlpha[i]!.Enabled);
         }
-        hud.UpdateAI(2);
+        race.Robber._health = 2; // the robber reports its health every frame
+        race.Host.Step();
         Assert.True(hud._robberInactive[2]!.ActiveSelf);
         Assert.True(hud._robberAlpha[2]!.Enabled);
         Assert.True(hud._robberScale[2]!.Enabled);
         Assert.False(hud._robberAlpha[1]!.Enabled);
+        Assert.Equal(0, race.Recorder!.Count("RobberTick"));
+        race.Host.StepSeconds(1f);
+        Assert.Equal(1, race.Recorder.Count("RobberTick"));
     }
 
     [Fact]
@@ -175,52 +201,48 @@ public class HudScreenTests
         Assert.Equal(new[] { true, true, false }, hud._safeActive.Select(s => s!.ActiveSelf));
     }
 
-    [Fact]
-    public void ARefusedRaceEndIsTriedAgainUntilTheFlowTakesIt()
+    [Theory]
+    [InlineData(false, "Results")]
+    [InlineData(true, "OnFail")]
+    public void ARaceEndRefusedUnderThePauseMenuIsFollowedOnceTheMenuHasGone(bool outOfFuel, string link)
     {
         using var race = new RaceFixture(emptyRoad: true);
         race.StartRacing();
-        race.Vehicle.aiCaught();
-        Assert.True(race.Host.StepUntil(() => GlobalDefines._gameOver, 60 * 3));
-        Assert.Equal("Results", race.Hud._pPendingLink);
-        Assert.Contains(race.Host.Log.Warnings, w => w.Message.Contains("Results"));
-        var flow = StartFlow(race);
+        Pause(race);
+        // the vehicle comes to rest while the menu is up: the HUD may not navigate past an overlay
+        race.Vehicle._outaFuel = outOfFuel;
+        race.Vehicle._hasStopped = true;
+        race.Host.Step();
+        Assert.True(GlobalDefines._gameOver);
+        Assert.Equal(link, race.Hud._pPendingLink);
+        Assert.Equal("Pause", Location);
+        Assert.Contains(race.Host.Log.Warnings, w => w.Message.Contains("Did not navigate"));
+        Assert.Empty(race.PlayingLoops());
+
+        Resume(race);
         race.Host.StepSeconds(1.2f);
-        Assert.Null(race.Hud._pPendingLink);
-        Assert.Equal("Results", flow.CurrentLocation);
+        race.AssertEndedBy(link);
     }
 
     [Fact]
-    public void AnOutOfFuelEndFollowsOnFail()
+    public void ThePauseButtonLeavesTheRaceRunningWhenThePauseMenuCannotOpen()
     {
         using var race = new RaceFixture(emptyRoad: true);
-        var flow = StartFlow(race);
-        race.RunIntro();
-        race.Vehicle._currentFuel = 0.01f;
-        Assert.True(race.Host.StepUntil(() => GlobalDefines._gameOver, 60 * 6));
-        Assert.Equal("Fail", flow.CurrentLocation);
-        Assert.Null(race.Hud._pPendingLink);
-    }
-
-    [Fact]
-    public void ThePauseButtonFreezesTheRaceOnlyWhenThePauseMenuCanOpen()
-    {
-        using var race = new RaceFixture(emptyRoad: true);
-        race.StartRacing();
-        race.Hud.OnPausePressed();
+        var hud = race.Hud;
+        Assert.True(hud._pIsTweening); // the HUD is still sliding in: the screen layer refuses to navigate
+        race.Host.PressKey(Key.Escape); // presses the pause button, the HUD's back button
+        race.Host.Step();
+        Assert.Equal("Race", Location);
         Assert.Equal(1f, Clock.TimeScale);
         Assert.False(GlobalDefines._toPause);
+        Assert.NotEmpty(race.PlayingLoops());
+        Assert.All(race.PlayingLoops(), l => Assert.False(l.muted, l.group + " was muted"));
         float z = race.Vehicle.Transform.Position.Z;
         race.Host.Step(5);
         Assert.NotEqual(z, race.Vehicle.Transform.Position.Z);
 
-        var flow = StartFlow(race);
-        race.Hud.OnPausePressed();
-        Assert.Equal("Paused", flow.CurrentLocation);
+        race.Host.StepSeconds(0.5f);
+        Pause(race);
         Assert.Equal(0f, Clock.TimeScale);
-        Assert.True(GlobalDefines._toPause);
-        z = race.Vehicle.Transform.Position.Z;
-        race.Host.Step(5);
-        Assert.Equal(z, race.Vehicle.Transform.Position.Z);
     }
 }

@@ -6,7 +6,7 @@ public class AIControllerTests
 {
     static RaceFixture Racing()
     {
-        var race = new RaceFixture(emptyRoad: true);
+        var race = new RaceFixture(emptyRoad: true, recordSound: true);
         race.StartRacing();
         var r = race.Robber;
         r._idleTime = 1e6f;
@@ -43,7 +43,8 @@ public class AIControllerTests
         var r = race.Robber;
         Assert.Contains(r._laneNum, new[] { 0, 2 });
         Assert.Equal(1.3f * (r._laneNum - 1), r.Transform.Position.X, 3);
-        Assert.Equal(-2f, r.Transform.Position.Z, 3);
+        // the race has run the one frame in which the HUD showed
+        Assert.InRange(r.Transform.Position.Z, -2f, -2f + 0.25f);
     }
 
     [Fact]
@@ -67,7 +68,7 @@ public class AIControllerTests
         Assert.True(race.Vehicle._aiFinalHit);
         Assert.True(race.Host.StepUntil(() => GlobalDefines._gameOver, 60 * 4));
         Assert.False(race.Vehicle._outaFuel);
-        Assert.Equal("Results", race.Hud._pPendingLink);
+        race.AssertEndedBy("Results");
     }
 
     [Fact]
@@ -97,6 +98,7 @@ public class AIControllerTests
         Assert.Equal(-1, r._health);
         Assert.True(r._spinVehicle);
         Assert.Equal(score + VehicleController.SPIKE_POINTS, race.Vehicle._scorePickups);
+        Assert.Equal(1, race.Recorder!.Count("GameSpikeStrip"));
         Assert.True(race.Vehicle._comeToStop || race.Vehicle._isStopping);
     }
 

@@ -62,7 +62,7 @@ public class PickupControllerTests
         var near = race.SpawnItem("npcCarForward", 2, 20f);
         float nz = near.Transform.Position.Z;
         race.Host.StepSeconds(1f);
-        Assert.Equal(nz + 1.5f, near.Transform.Position.Z, 1);
+        Assert.Equal(nz + 1.5f, near.Transform.Position.Z, 0.05f);
     }
 
     [Fact]

@@ -3,32 +3,69 @@ using GameDefines;
 namespace Game.Tests.game.race;
 
 /// <summary>
-/// The real race scene on the headless host: the game-state flags cleared, the random draws seeded, and helpers
-/// to reach the race's parts and step it.
+/// The real game booted on the headless host and led into the flow's "Race" location: the race scene, the HUD
+/// shown by the screen layer, the sound service playing. The game-state flags are cleared, the random draws
+/// seeded, and helpers reach the race's parts and step it.
 /// </summary>
 public sealed class RaceFixture : IDisposable
 {
     public HeadlessHost Host { get; }
 
     /// <param name="emptyRoad">Lay nothing but empty pieces, so a test places every item itself.</param>
-    public RaceFixture(int level = 0, int vehicle = 0, int seed = 1, bool tutorialsSeen = true, bool load = true, bool emptyRoad = false)
+    /// <param name="load">Boot the game and enter the race; without, the host is left empty.</param>
+    /// <param name="recordSound">Put a recording sound service (<see cref="Recorder"/>) in place of the booted one.</param>
+    public RaceFixture(int level = 0, int vehicle = 0, int seed = 1, bool tutorialsSeen = true, bool load = true, bool emptyRoad = false,
+        bool recordSound = false)
     {
         // a new world clears the game-state flags, so they are set once it exists
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(GameBoot.Settings());
         ResetFlags();
         GlobalDefines._selectedLevel = level;
         GlobalDefines._selectedVehicle = vehicle;
         if (tutorialsSeen) MarkTutorialsSeen();
         EngineRandom.InitState(seed);
-        TypeRegistry.AddAssembly(typeof(TrackController).Assembly);
         if (!load) return;
-        Assert.NotNull(Host.Boot("Race"));
+        BootToSplash(Host);
+        if (recordSound) Recorder = RecordingSoundFacade.Replace(Host);
+        EngineRandom.InitState(seed);
+        EnterRace(Host);
         if (!emptyRoad) return;
-        // the scene is built but has run no frame: the level is laid at the HUD's first frame
+        // the HUD laid the level as it showed; it is laid again from empty pieces only
         var table = LevelsController._pInstance!;
         table._levels[level]!._trackPieceController = new[] { table._emptyTrackPiece };
         Track._enableRandom = false;
         Track._enableRandomStart = false;
+        Track.setupLevel();
+    }
+
+    public static string? Location => FlowFacade.Registered?.CurrentLocation;
+
+    /// <summary>The link the flow last followed.</summary>
+    public static string? LastLink => FlowFacade.Registered?._pFlowChart?._pCurrentLinkName;
+
+    /// <summary>Asserts that the race ended through <paramref name="link"/> into the results.</summary>
+    public void AssertEndedBy(string link)
+    {
+        Assert.Equal("Results", Location);
+        Assert.Equal(link, LastLink);
+        Assert.Null(Hud._pPendingLink);
+        Assert.Empty(PlayingLoops());
+    }
+
+    /// <summary>Boots the game and steps until its flow shows the splash screen.</summary>
+    public static void BootToSplash(HeadlessHost host)
+    {
+        Assert.NotNull(GameBoot.LoadBootScene(host.World));
+        Assert.True(host.StepUntil(() => Location == "Splash", 900), "the boot never reached the splash");
+    }
+
+    /// <summary>Takes the flow to "Race" from code (nothing on screen leads there yet) and steps until the HUD shows
+    /// the new race.</summary>
+    public static void EnterRace(HeadlessHost host)
+    {
+        Assert.True(FlowFacade.Registered!.ManualChangeLocation("Race", null, null));
+        Assert.True(host.StepUntil(() => Location == "Race" && HudScreen._pInstance is { _pIsShowing: true } && TrackController._pInstance != null, 600),
+            "the race never showed, at " + Location);
     }
 
     public const string ITEMS = "templates/race/items/";
@@ -70,6 +107,23 @@ public sealed class RaceFixture : IDisposable
     public AIController Robber => Track._aiControllerRef!;
 
     public HudScreen Hud => HudScreen._pInstance!;
+
+    public SoundFacade Sound => SoundFacade._pInstance!;
+
+    public RecordingSoundFacade? Recorder { get; }
+
+    /// <summary>The looping players of the sound service that are playing now, by group, with their mute switch.</summary>
+    public List<(string group, bool muted)> PlayingLoops()
+    {
+        var playing = new List<(string, bool)>();
+        var pool = Sound._pLoopingPool!;
+        for (int i = 0; i < pool._pPoolSize; i++)
+        {
+            var e = pool[i];
+            if (e._pAudioSource.IsPlaying && e._pSoundEffectInfo != null) playing.Add((e._pSoundEffectInfo.soundGroupName, e._pAudioSource.Mute));
+        }
+        return playing;
+    }
 
     /// <summary>Steps until the count-down has released the race.</summary>
     public void RunIntro()

@@ -20,7 +20,7 @@ public class RaceScenarioTests
         Assert.Equal(-1, race.Robber._health);
         Assert.False(race.Vehicle._outaFuel);
         Assert.True(GlobalDefines._gameOver);
-        Assert.Equal("Results", race.Hud._pPendingLink);
+        race.AssertEndedBy("Results");
         Assert.True(GlobalDefines._tutorialSwipe && GlobalDefines._tutorialRobber);
         Assert.True(race.Vehicle.getPlayerScorePickups() >= 3 * VehicleController.RAM_POINTS - 100);
         Assert.Empty(race.Host.Log.Errors);
@@ -35,7 +35,7 @@ public class RaceScenarioTests
         race.Host.Step();
         Assert.True(race.Vehicle._outaFuel);
         Assert.False(race.Robber._isCaught);
-        Assert.Equal("OnFail", race.Hud._pPendingLink);
+        race.AssertEndedBy("OnFail");
         Assert.Equal(0, bot.Swipes);
     }
 
@@ -43,10 +43,8 @@ public class RaceScenarioTests
     public void TheRaceLocationLeadsIntoALevelOneRaceOnTheBike()
     {
         using var race = new RaceFixture(load: false, tutorialsSeen: false);
-        race.Host.Boot();
-        Assert.True(race.Host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Splash", 120));
-        FlowFacade.Registered!.FollowLink("Home");
-        Assert.True(race.Host.StepUntil(() => HudScreen._pInstance != null, 120));
+        RaceFixture.BootToSplash(race.Host);
+        RaceFixture.EnterRace(race.Host);
         Assert.Contains(race.Host.LoadedScenes, s => s.Name == "Race");
         race.RunIntro();
         Assert.Same(race.Track._vehicleControllers[0], race.Vehicle);

@@ -250,6 +250,43 @@ public class TrackControllerTests
         Assert.Equal(track._trackCurves[expected], Shader.GetGlobalFloat(Shader.BendY));
     }
 
+    [Fact]
+    public void EveryEffectOfTheRaceIsAnInstanceOfTheParticleTemplatesAndTheConfettiPlaysWhenShown()
+    {
+        using var race = new RaceFixture();
+        var effects = SceneObject.FindObjectsOfType<ParticleSystem>(true);
+        // the booster and the confetti on the camera, the robber's three smokes and two sparks, and the two lamps of
+        // each vehicle's light bar
+        Assert.Equal(13, effects.Length);
+        Assert.All(effects, e => Assert.NotNull(e.GetComponent<ParticleSystemController>()));
+        var confetti = race.Track._gameCam!.Transform.Find("Confetti")!.GetComponent<ParticleSystem>()!;
+        Assert.False(confetti.SceneObject.ActiveSelf);
+        confetti.SceneObject.SetActive(true);
+        race.Host.Step();
+        Assert.Equal(120, confetti.ParticleCount);
+    }
+
+    [Fact]
+    public void TheRaceWaitsForItsHudWhileThePreviousScreenFadesOut()
+    {
+        using var race = new RaceFixture(load: false);
+        RaceFixture.BootToSplash(race.Host);
+        FlowFacade.Registered!.ManualChangeLocation("Race", null, null);
+        Assert.True(race.Host.StepUntil(() => TrackController._pInstance != null, 120));
+        var hud = race.Hud;
+        int waited = 0;
+        while (!hud._pIsShowing && waited++ < 120)
+        {
+            Assert.True(race.Track._paused);
+            Assert.Equal(0f, race.Vehicle.Transform.Position.Z);
+            Assert.Empty(race.Track._trackPieces);
+            race.Host.Step();
+        }
+        Assert.True(waited > 5, "the splash did not fade out first");
+        Assert.False(race.Track._paused);
+        Assert.Equal(4, race.Track._trackPieces.Count);
+    }
+
     [Theory]
     [InlineData(0, 1.3f, -2.4f)]
     [InlineData(1, 1.6f, -2.6f)]
@@ -261,7 +298,8 @@ public class TrackControllerTests
         for (int i = 0; i < 3; i++) Assert.Equal(i == vehicle, track._vehicleControllers[i]!.SceneObject.ActiveSelf);
         var cam = track._gameCam!.Transform.Position;
         Assert.Equal(y, cam.Y, 3);
-        Assert.Equal(z, cam.Z, 3);
+        // the camera follows the vehicle, which started at 0
+        Assert.Equal(z, cam.Z - race.Vehicle.Transform.Position.Z, 3);
         Assert.True(track._aiControllerRef!.SceneObject.ActiveSelf);
     }
 }

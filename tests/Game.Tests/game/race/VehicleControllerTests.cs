@@ -9,7 +9,7 @@ public class VehicleControllerTests
     /// <summary>A race on an empty road, the count-down over and every tutorial seen.</summary>
     static RaceFixture Racing(int vehicle = 0, bool keepRobberOut = true)
     {
-        var race = new RaceFixture(vehicle: vehicle, emptyRoad: true);
+        var race = new RaceFixture(vehicle: vehicle, emptyRoad: true, recordSound: true);
         race.StartRacing();
         if (keepRobberOut)
         {
@@ -198,6 +198,8 @@ public class VehicleControllerTests
         Assert.Equal(0f, v.Transform.Position.X, 3);
         Assert.Equal(pickups + VehicleController.RAM_POINTS, v._scorePickups);
         Assert.Equal(2, robber._health);
+        var sounds = race.Recorder!.OneShots;
+        Assert.Equal(sounds.IndexOf("GameHitRobber2") + 1, sounds.IndexOf("GameHitRobber1"));
     }
 
     [Fact]
@@ -228,7 +230,7 @@ public class VehicleControllerTests
         race.Host.Step();
         Assert.True(GlobalDefines._gameOver);
         Assert.True(GlobalDefines._firstTimeResults);
-        Assert.Equal("OnFail", race.Hud._pPendingLink);
+        race.AssertEndedBy("OnFail");
     }
 
     [Theory]
@@ -245,7 +247,7 @@ public class VehicleControllerTests
         {
             Assert.True(race.Host.StepUntil(() => GlobalDefines._gameOver, 60 * 5));
             Assert.True(v._hasStopped);
-            Assert.Equal("OnFail", race.Hud._pPendingLink);
+            race.AssertEndedBy("OnFail");
             return;
         }
         race.SpawnItem("FuelCan", v._laneNum, 0.3f);
@@ -256,27 +258,29 @@ public class VehicleControllerTests
         Assert.Equal(v._normalSpeed, v._currentSpeed, 3);
     }
 
-    public static TheoryData<string, int, VehicleController.ESPEED_TRANS> Items() => new()
+    public static TheoryData<string, int, VehicleController.ESPEED_TRANS, string> Items() => new()
     {
-        { "Cone", VehicleController.CONE_POINTS, VehicleController.ESPEED_TRANS.SLOW },
-        { "Barrier", VehicleController.BARRIER_POINTS, VehicleController.ESPEED_TRANS.SLOW },
-        { "Boost", VehicleController.BOOST_POINTS, VehicleController.ESPEED_TRANS.BOOST },
-        { "FuelCan", VehicleController.FUEL_POINTS, VehicleController.ESPEED_TRANS.NORMAL },
-        { "SpikeStrip", 0, VehicleController.ESPEED_TRANS.SPIKED },
-        { "npcCarForward", VehicleController.VEHICLE_POINTS, VehicleController.ESPEED_TRANS.SLOW },
-        { "npcCarBackward", VehicleController.VEHICLE_POINTS, VehicleController.ESPEED_TRANS.SLOW },
+        { "Cone", VehicleController.CONE_POINTS, VehicleController.ESPEED_TRANS.SLOW, "GameConeHit" },
+        { "Barrier", VehicleController.BARRIER_POINTS, VehicleController.ESPEED_TRANS.SLOW, "GameBarrierHit" },
+        { "Boost", VehicleController.BOOST_POINTS, VehicleController.ESPEED_TRANS.BOOST, "GameSpeedBoost" },
+        { "FuelCan", VehicleController.FUEL_POINTS, VehicleController.ESPEED_TRANS.NORMAL, "GameFuelCollected" },
+        { "SpikeStrip", 0, VehicleController.ESPEED_TRANS.SPIKED, "Skid" },
+        { "npcCarForward", VehicleController.VEHICLE_POINTS, VehicleController.ESPEED_TRANS.SLOW, "GameHitCar" },
+        { "npcCarBackward", VehicleController.VEHICLE_POINTS, VehicleController.ESPEED_TRANS.SLOW, "GameHitCar" },
+        { "Safe", 0, VehicleController.ESPEED_TRANS.NORMAL, "SafePickup" },
     };
 
     [Theory]
     [MemberData(nameof(Items))]
-    public void DrivingIntoAnItemScoresAndChangesSpeed(string template, int points, VehicleController.ESPEED_TRANS state)
+    public void DrivingIntoAnItemScoresChangesSpeedAndSounds(string template, int points, VehicleController.ESPEED_TRANS state, string sound)
     {
         using var race = Racing();
         var v = race.Vehicle;
         v._scorePickups = 100f;
         v._currentFuel = 50f;
         var item = race.SpawnItem(template, v._laneNum, 2.5f);
-        Assert.True(race.Host.StepUntil(() => v._scorePickups != 100f || v._transition != VehicleController.ESPEED_TRANS.NORMAL || v._currentFuel > 50f, 60),
+        Assert.True(race.Host.StepUntil(() => v._scorePickups != 100f || v._transition != VehicleController.ESPEED_TRANS.NORMAL || v._currentFuel > 50f
+            || v._safesCollected > 0, 60),
             "the vehicle never touched the " + template);
         race.Host.Step();
         Assert.Equal(100f + points, v._scorePickups);
@@ -288,10 +292,35 @@ public class VehicleControllerTests
                 Assert.False(item.SceneObject.ActiveSelf);
                 break;
             case "SpikeStrip": Assert.True(v._spinVehicle); break;
+            case "Safe":
+                Assert.Equal(1, v._safesCollected);
+                Assert.False(item.SceneObject.ActiveSelf);
+                break;
             case "Boost": Assert.True(GlobalDefines._boostingFX); break;
             default: Assert.True(item._wasHit); break;
         }
         if (state == VehicleController.ESPEED_TRANS.SLOW) Assert.True(v._invulTimer > 0f);
+        Assert.Equal(new[] { sound }, race.Recorder!.OneShots.Where(g => !g.StartsWith("Countdown")));
+    }
+
+    [Theory]
+    [InlineData(0, "VehicleBikeEngine", "VehicleBikeFuelEmpty")]
+    [InlineData(1, "VehicleCarEngine", "VehicleCarFuelEmpty")]
+    [InlineData(2, "VehicleSegEngine", "VehicleSegFuelEmpty")]
+    public void EachVehicleRunsItsEngineAndTheSirenAndAnEmptyTankStopsTheEngine(int vehicle, string engine, string empty)
+    {
+        using var race = Racing(vehicle);
+        var sound = race.Recorder!;
+        Assert.Equal(new[] { engine, "Siren" }, sound.Loops);
+        Assert.Equal(new[] { engine, "Siren" }, race.PlayingLoops().Select(l => l.group).OrderBy(g => g == "Siren"));
+        var v = race.Vehicle;
+        v._currentFuel = 0.25f * v._maxFuel;
+        race.Host.StepSeconds(v._fuelLowFreq + 0.1f);
+        Assert.True(sound.Count("FuelLowWarning") >= 1);
+        v._currentFuel = 0.01f;
+        race.Host.Step(3);
+        Assert.Equal(1, sound.Count(empty));
+        Assert.Equal(new[] { "Siren" }, race.PlayingLoops().Select(l => l.group));
     }
 
     [Theory]

@@ -107,7 +107,7 @@ public class FrontEndScenarioTests : IDisposable
 
             host.Tap(Px(0, -56)); // play: the loading screen, then the race's location
             Assert.True(host.StepUntil(() => Location == "LoadingRace", 60));
-            Assert.True(host.StepUntil(() => Location == "Start", 600));
+            Assert.True(host.StepUntil(() => Location == "Race", 600));
             Assert.Empty(host.Log.Errors);
         }
 
