@@ -26,8 +26,8 @@ public class FrontEndWindowTests
             {
                 // a ranked player: 2,500 + 1,800 = 4,300 places seventh
                 var stats = AchievementSystem.Instance!.stats;
-                stats.SetStatInteger("Level01", 2500);
-                stats.SetStatInteger("Level02", 1800);
+                stats.SetStatInteger("Rookie Run", 2500);
+                stats.SetStatInteger("Main Street", 1800);
             }
             int i = (frame - SPLASH) / STEP;
             if (frame >= SPLASH && (frame - SPLASH) % STEP == 0 && i < links.Length) FlowFacade.Registered!.FollowLink(links[i]);

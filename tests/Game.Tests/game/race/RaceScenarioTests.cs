@@ -45,7 +45,7 @@ public class RaceScenarioTests
         using var race = new RaceFixture(load: false, tutorialsSeen: false);
         race.Host.Boot();
         Assert.True(race.Host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Splash", 120));
-        FlowFacade.Registered!.FollowLink("Home");
+        FlowFacade.Registered!.ManualChangeLocation("Race", null, null);
         Assert.True(race.Host.StepUntil(() => HudScreen._pInstance != null, 120));
         Assert.Contains(race.Host.LoadedScenes, s => s.Name == "Race");
         race.RunIntro();
