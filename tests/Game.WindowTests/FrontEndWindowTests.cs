@@ -44,7 +44,7 @@ public class FrontEndWindowTests
     [Fact]
     public void TheTitleShowsItsNameAndThePoliceBluePlayButtonInBothLanguagesAndSizes()
     {
-        var shot = Run("title", ToTitle);
+        var shot = Run("frontend-title", ToTitle);
         var german = Run("title-de-960x540", ToTitle, language: "DE", width: 960, height: 540);
         Assert.Empty(shot.Errors);
         Assert.Empty(german.Errors);
@@ -58,7 +58,7 @@ public class FrontEndWindowTests
     public void TheLeaderboardListsTenRowsWithThePlayersOnPoliceBlue()
     {
         string[] links = { "NextScreen", "NextScreen", "Leaderboard" };
-        var shot = Run("leaderboard", links);
+        var shot = Run("frontend-leaderboard", links);
         var german = Run("leaderboard-de-960x540", links, language: "DE", width: 960, height: 540);
         Assert.Empty(shot.Errors);
         Assert.Empty(german.Errors);

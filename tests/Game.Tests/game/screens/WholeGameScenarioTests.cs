@@ -32,6 +32,8 @@ public class WholeGameScenarioTests : IDisposable
     static void Race(HeadlessHost host, int seed)
     {
         Assert.True(host.StepUntil(() => Location == "Race" && TrackController._pInstance != null, 900), "no race, at " + Location);
+        host.StepSeconds(0.5f);
+        Assert.Empty(ScreenFacade._pRegistered!.GetCurrentlyActiveScreens()); // the loading screen gone: the race shows
         EngineRandom.InitState(seed);
         Assert.True(new RaceBot(host).PlayToTheEnd(60 * 60 * 4), "the race did not end");
         Assert.False(TrackController._pInstance!._vehicleControllerRef!._outaFuel, "the bot ran out of fuel");
