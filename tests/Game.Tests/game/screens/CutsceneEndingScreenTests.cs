@@ -81,6 +81,15 @@ public class CutsceneEndingScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheBackKeyLeavesTheEndingForTheResults()
+    {
+        WinRace(9);
+        Assert.True(_host.StepUntil(() => Location == "CutsceneEnding" && Shown("CutsceneEndingScreen"), 120));
+        _host.PressKey(Key.Escape);
+        Arrive(_host, "Results", "ResultsScreen");
+    }
+
+    [Fact]
     public void ShownAtAnotherLocationItLeavesEverythingAsItIs()
     {
         var ending = Screen<CutsceneEndingScreen>();

@@ -168,6 +168,23 @@ public class MissionSelectScreenTests : IDisposable
     }
 
     [Fact]
+    public void DraggingTheListPlaysTheSwipeSoundOncePerDrag()
+    {
+        var screen = _f.Make<MissionSelectScreen>();
+        _f.Show(screen);
+        var from = Card(screen, 1).GetComponent<UIWidget>()!.WorldRect.center;
+        Vector2 Px(Vector2 ui) => new(640 + ui.X, 360 + ui.Y);
+
+        _f.Host.Swipe(Px(from), Px(from - new Vector2(300, 0)), 12);
+        Assert.Equal(1, _f.Sound.Count("GuiSwipe"));
+        _f.Host.StepSeconds(1f);
+        from = Card(screen, 2).GetComponent<UIWidget>()!.WorldRect.center;
+        _f.Host.Swipe(Px(from), Px(from + new Vector2(200, 0)), 12);
+        Assert.Equal(2, _f.Sound.Count("GuiSwipe"));
+        Assert.Equal(0, _f.Sound.Count("GuiNext")); // a drag is no press of a card
+    }
+
+    [Fact]
     public void ACardStoresItsLevelWithTheInterfaceSound()
     {
         var screen = _f.Make<MissionSelectScreen>();

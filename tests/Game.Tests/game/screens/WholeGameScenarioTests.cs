@@ -160,7 +160,7 @@ public class WholeGameScenarioTests : IDisposable
             Assert.False(unlock._balanceRacer!.SceneObject.ActiveSelf);
             Assert.Equal("Police car", unlock._vehicleName!.Text);
             Assert.NotNull(TrackController._pInstance); // still over the race
-            host.Tap(Px(0, -272)); // continue
+            host.PressKey(Key.Escape); // "continue" answers the back key too
             Arrive(host, "MissionSelect", "MissionSelectScreen");
             Assert.Null(TrackController._pInstance);
 
