@@ -26,8 +26,8 @@ public class FrontEndWindowTests
             {
                 // a ranked player: 2,500 + 1,800 = 4,300 places seventh
                 var stats = AchievementSystem.Instance!.stats;
-                stats.SetStatInteger("Level01", 2500);
-                stats.SetStatInteger("Level02", 1800);
+                stats.SetStatInteger("Rookie Run", 2500);
+                stats.SetStatInteger("Main Street", 1800);
             }
             int i = (frame - SPLASH) / STEP;
             if (frame >= SPLASH && (frame - SPLASH) % STEP == 0 && i < links.Length) FlowFacade.Registered!.FollowLink(links[i]);
@@ -44,7 +44,7 @@ public class FrontEndWindowTests
     [Fact]
     public void TheTitleShowsItsNameAndThePoliceBluePlayButtonInBothLanguagesAndSizes()
     {
-        var shot = Run("title", ToTitle);
+        var shot = Run("frontend-title", ToTitle);
         var german = Run("title-de-960x540", ToTitle, language: "DE", width: 960, height: 540);
         Assert.Empty(shot.Errors);
         Assert.Empty(german.Errors);
@@ -58,7 +58,7 @@ public class FrontEndWindowTests
     public void TheLeaderboardListsTenRowsWithThePlayersOnPoliceBlue()
     {
         string[] links = { "NextScreen", "NextScreen", "Leaderboard" };
-        var shot = Run("leaderboard", links);
+        var shot = Run("frontend-leaderboard", links);
         var german = Run("leaderboard-de-960x540", links, language: "DE", width: 960, height: 540);
         Assert.Empty(shot.Errors);
         Assert.Empty(german.Errors);

@@ -72,9 +72,57 @@ internal static class UiShapes
                 float edge = 1f - 2f * MathF.Abs(u - 0.5f); // height of the chevron's outer edge at u
                 return v <= edge && v >= edge - t * 2f && v >= 0f;
             }
+            case UIShapeKind.Star:
+            {
+                var (u, v) = Orient(s.Direction, x / w, y / h);
+                return InStar(u - 0.5f, v - 0.5f);
+            }
+            case UIShapeKind.Tick:
+            {
+                // short stroke down to the bottom point, long stroke up to the right, in a box of 1 x 1
+                float t = s.Thickness / MathF.Max(1f, MathF.Min(w, h)) / 2f;
+                float u = x / w, v = y / h;
+                return SegmentDistance(u, v, 0.1f, 0.5f, 0.38f, 0.18f) <= t || SegmentDistance(u, v, 0.38f, 0.18f, 0.9f, 0.82f) <= t;
+            }
             default:
                 return false;
         }
+    }
+
+    static readonly (float x, float y)[] StarPoints = MakeStar();
+
+    // ten corners, outer and inner in turn, the first outer one at the top
+    static (float, float)[] MakeStar()
+    {
+        var p = new (float, float)[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? 0.5f : 0.2f;
+            float a = MathF.PI / 2f + i * MathF.PI / 5f;
+            p[i] = (r * MathF.Cos(a), r * MathF.Sin(a) - 0.03f);
+        }
+        return p;
+    }
+
+    // even-odd test against the star's outline, centred on (0, 0)
+    static bool InStar(float x, float y)
+    {
+        bool inside = false;
+        for (int i = 0, j = StarPoints.Length - 1; i < StarPoints.Length; j = i++)
+        {
+            var (xi, yi) = StarPoints[i];
+            var (xj, yj) = StarPoints[j];
+            if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
+        }
+        return inside;
+    }
+
+    static float SegmentDistance(float px, float py, float ax, float ay, float bx, float by)
+    {
+        float dx = bx - ax, dy = by - ay;
+        float t = MathF.Max(0f, MathF.Min(1f, ((px - ax) * dx + (py - ay) * dy) / (dx * dx + dy * dy)));
+        float ex = px - (ax + t * dx), ey = py - (ay + t * dy);
+        return MathF.Sqrt(ex * ex + ey * ey);
     }
 
     /// <summary>Turns coordinates (0..1, y up) so that the shape's direction points up.</summary>

@@ -11,7 +11,8 @@ namespace Engine;
 /// Atlases are found by name (<see cref="Find"/>) or through <c>Resources.Load&lt;UIAtlas&gt;</c> (a registered
 /// name first, else an atlas description file: <c>{ "texture": "ui/icons.png", "width": 256, "height": 256,
 /// "sprites": [ { "name": "star", "rect": [0, 0, 32, 32], "border": [0, 0, 0, 0] } ] }</c> or with
-/// <c>"shapes": [ { "name": "dot", "kind": "Circle", "width": 32, "height": 32 } ]</c> instead).
+/// <c>"shapes": [ { "name": "dot", "kind": "Circle", "width": 32, "height": 32, "color": "#F2A900" } ]</c> instead;
+/// a shape is white unless it names a colour).
 /// The registry is cleared when a new world is made.
 /// </summary>
 public sealed class UIAtlas : EngineObject
@@ -196,6 +197,15 @@ public sealed class UIAtlas : EngineObject
             Thickness = Float(s, "thickness", 4f),
             Direction = Enum.Parse<UIShapeDirection>(Str(s, "direction", "Up"), true),
         };
+        // a shape of its own colour shows it under a white widget, so swapping sprite names can change colour
+        if (s.TryGetProperty("color", out var c))
+        {
+            try { shape.Color = ValueReader.ParseHexColor(c.ValueKind == JsonValueKind.String ? c.GetString() ?? "" : ""); }
+            catch (Exception ex) when (ex is FormatException or OverflowException)
+            {
+                Log.Error(Tag + $"Shape '{shape.Name}' has an unreadable color ({ex.Message}); it stays white");
+            }
+        }
         var b = Floats(s, "border", 4);
         shape.Border = s.TryGetProperty("border", out _) ? new Vector4(b[0], b[1], b[2], b[3])
             : shape.Kind == UIShapeKind.RoundedRect ? new Vector4(MathF.Ceiling(shape.CornerRadius)) : Vector4.Zero;

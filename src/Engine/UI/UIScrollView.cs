@@ -207,11 +207,13 @@ public class UIScrollView : Behaviour
 
     void StepSpring(float dt)
     {
+        // only along the scroll direction: the target is a world position, and a parent that moves meanwhile (a
+        // screen sliding in) must neither be pulled back across nor keep the spring from arriving
         var pos = Transform.Position;
-        var next = Vector3.Lerp(pos, _springTarget, 1f - MathF.Exp(-SpringStrength * dt));
-        bool arrived = Vector3.DistanceSquared(next, _springTarget) < SpringEpsilon * SpringEpsilon;
-        if (arrived) next = _springTarget;
-        MoveRelative(new Vector2(next.X - pos.X, next.Y - pos.Y));
+        var left = Filter(new Vector2(_springTarget.X - pos.X, _springTarget.Y - pos.Y));
+        var step = left * (1f - MathF.Exp(-SpringStrength * dt));
+        bool arrived = (left - step).LengthSquared() < SpringEpsilon * SpringEpsilon;
+        MoveRelative(arrived ? left : step);
         if (!arrived) return;
         _springing = false;
         if (!_centering) return;

@@ -15,4 +15,8 @@ public enum UIShapeKind
     Triangle = 4,
     /// <summary>A chevron of <see cref="UIShape.Thickness"/> pixels pointing towards <see cref="UIShape.Direction"/>.</summary>
     Arrow = 5,
+    /// <summary>A filled five-pointed star, one point towards <see cref="UIShape.Direction"/>.</summary>
+    Star = 6,
+    /// <summary>A check mark with strokes of <see cref="UIShape.Thickness"/> pixels.</summary>
+    Tick = 7,
 }

@@ -43,6 +43,13 @@ public abstract class UITweener : Behaviour
         Enabled = true;
     }
 
+    /// <summary>Plays forward from the very start: enabled, at From, its delay to wait again.</summary>
+    public void PlayForwardFromStart()
+    {
+        Play(true);
+        ResetToBeginning();
+    }
+
     /// <summary>Puts the tween at the start of its current direction and applies that value.</summary>
     public void ResetToBeginning()
     {

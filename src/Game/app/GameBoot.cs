@@ -7,7 +7,7 @@ using System.Reflection;
 /// <code>
 /// using var host = new HeadlessHost(GameBoot.Settings());
 /// GameBoot.LoadBootScene(host.World);
-/// host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Start");
+/// host.StepUntil(() => FlowFacade.Registered?.CurrentLocation == "Splash");
 /// </code>
 /// The executable starts with <see cref="Start"/>, whose watch tells it when the boot failed.
 /// </summary>

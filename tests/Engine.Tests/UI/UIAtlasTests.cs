@@ -90,6 +90,24 @@ public class UIAtlasTests
     }
 
     [Fact]
+    public void AShapeKeepsTheColourItsDescriptionNamesAndAnUnreadableOneStaysWhite()
+    {
+        using var host = new HeadlessHost();
+        var atlas = UIAtlas.Parse("ui/Coloured", """
+        { "shapes": [ { "name": "gold", "kind": "Star", "width": 32, "height": 32, "color": "#F2A90080" },
+                      { "name": "plain", "kind": "Tick", "width": 32, "height": 32, "thickness": 6 },
+                      { "name": "odd", "kind": "Circle", "width": 8, "height": 8, "color": "gold" } ] }
+        """)!;
+
+        Assert.Equal(Color.FromBytes(0xF2, 0xA9, 0x00, 0x80), atlas.GetShape("gold")!.Color);
+        Assert.Equal(UIShapeKind.Star, atlas.GetShape("gold")!.Kind);
+        Assert.Equal(Color.White, atlas.GetShape("plain")!.Color);
+        Assert.Equal(UIShapeKind.Tick, atlas.GetShape("plain")!.Kind);
+        Assert.Equal(Color.White, atlas.GetShape("odd")!.Color);
+        Assert.Contains("'odd'", Assert.Single(host.Log.Errors).Message);
+    }
+
+    [Fact]
     public void ANewWorldForgetsRegisteredAtlases()
     {
         using (new HeadlessHost()) UIAtlas.Generated("Old", UIShape.Solid("w"));

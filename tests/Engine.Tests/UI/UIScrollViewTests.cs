@@ -43,6 +43,34 @@ public class UIScrollViewTests
     }
 
     [Fact]
+    public void ACentringSpringMovesOnlyAlongTheListWhileItsParentSlidesAcross()
+    {
+        using var host = new HeadlessHost();
+        var root = UITestScene.Root();
+        var holder = new SceneObject("Holder");
+        holder.Transform.SetParent(root.Transform, false);
+        holder.Transform.LocalPosition = new Vector3(0, -48, 0);
+        var (view, items) = List(root, 6);
+        view.Transform.SetParent(holder.Transform, false);
+        int centred = 0;
+        UIEventDelegate.Add(view.OnCenterFinished, () => centred++);
+        host.Step();
+
+        view.CenterOn(items[3].Transform);
+        for (int f = 0; f < 180; f++)
+        {
+            // the parent slides up into place as a screen's transition would
+            holder.Transform.LocalPosition = new Vector3(0, MathF.Min(0f, -48 + f * 3), 0);
+            host.Step();
+        }
+
+        Assert.Equal(0f, view.Transform.Position.Y, 0.01f);
+        Assert.Equal(0f, view.Panel!.ClipOffset.Y, 0.01f);
+        Assert.Equal(view.ViewRect.center.X, items[3].WorldRect.center.X, 0.01f);
+        Assert.Equal(1, centred);
+    }
+
+    [Fact]
     public void DraggingAHandleScrollsAndTheContentSpringsBackWithinTheView()
     {
         using var host = new HeadlessHost();

@@ -46,6 +46,34 @@ public class UITweenerTests
     }
 
     [Fact]
+    public void PlayingForwardFromTheStartRestartsAFinishedOrReversedTweenAtFromWithItsDelay()
+    {
+        var (host, w) = Setup();
+        using var _ = host;
+        var tween = Tween<TweenAlpha>(w, 0.5f);
+        tween.From = 0.2f;
+        tween.To = 0.9f;
+        tween.Delay = 0.25f;
+        tween.PlayReverse();
+        host.StepSeconds(1f);
+        Assert.Equal(0.2f, w.Alpha, 0.001f);
+        tween.PlayForward();
+        host.StepSeconds(1f);
+        Assert.Equal(0.9f, w.Alpha, 0.001f);
+        tween.PlayReverse(); // last played backwards: the start is still From
+        host.Step();
+
+        tween.PlayForwardFromStart();
+        Assert.True(tween.Enabled);
+        Assert.True(tween.IsForward);
+        Assert.Equal(0.2f, w.Alpha, 0.001f);
+        host.StepSeconds(0.2f); // still in its delay
+        Assert.Equal(0.2f, w.Alpha, 0.001f);
+        host.StepSeconds(1f);
+        Assert.Equal(0.9f, w.Alpha, 0.001f);
+    }
+
+    [Fact]
     public void ReverseLandsOnFromAndEachPlayFinishesOnce()
     {
         var (host, w) = Setup();

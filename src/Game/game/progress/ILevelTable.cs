@@ -1,7 +1,7 @@
 /// <summary>
 /// The level table as the progress screens read it: how many levels there are and each level's name, which is
-/// also the name of the level's high-score statistic. The race's level table implements it and registers in
-/// <c>Facades&lt;ILevelTable&gt;</c>; until one does, <see cref="LevelNames"/> stands in.
+/// also the name of the level's high-score statistic. The level table (<c>LevelsController</c>) implements it and
+/// registers in <c>Facades&lt;ILevelTable&gt;</c>.
 /// </summary>
 public interface ILevelTable
 {

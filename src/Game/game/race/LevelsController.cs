@@ -1,8 +1,10 @@
 /// <summary>
-/// The level table of the race scene: one row per level with its name, tuning and piece pools. The track lays
-/// the selected row; the mission select, the results, the HUD and the robber read it.
+/// The level table: one row per level with its name, tuning and piece pools. The track lays the selected row; the
+/// mission select, the results, the leaderboard, the HUD and the robber read it. Several copies may live at once
+/// (the progress object's and a race scene's): the newest live one answers, and when it goes the one before it
+/// takes over again, also as the registered <see cref="ILevelTable"/>.
 /// </summary>
-public class LevelsController : Behaviour
+public class LevelsController : Behaviour, ILevelTable
 {
     /// <summary>One level: its name (also its high-score statistic), the robber's stay-ahead time, the safes it
     /// lays, the fuel and safe quotas, and the piece pools.</summary>
@@ -21,10 +23,21 @@ public class LevelsController : Behaviour
 
     public const string LOG_TAG = "[LevelsController] ";
 
-    static LevelsController? _instance;
+    // live copies, oldest first
+    static readonly List<LevelsController> _live = new();
 
-    /// <summary>The level table of the loaded race scene; none when it is gone.</summary>
-    public static LevelsController? _pInstance => _instance.IsAlive() ? _instance : null;
+    static LevelsController() => StaticRegistries.AddReset(() => _live.Clear());
+
+    /// <summary>The newest live level table; none when there is none.</summary>
+    public static LevelsController? _pInstance
+    {
+        get
+        {
+            for (int i = _live.Count - 1; i >= 0; i--)
+                if (_live[i].IsAlive()) return _live[i];
+            return null;
+        }
+    }
 
     public TrackPieceController? _emptyTrackPiece;
     public TrackPieceController?[] _safeTrackPieces = Array.Empty<TrackPieceController?>();
@@ -38,10 +51,29 @@ public class LevelsController : Behaviour
         return null;
     }
 
+    public int _pLevelCount => _levels.Length;
+
+    public string? GetLevelName(int index) => index >= 0 && index < _levels.Length ? _levels[index]?.levelName : null;
+
     protected override void OnCreate()
     {
         base.OnCreate();
-        _instance = this;
+        _live.Remove(this);
+        _live.Add(this);
+        Register(this);
     }
 
+    protected override void OnDestroy()
+    {
+        _live.Remove(this);
+        if (ReferenceEquals(Facades<ILevelTable>.Instance, this)) Register(_pInstance);
+        base.OnDestroy();
+    }
+
+    // a copy replacing another is expected, so the registry's overwrite warning is skipped
+    static void Register(LevelsController? table)
+    {
+        Facades<ILevelTable>.Register(null);
+        Facades<ILevelTable>.Register(table);
+    }
 }

@@ -68,7 +68,8 @@ public partial class VehicleController
         var hud = HudScreen._pInstance;
         hud?.UpdateScore(_scorePickups);
         fuelLogic(track, dt);
-        hud?.SetFuelLevel(_currentFuel * _fuelDelta);
+        if (hud != null) hud.SetFuelLevel(_currentFuel * _fuelDelta);
+        else HudScreenDev._pInstance?.setFuelLevel(_currentFuel * _fuelDelta);
         InvulnerabilityFlash.Step(ref _invulTimer, ref _freqTimer, ref _materialFlip, _invulFreq, _baseMesh, _baseMat, _invulMat, dt);
     }
 

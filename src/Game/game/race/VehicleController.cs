@@ -120,7 +120,8 @@ public partial class VehicleController : Behaviour
 
     static TrackController? Track => TrackController._pInstance;
 
-    static bool HudExists => HudScreen._pInstance != null;
+    // a HUD that is there but not shown (a screen waiting for its location) ends no race
+    static bool HudExists => HudScreenDev.GameHudExists;
 
     protected override void OnStart()
     {

@@ -5,7 +5,7 @@ using System.Globalization;
 /// template on every showing, with the player's score (the sum of the level high scores) ranked among the ten
 /// fixed entries and the player's row highlighted.
 /// </summary>
-public class LeaderboardScreen : ScreenBaseProject
+public class LeaderboardScreen : MenuScreen
 {
     public UIScrollView? _scrollView;
     public UIGrid? _grid;
@@ -94,17 +94,5 @@ public class LeaderboardScreen : ScreenBaseProject
         _firstTime = false;
         if (_grid.IsAlive()) _grid!.Reposition();
         if (_scrollView.IsAlive()) _scrollView!.ResetPosition();
-    }
-
-    public void OnBackPressed()
-    {
-        PlayGuiBack();
-        Navigate("Back");
-    }
-
-    public void OnSettingsPressed()
-    {
-        PlayGuiNext();
-        Navigate("Settings");
     }
 }

@@ -28,7 +28,7 @@ public sealed class DebugToolsMenuTests : IDisposable
     {
         var m = BootAndOpen();
 
-        Assert.Equal(new[] { "SYSTEM INFO", "BUILD INFO", DebugToolsMenu.PAGE_NAME }, m.RootMenus.Select(p => p._debugMenuName));
+        Assert.Equal(new[] { "SYSTEM INFO", "BUILD INFO", DebugToolsMenu.PAGE_NAME, HudScreenDevMenu.PAGE_NAME }, m.RootMenus.Select(p => p._debugMenuName));
         Assert.True(m.SceneObject.IsKeptAcrossLoads);
         Assert.Empty(Host.Log.Errors);
         Assert.Equal(new Rect(24f, 24f, 1232f, 56f), Round(m._titleArea));

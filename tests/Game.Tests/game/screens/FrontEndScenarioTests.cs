@@ -1,11 +1,12 @@
 using GameDefines;
+using static Game.Tests.game.screens.FrontEndDriver;
 
 namespace Game.Tests.game.screens;
 
 /// <summary>
 /// The front end on the real boot scene and content, driven through the mouse's input path: splash, the privacy
 /// notice on the first run only, title, settings with delete-save, the leaderboard, Escape on every screen, and
-/// "Play" into the race's location; a second host on the same data folder starts where the first left off.
+/// "Play" on to the mission select; a second host on the same data folder starts where the first left off.
 /// </summary>
 public class FrontEndScenarioTests : IDisposable
 {
@@ -14,28 +15,6 @@ public class FrontEndScenarioTests : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(_data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    // screen pixels (1280 x 720, origin bottom left) of a point of the UI (origin at the centre)
-    static Vector2 Px(float x, float y) => new(640 + x, 360 + y);
-
-    static string? Location => FlowFacade.Registered?.CurrentLocation;
-
-    static HeadlessHost BootToSplash(string data)
-    {
-        var host = new HeadlessHost(persistentRoot: data);
-        host.Boot();
-        Assert.True(host.StepUntil(() => Location == "Splash" && Shown("SplashScreen"), 900));
-        host.StepSeconds(0.5f);
-        return host;
-    }
-
-    static bool Shown(string screen) => ScreenFacade._pRegistered?.FindScreen(screen) is { _pIsShowing: true, _pIsTweening: false };
-
-    static void Arrive(HeadlessHost host, string location, string screen)
-    {
-        Assert.True(host.StepUntil(() => Location == location && Shown(screen), 120), "expected " + location + ", at " + Location);
-        host.StepSeconds(0.2f);
     }
 
     static Statistics Stats => AchievementSystem.Instance!.stats;
@@ -59,7 +38,7 @@ public class FrontEndScenarioTests : IDisposable
             Assert.Equal(1, Prefs.GetInt(TitlePrivacyScreen.PRIVACY_PREF_KEY));
 
             // progress to delete: two levels won, the car unlocked, a tutorial seen
-            Stats.SetStatInteger("Level01", 900);
+            Stats.SetStatInteger("Rookie Run", 900);
             Stats.SetStatInteger("LevelUnlock", 2);
             Stats.SetStatBoolean("Level_01_Bike", true);
             GlobalDefines._tutorialSwipe = true;
@@ -72,7 +51,7 @@ public class FrontEndScenarioTests : IDisposable
             host.StepSeconds(0.5f);
             host.Tap(Px(176, -120)); // yes
             host.StepSeconds(0.5f);
-            Assert.Equal(-1, Stats.GetStatInteger("Level01"));
+            Assert.Equal(-1, Stats.GetStatInteger("Rookie Run"));
             Assert.Equal(0, Stats.GetStatInteger("LevelUnlock"));
             Assert.False(Stats.GetStatBoolean("Level_01_Bike"));
             Assert.False(AchievementSystem.Instance.HasAchievementCompleted("CarUnlocked"));
@@ -84,8 +63,8 @@ public class FrontEndScenarioTests : IDisposable
             host.PressKey(Key.Escape);
             Arrive(host, "Title", "TitleScreen");
 
-            Stats.SetStatInteger("Level01", 3000);
-            Stats.SetStatInteger("Level02", 2000); // 5,000: sixth, above the fixed 4,800
+            Stats.SetStatInteger("Rookie Run", 3000);
+            Stats.SetStatInteger("Main Street", 2000); // 5,000: sixth, above the fixed 4,800
             AchievementSystem.Instance.saveAchievementsToPrefs();
             host.Tap(Px(-192, -184)); // leaderboard
             Arrive(host, "Leaderboard", "LeaderboardScreen");
@@ -105,15 +84,14 @@ public class FrontEndScenarioTests : IDisposable
             host.PressKey(Key.Escape);
             Arrive(host, "Title", "TitleScreen");
 
-            host.Tap(Px(0, -56)); // play: the loading screen, then the race's location
-            Assert.True(host.StepUntil(() => Location == "LoadingRace", 60));
-            Assert.True(host.StepUntil(() => Location == "Race", 600));
+            host.Tap(Px(0, -56)); // play: the mission select
+            Arrive(host, "MissionSelect", "MissionSelectScreen");
             Assert.Empty(host.Log.Errors);
         }
 
         using (var second = BootToSplash(_data))
         {
-            Assert.Equal(3000, Stats.GetStatInteger("Level01"));
+            Assert.Equal(3000, Stats.GetStatInteger("Rookie Run"));
             second.Tap(Px(0, 0));
             Arrive(second, "Title", "TitleScreen"); // consent given on the first run
             Assert.Empty(second.Log.Errors);

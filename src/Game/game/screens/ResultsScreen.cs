@@ -1,0 +1,179 @@
+using System.Globalization;
+using GameDefines;
+
+/// <summary>
+/// The end of a race, over the still-loaded race scene: the win panel with the race score, the pickups, the safes
+/// and their bonus and the total, or the lose panel when the tank ran dry. The first showing after a win records
+/// the race in the progress store and saves it, and tells whether the win unlocked a vehicle (then "next" goes to
+/// the unlock screen instead of the mission select).
+/// </summary>
+public class ResultsScreen : ScreenBaseProject
+{
+    public const string LOG_TAG = "[ResultsScreen] ";
+    public const int SAFEPOINTS = 50;
+
+    public SceneObject? _confettiRef;
+    public UIWidget? _winPanel;
+    public UIWidget? _losePanel;
+    public UILabel? _loseSubHeaderLabel;
+    public UILabel? _headerLabel;
+    public UILabel? _subHeaderLabel;
+    public UILabel? _scoreLabel;
+    public UILabel? _speedLabel;
+    public SceneObject?[] _safeActive = Array.Empty<SceneObject?>();
+    public SceneObject?[] _safeInactive = Array.Empty<SceneObject?>();
+    public UILabel? _safeCountLabel;
+    public UILabel? _safeScoreLabel;
+    public SceneObject? _highscore;
+    public UILabel? _totalScoreLabel;
+
+    [NonSerialized] public bool _vehicleUnlocked;
+    [NonSerialized] public bool _levelWon;
+    [NonSerialized] public bool _playedConfetti;
+
+    // the race's numbers, read once a showing
+    [NonSerialized] int _safes;
+
+    /// <summary>Safe points: 50 a safe, or 100 a safe once every safe of the level was taken.</summary>
+    public static int SafePoints(int safes, int levelSafes) => safes < levelSafes ? safes * SAFEPOINTS : safes * SAFEPOINTS * 2;
+
+    protected override void OnShowScreen()
+    {
+        base.OnShowScreen();
+        Show(_confettiRef, false);
+        var vehicle = TrackController._pInstance?._vehicleControllerRef;
+        if (vehicle == null)
+        {
+            // nothing to show without a race: the lose panel says so rather than a win of nothing
+            Log.Warning(LOG_TAG + "No race to show the results of", this);
+        }
+        if (vehicle == null || vehicle._outaFuel)
+        {
+            _levelWon = false;
+            Show(_losePanel, true);
+            Show(_winPanel, false);
+            if (_loseSubHeaderLabel.IsAlive()) _loseSubHeaderLabel!.Text = LocalisationFacade.Instance.GetString("Results.SubHeaderLose01") ?? "";
+            return;
+        }
+        _levelWon = true;
+        int level = GlobalDefines._selectedLevel;
+        int unlocked = Stats?.GetStatInteger(LevelProgress.LEVEL_UNLOCK) ?? 0;
+        if (GlobalDefines._firstTimeResults)
+        {
+            _playedConfetti = false;
+            _vehicleUnlocked = (level == 1 && unlocked == 1) || (level == 4 && unlocked == 4);
+        }
+        Show(_winPanel, true);
+        Show(_losePanel, false);
+
+        _safes = vehicle._safesCollected;
+        int levelSafes = LevelsController._pInstance?.GetLevel(level)?._safeSpawns ?? 0;
+        int race = vehicle.getPlayerScoreRace();
+        int pickups = vehicle.getPlayerScorePickups();
+        int safePoints = SafePoints(_safes, levelSafes);
+        int total = unchecked(race + safePoints + pickups);
+        SetText(_safeCountLabel, _safes + "/" + levelSafes);
+        SetText(_safeScoreLabel, safePoints.ToString(CultureInfo.InvariantCulture));
+        SetText(_scoreLabel, pickups.ToString(CultureInfo.InvariantCulture));
+        SetText(_speedLabel, race.ToString(CultureInfo.InvariantCulture));
+        SetText(_totalScoreLabel, total.ToString(CultureInfo.InvariantCulture));
+        for (int i = 1; i <= _safeActive.Length; i++)
+        {
+            bool slot = i <= levelSafes;
+            Show(_safeActive[i - 1], slot && i <= _safes);
+            Show(i - 1 < _safeInactive.Length ? _safeInactive[i - 1] : null, slot && i > _safes);
+        }
+        if (!GlobalDefines._firstTimeResults) return;
+        UpdateScores(total);
+        GlobalDefines._firstTimeResults = false;
+    }
+
+    static Statistics? Stats => AchievementSystem.Instance.IsAlive() ? AchievementSystem.Instance!.stats : null;
+
+    /// <summary>Records a won race with total <paramref name="totScore"/> and saves the progress store.</summary>
+    public void UpdateScores(int totScore)
+    {
+        Show(_highscore, false);
+        var store = AchievementSystem.Instance.IsAlive() ? AchievementSystem.Instance : null;
+        if (store == null)
+        {
+            Log.Error(LOG_TAG + "No progress store: the race is not recorded", this);
+            return;
+        }
+        int level = GlobalDefines._selectedLevel;
+        var table = LevelsController._pInstance;
+        int levelCount = table?._levels.Length ?? 0;
+        string? levelName = table?.GetLevelName(level);
+        if (LevelProgress.RecordWin(store.stats, level, levelCount, levelName, GlobalDefines._selectedVehicle, _safes, totScore))
+            Show(_highscore, true);
+        store.saveAchievementsToPrefs();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (_pCurrentTweenType != ScreenTweenType.Idle || !_levelWon || _playedConfetti) return;
+        Show(_confettiRef, true);
+        _playedConfetti = true;
+        SoundFacade._pInstance?.PlayOneShotSFX("Cheering");
+    }
+
+    public void OnNextPressed()
+    {
+        PlayGuiNext();
+        if (_vehicleUnlocked)
+        {
+            Navigate("Unlock");
+            return;
+        }
+        LeaveRace();
+        Navigate("Next");
+    }
+
+    public void OnNoPressed()
+    {
+        PlayGuiNext();
+        LeaveRace();
+        Navigate("Next");
+    }
+
+    /// <summary>Races the level again: the flags of a fresh race, and the race scene reloaded by the flow chart.</summary>
+    public void OnYesPressed()
+    {
+        PlayGuiNext();
+        GlobalDefines._gameOver = false;
+        GlobalDefines._gameRestart = true;
+        GlobalDefines._fromPause = false;
+        GlobalDefines._toPause = false;
+        Clock.TimeScale = 1f;
+        Navigate("Restart", true);
+    }
+
+    public void OnLeaderboardPressed()
+    {
+        PlayGuiNext();
+        Navigate("Leaderboard");
+    }
+
+    // the race scene goes at once, outside the flow chart
+    static void LeaveRace()
+    {
+        Scenes.LoadScene("Empty");
+        Clock.TimeScale = 1f;
+    }
+
+    static void SetText(UILabel? label, string text)
+    {
+        if (label.IsAlive()) label!.Text = text;
+    }
+
+    static void Show(Component? widget, bool shown)
+    {
+        if (widget.IsAlive()) widget!.SceneObject.SetActive(shown);
+    }
+
+    static void Show(SceneObject? o, bool shown)
+    {
+        if (o.IsAlive()) o!.SetActive(shown);
+    }
+}

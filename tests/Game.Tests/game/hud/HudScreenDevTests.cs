@@ -1,0 +1,94 @@
+using GameDefines;
+using Game.Tests.game.race;
+
+namespace Game.Tests.game.hud;
+
+/// <summary>The developer HUD's scene over the real race scene, with the race's game HUD taken out first (or left in).</summary>
+public class HudScreenDevTests : IDisposable
+{
+    readonly RaceFixture _race = new();
+
+    public void Dispose() => _race.Dispose();
+
+    HudScreenDev LoadDevHud(bool withGameHud = false)
+    {
+        if (!withGameHud) EngineObject.DestroyImmediate(_race.Hud.SceneObject);
+        Assert.NotNull(Scenes.LoadScene("DevHud", LoadMode.Additive));
+        _race.Host.Step(2);
+        return _race.Host.FindComponent<HudScreenDev>()!;
+    }
+
+    [Fact]
+    public void WithTheGameHudInTheSceneOnlyTheGameHudRuns()
+    {
+        var dev = LoadDevHud(withGameHud: true);
+        Assert.False(dev.SceneObject.ActiveSelf);
+        Assert.Null(HudScreenDev._pInstance);
+        Assert.False(_race.Host.Find("DevLevelTable")!.ActiveSelf);
+        _race.RunIntro(); // the game HUD's count-down releases the race
+    }
+
+    [Fact]
+    public void TheRaceWaitsForALevelFromTheListThenCountsDownWhileTheTimerRunsFromOneSecond()
+    {
+        var dev = LoadDevHud();
+        Assert.Same(dev, HudScreenDev._pInstance);
+        Assert.True(_race.Track._paused);
+        Assert.True(_race.Track._levelIntro);
+        var rows = dev._gridRef!.GetComponentsInChildren<LevelSelectEntry>(false);
+        Assert.Equal(10, rows.Length);
+        Assert.Equal("Rookie Run", rows[0]._labelRef!.Text);
+        Assert.Equal("Grand Heist", rows[9]._labelRef!.Text);
+        Assert.EndsWith("_9", rows[9].Name);
+        Assert.False(dev._levelSelectEntryPrefab!.SceneObject.ActiveSelf);
+        _race.Host.StepSeconds(1f);
+        Assert.Equal(1f, dev._raceTime); // nothing runs before a level is chosen
+
+        rows[2].GetComponent<UIButton>()!.SceneObject.SendMessage("OnClick", null, true);
+        Assert.Equal(2, GlobalDefines._selectedLevel);
+        Assert.False(dev._levelSelectHolder!.ActiveSelf);
+        Assert.False(_race.Track._paused);
+        Assert.True(_race.Track._levelIntro);
+        Assert.Equal(4, _race.Track._trackPieces.Count);
+        Assert.Equal("3", dev._countDownLabel!.Text);
+        Assert.True(_race.Host.Log.Contains("button:2", LogLevel.Error));
+
+        _race.Host.StepSeconds(1.5f);
+        Assert.True(_race.Track._levelIntro);
+        Assert.InRange(dev._raceTime, 2.45f, 2.55f); // from 1 second, through the count-down
+        Assert.True(_race.Host.StepUntil(() => !_race.Track._levelIntro, 600));
+        Assert.Equal("GO", dev._countDownLabel.Text);
+        Assert.True(_race.Host.StepUntil(() => !dev._countDownHolder!.ActiveSelf, 120));
+    }
+
+    [Fact]
+    public void TheFuelBarFollowsTheTankWithoutSteps()
+    {
+        var dev = LoadDevHud();
+        dev.onLevelPressed(0);
+        Assert.True(_race.Host.StepUntil(() => !_race.Track._levelIntro, 600));
+        _race.Vehicle._currentFuel = _race.Vehicle._maxFuel * 0.613f;
+        _race.Host.Step();
+        Assert.InRange(dev._fuelBar!.FillAmount, 0.59f, 0.613f);
+        Assert.NotEqual(0f, dev._fuelBar.FillAmount % 0.025207758f, 3);
+    }
+
+    [Theory]
+    [InlineData(1f, "00:01:00")]
+    [InlineData(75.25f, "01:15:25")]
+    [InlineData(3725.5f, "02:05:50")] // past an hour the minutes wrap
+    public void TheTimerShowsMinutesSecondsAndHundredths(float seconds, string shown) =>
+        Assert.Equal(shown, HudScreenDev.FormatRaceTime(seconds));
+
+    [Theory]
+    [InlineData(3, new[] { true, true, true })]
+    [InlineData(1, new[] { true, false, false })]
+    [InlineData(0, new[] { false, true, true })] // only the first icon changes
+    public void TheRobberIconsGreyOutItsLostHitPoints(int health, bool[] white)
+    {
+        var dev = LoadDevHud();
+        dev.updateAI(3);
+        dev.updateAI(health);
+        for (int i = 0; i < 3; i++) Assert.Equal(white[i], dev._aiHealths[i]!.Color == Color.White);
+    }
+}
