@@ -1,4 +1,5 @@
 using GameDefines;
+using static ScreenWidgets;
 
 /// <summary>
 /// A bare HUD for trying levels in a race scene without the game HUD: a list of every level of the level table;
@@ -189,10 +190,5 @@ public class HudScreenDev : Behaviour
         }
         for (int i = 0; i < _aiHealths.Length; i++)
             if (_aiHealths[i].IsAlive()) _aiHealths[i]!.Color = i < health ? ICON_ON : ICON_OFF;
-    }
-
-    static void Show(Component? c, bool shown)
-    {
-        if (c.IsAlive()) c!.SceneObject.SetActive(shown);
     }
 }
