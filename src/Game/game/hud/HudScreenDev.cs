@@ -66,6 +66,8 @@ public class HudScreenDev : Behaviour
         if (_levelSelectHolder.IsAlive()) _levelSelectHolder!.SetActive(true);
         BuildLevelList();
         Show(_levelSelectEntryPrefab, false);
+        // laid out without the hidden template, so the list's start is its first level
+        if (_gridRef.IsAlive()) _gridRef!.Reposition();
         if (_scrollViewRef.IsAlive()) _scrollViewRef!.ResetPosition();
     }
 
@@ -94,7 +96,6 @@ public class HudScreenDev : Behaviour
             if (button != null) UIEventDelegate.Add(button.OnClickDelegates, () => onLevelPressed(level));
             row.SetActive(true);
         }
-        _gridRef!.Reposition();
     }
 
     /// <summary>Lays the chosen level and starts its count-down.</summary>

@@ -132,6 +132,10 @@ public class HudScreenDevTests : IDisposable
         Assert.True(track._paused);
         var rows = dev._gridRef!.GetComponentsInChildren<LevelSelectEntry>(false);
         Assert.Equal(10, rows.Length);
+        // the list starts at its first level, shown inside the list's view
+        var view = dev._scrollViewRef!.ViewRect;
+        var first = rows[0].GetComponent<UIWidget>()!.WorldRect;
+        Assert.InRange(first.yMax, view.yMax - 16f, view.yMax + 0.01f);
 
         host.Tap(Px(rows[1].GetComponent<UIWidget>()!.WorldRect.center));
         Assert.Equal(1, GlobalDefines._selectedLevel);
