@@ -103,7 +103,7 @@ public class WholeGameWindowTests
 
     /// <summary>Runs the journey from a fresh boot for <paramref name="frames"/> frames and keeps the last one.</summary>
     static Screenshot Run(string name, int frames, Action<Journey> script, Action? progress = null, string language = "EN",
-        int width = 1280, int height = 720, Action<int>? everyFrame = null)
+        int width = 1280, int height = 720, Action<int>? everyFrame = null, string? expectedError = null)
     {
         var journey = new Journey();
         script(journey);
@@ -128,7 +128,7 @@ public class WholeGameWindowTests
             everyFrame?.Invoke(frame);
         }, saveAs: Artifacts.Screenshot(name + ".png"));
         Assert.True(journey.Done, name + ": the journey stopped at " + Location);
-        Assert.Empty(shot.Errors);
+        Assert.Empty(shot.Errors.Where(e => expectedError == null || !e.StartsWith(expectedError, StringComparison.Ordinal)));
         return shot;
     }
 
@@ -236,5 +236,21 @@ public class WholeGameWindowTests
         var ending = Run("ending", 330, Ending);
         Assert.True(ending.Count(0, 0, 1280, 720, IsWhite) > 8000, "the heading and the car");
         Run("ending-de-960x540", 330, Ending, language: "DE", width: 960, height: 540);
+    }
+
+    [Fact]
+    public void TheDeveloperHudsLevelListAndItsRaceRead()
+    {
+        // the debug menu's button follows the flow's global link; the list waits over the frozen race
+        static Journey ToList(Journey j) => ToTitle(j).Then(() => true, () => FlowFacade.Registered!.FollowLink(HudScreenDevMenu.LINK))
+            .Wait(() => Location == "DeveloperHud" && HudScreenDev._pInstance is { } d && d._gridRef!.Transform.ChildCount > 1);
+        var list = Run("developer-hud", 260, j => ToList(j));
+        Assert.True(list.Count(0, 0, 1280, 720, IsWhite) > 3000, "no level names");
+
+        var race = Run("developer-hud-race", 520, j => ToList(j).TapAt(() =>
+            HudScreenDev._pInstance!._gridRef!.GetComponentsInChildren<LevelSelectEntry>(false)[2].GetComponent<UIWidget>()!.WorldRect.center)
+            .Wait(() => TrackController._pInstance is { _levelIntro: false }), expectedError: "button:2");
+        Assert.True(race.Count(300, 560, 980, 720, (r, g, b) => Math.Abs(r - g) < 14 && b >= r && r > 35 && r < 110) > 20000, "no road");
+        Assert.Equal(2, GlobalDefines._selectedLevel);
     }
 }

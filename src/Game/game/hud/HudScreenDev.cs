@@ -1,4 +1,5 @@
 using GameDefines;
+using static ScreenWidgets;
 
 /// <summary>
 /// A bare HUD for trying levels in a race scene without the game HUD: a list of every level of the level table;
@@ -65,6 +66,8 @@ public class HudScreenDev : Behaviour
         if (_levelSelectHolder.IsAlive()) _levelSelectHolder!.SetActive(true);
         BuildLevelList();
         Show(_levelSelectEntryPrefab, false);
+        // laid out without the hidden template, so the list's start is its first level
+        if (_gridRef.IsAlive()) _gridRef!.Reposition();
         if (_scrollViewRef.IsAlive()) _scrollViewRef!.ResetPosition();
     }
 
@@ -93,7 +96,6 @@ public class HudScreenDev : Behaviour
             if (button != null) UIEventDelegate.Add(button.OnClickDelegates, () => onLevelPressed(level));
             row.SetActive(true);
         }
-        _gridRef!.Reposition();
     }
 
     /// <summary>Lays the chosen level and starts its count-down.</summary>
@@ -189,10 +191,5 @@ public class HudScreenDev : Behaviour
         }
         for (int i = 0; i < _aiHealths.Length; i++)
             if (_aiHealths[i].IsAlive()) _aiHealths[i]!.Color = i < health ? ICON_ON : ICON_OFF;
-    }
-
-    static void Show(Component? c, bool shown)
-    {
-        if (c.IsAlive()) c!.SceneObject.SetActive(shown);
     }
 }

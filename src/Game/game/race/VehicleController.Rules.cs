@@ -68,8 +68,10 @@ public partial class VehicleController
         var hud = HudScreen._pInstance;
         hud?.UpdateScore(_scorePickups);
         fuelLogic(track, dt);
-        if (hud != null) hud.SetFuelLevel(_currentFuel * _fuelDelta);
-        else HudScreenDev._pInstance?.setFuelLevel(_currentFuel * _fuelDelta);
+        // the developer HUD runs only where the game HUD is not shown, though its screen may still be loaded
+        var dev = HudScreenDev._pInstance;
+        if (dev != null) dev.setFuelLevel(_currentFuel * _fuelDelta);
+        else hud?.SetFuelLevel(_currentFuel * _fuelDelta);
         InvulnerabilityFlash.Step(ref _invulTimer, ref _freqTimer, ref _materialFlip, _invulFreq, _baseMesh, _baseMat, _invulMat, dt);
     }
 

@@ -1,3 +1,5 @@
+using static ScreenWidgets;
+
 /// <summary>
 /// The widgets of one mission card, filled by the mission select: number, name, high score, the safe and vehicle
 /// slots, the new and golden looks, and the lock with its unlock animation (the dim background and the lock
@@ -32,9 +34,9 @@ public class MissionHolder : Behaviour
         if (_isAnimating) return;
         _isAnimating = true;
         if (_locked.IsAlive()) _locked!.SetActive(true);
-        Restart(_lockAlpha);
-        Restart(_lockScale);
-        Restart(_backgroundAlpha);
+        Replay(_lockAlpha);
+        Replay(_lockScale);
+        Replay(_backgroundAlpha);
     }
 
     /// <summary>Bound to the end of the unlock tweens: the lock goes for good.</summary>
@@ -45,11 +47,6 @@ public class MissionHolder : Behaviour
         Stop(_lockAlpha);
         Stop(_lockScale);
         Stop(_backgroundAlpha);
-    }
-
-    static void Restart(UITweener? tween)
-    {
-        if (tween.IsAlive()) tween!.PlayForwardFromStart();
     }
 
     static void Stop(UITweener? tween)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using GameDefines;
+using static ScreenWidgets;
 
 /// <summary>
 /// One card per level in a horizontally scrolling list: locked levels behind a lock, the newest open level marked
@@ -170,13 +171,6 @@ public class MissionSelectScreen : MenuScreen
         label.GradientTop = top;
         label.GradientBottom = bottom;
         if (colour.HasValue) label.Color = colour.Value;
-    }
-
-    static T? Get<T>(T?[] items, int i) where T : class => i < items.Length ? items[i] : null;
-
-    static void Show(SceneObject? o, bool shown)
-    {
-        if (o.IsAlive()) o!.SetActive(shown);
     }
 
     static void Enable(UISprite? sprite, bool enabled)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using GameDefines;
+using static ScreenWidgets;
 
 /// <summary>
 /// The end of a race, over the still-loaded race scene: the win panel with the race score, the pickups, the safes
@@ -160,20 +161,5 @@ public class ResultsScreen : ScreenBaseProject
     {
         Scenes.LoadScene("Empty");
         Clock.TimeScale = 1f;
-    }
-
-    static void SetText(UILabel? label, string text)
-    {
-        if (label.IsAlive()) label!.Text = text;
-    }
-
-    static void Show(Component? widget, bool shown)
-    {
-        if (widget.IsAlive()) widget!.SceneObject.SetActive(shown);
-    }
-
-    static void Show(SceneObject? o, bool shown)
-    {
-        if (o.IsAlive()) o!.SetActive(shown);
     }
 }

@@ -1,4 +1,5 @@
 using GameDefines;
+using static ScreenWidgets;
 
 /// <summary>
 /// The choice of vehicle: the motorbike always, the police car and the balance racer once their achievements are
@@ -108,11 +109,6 @@ public class VehicleSelectScreen : MenuScreen
             t!.SceneObject.SetActive(true);
             Replay(t);
         }
-    }
-
-    static void Replay(UITweener? tween)
-    {
-        if (tween.IsAlive()) tween!.PlayForwardFromStart();
     }
 
     static void Rewind(UITweener? tween)

@@ -1,17 +1,27 @@
 using GameDefines;
 using Game.Tests.game.race;
+using Game.Tests.debug;
+using static Game.Tests.game.screens.FrontEndDriver;
 
 namespace Game.Tests.game.hud;
 
 /// <summary>The developer HUD's scene over the real race scene, with the race's game HUD taken out first (or left in).</summary>
 public class HudScreenDevTests : IDisposable
 {
-    readonly RaceFixture _race = new();
+    RaceFixture? _raceFixture;
 
-    public void Dispose() => _race.Dispose();
+    // booted on first use, so a test that enters the flow itself boots only once
+    RaceFixture _race => _raceFixture ??= new();
+
+    public void Dispose()
+    {
+        _raceFixture?.Dispose();
+        App.Reset();
+    }
 
     HudScreenDev LoadDevHud(bool withGameHud = false)
     {
+        _ = _race;
         if (!withGameHud) EngineObject.DestroyImmediate(_race.Hud.SceneObject);
         Assert.NotNull(Scenes.LoadScene("DevHud", LoadMode.Additive));
         _race.Host.Step(2);
@@ -90,5 +100,55 @@ public class HudScreenDevTests : IDisposable
         dev.updateAI(3);
         dev.updateAI(health);
         for (int i = 0; i < 3; i++) Assert.Equal(white[i], dev._aiHealths[i]!.Color == Color.White);
+    }
+
+    [Fact]
+    public void TheDebugMenusButtonLeadsThroughTheFlowToTheLevelListAndATappedLevelRaces()
+    {
+        App.IsDevelopmentBuild = true;
+        _raceFixture = new RaceFixture(load: false);
+        var host = _raceFixture.Host;
+        RaceFixture.BootToSplash(host);
+        Assert.NotNull(HudScreen._pInstance); // loaded at boot, though not shown here
+
+        // three fingers held open the debug menu; its race page follows the flow's global link
+        for (int f = 0; f < 200; f++)
+        {
+            for (int i = 0; i < 3; i++)
+                host.Input.AddTouch(new Touch(i, f == 0 ? TouchPhase.Began : TouchPhase.Stationary, new Vector2(300 + 60 * i, 300), Vector2.Zero));
+            host.Step();
+        }
+        host.Step();
+        host.ClickGuiText(HudScreenDevMenu.PAGE_NAME);
+        host.ClickGuiText("DEVELOPER HUD");
+        Assert.False(VelkoDebugMenuManager._pInstance.IsOpen);
+
+        Assert.True(host.StepUntil(() => Location == "DeveloperHud" && HudScreenDev._pInstance is { } d && d._gridRef!.Transform.ChildCount > 1, 900),
+            "no level list, at " + Location);
+        host.StepSeconds(0.5f);
+        var dev = HudScreenDev._pInstance!;
+        var track = TrackController._pInstance!;
+        Assert.Empty(ScreenFacade._pRegistered!.GetCurrentlyActiveScreens()); // the game HUD stays away
+        Assert.True(track._paused);
+        var rows = dev._gridRef!.GetComponentsInChildren<LevelSelectEntry>(false);
+        Assert.Equal(10, rows.Length);
+        // the list starts at its first level, shown inside the list's view
+        var view = dev._scrollViewRef!.ViewRect;
+        var first = rows[0].GetComponent<UIWidget>()!.WorldRect;
+        Assert.InRange(first.yMax, view.yMax - 16f, view.yMax + 0.01f);
+
+        host.Tap(Px(rows[1].GetComponent<UIWidget>()!.WorldRect.center));
+        Assert.Equal(1, GlobalDefines._selectedLevel);
+        Assert.False(dev._levelSelectHolder!.ActiveSelf);
+        Assert.True(host.StepUntil(() => !track._levelIntro, 600), "the count-down never released the race");
+        var vehicle = track._vehicleControllerRef!;
+        int pieces = track._trackPieces.Count;
+        host.StepSeconds(3f);
+        Assert.True(vehicle._currentSpeed > 0f);
+        Assert.True(vehicle._currentFuel < vehicle._maxFuel);
+        // the developer HUD's bar follows the tank, not the game HUD's hidden one
+        Assert.Equal(vehicle._currentFuel / vehicle._maxFuel, dev._fuelBar!.FillAmount, 2);
+        Assert.True(dev._fuelBar.FillAmount < 1f);
+        Assert.InRange(dev._raceTime, 5f, 9f);
     }
 }
