@@ -9,37 +9,47 @@ internal static class BenchShots
 {
     public static int Shoot(string scene, string path, int? samples)
     {
-        var options = new WindowOptions { Width = 1280, Height = 720, FixedDelta = 1f / 60f, ScreenshotPath = path, ScreenshotFrames = 30, AntiAliasing = samples ?? 0 };
-        using var host = new RaylibHost(options);
-        DesktopPasses.AddAll(host);
-        RenderBenchScenes.Build(scene);
+        var options = BenchWindow.Options(samples ?? 0);
+        options.ScreenshotPath = path;
+        var host = RenderBenchScenes.OpenEngine(scene, options);
+        options.ScreenshotFrames = host.Frame + 30;
         host.Run();
+        Console.WriteLine($"{scene}: {DrawReport(host)}");
+        BenchWindow.Close(host);
         return 0;
     }
 
-    /// <summary>Runs <paramref name="frames"/> unpaced frames of a scene, in the engine's window or in the bare one, and
+    /// <summary>What the scene pass drew in the host's last frame.</summary>
+    public static string DrawReport(RaylibHost host)
+    {
+        var pass = host.FindPass<ScenePass>()!;
+        return $"{pass.DrawnLastFrame} renderers, {pass.DrawCallsLastFrame} mesh draw calls, {pass.ParticleDrawCallsLastFrame} particle draw calls a frame";
+    }
+
+    /// <summary>Runs <paramref name="frames"/> unpaced frames of a scene, in the engine's window or in a bare one, and
     /// prints the median frame time: runs of the two taken in turn give a ratio that holds on a busy machine.</summary>
-    public static int Frames(string scene, int frames, int samples, bool bare)
+    /// <param name="bare">"bare" or "bare-instanced" for the bare window; none: the engine's.</param>
+    public static int Frames(string scene, int frames, int samples, string? bare)
     {
         var times = new double[frames];
-        if (bare)
+        string drawn;
+        if (bare != null)
         {
-            using (new HostSetup(new HostSettings())) RenderBenchScenes.Build(scene);
-            using var window = new BareWindow(1280, 720, samples);
+            using var window = RenderBenchScenes.OpenBare(scene, samples, bare == "bare-instanced");
             for (int i = 0; i < 30; i++) window.Frame();
             for (int i = 0; i < frames; i++) times[i] = Time(window.Frame);
+            drawn = $"{window.Renderers} renderers, {window.DrawCalls} draw calls a frame";
         }
         else
         {
-            using var host = new RaylibHost(new WindowOptions { Width = 1280, Height = 720, FixedDelta = 1f / 60f, TargetFps = 0, VSync = false, AntiAliasing = samples });
-            DesktopPasses.AddAll(host);
-            RenderBenchScenes.Build(scene);
+            var host = RenderBenchScenes.OpenEngine(scene, BenchWindow.Options(samples));
             for (int i = 0; i < 30; i++) host.RunOneFrame();
             for (int i = 0; i < frames; i++) times[i] = Time(host.RunOneFrame);
-            host.World.Shutdown();
+            drawn = DrawReport(host);
+            BenchWindow.Close(host);
         }
         Array.Sort(times);
-        Console.WriteLine($"{(bare ? "bare" : "engine")} {scene} {samples}x: median {times[frames / 2]:0.00} ms a frame");
+        Console.WriteLine($"{bare ?? "engine"} {scene} {samples}x: median {times[frames / 2]:0.00} ms a frame; {drawn}");
         return 0;
     }
 

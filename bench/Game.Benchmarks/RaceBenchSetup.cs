@@ -32,6 +32,19 @@ public static class RaceBenchSetup
         StepUntil(step, () => HudScreen._pInstance is { _pIsShowing: true } && TrackController._pInstance != null, "the race");
     }
 
+    /// <summary>Frames a measured race has run past its start: the count-down is over and items stand on the road.</summary>
+    public const int FramesIntoRace = 600;
+
+    /// <summary>Prepares, boots into the race, makes it endless and steps <see cref="FramesIntoRace"/> frames into it.</summary>
+    public static void EnterRace(World world, Action step, int seed = 3)
+    {
+        Prepare(seed);
+        BootIntoRace(world, step, seed);
+        for (int i = 0; i < 3; i++) step();
+        MakeEndless();
+        for (int i = 0; i < FramesIntoRace; i++) step();
+    }
+
     static void StepUntil(Action step, Func<bool> done, string what)
     {
         for (int i = 0; i < 2000 && !done(); i++) step();

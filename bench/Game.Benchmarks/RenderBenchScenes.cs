@@ -1,17 +1,44 @@
 using Engine;
+using Engine.Raylib;
 using System.Numerics;
 
 namespace Game.Benchmarks;
 
 /// <summary>
-/// The scenes the render benchmark draws, built into the current world: "Boxes", the 1,000 lit, fogged, bent
-/// boxes with 200 UI widgets; and "Road", a stand-in for the race: several hundred renderers that share three
-/// meshes and a handful of materials (lane marks, cones, barriers, traffic, trees and posts along a road).
+/// The scenes the render benchmark draws: "Boxes", the 1,000 lit, fogged, bent boxes with 200 UI widgets; "Road",
+/// a stand-in for the race: several hundred renderers that share three meshes and a handful of materials (lane
+/// marks, cones, barriers, traffic, trees and posts along a road); and "Race", the whole game booted into an endless
+/// race (<see cref="RaceBenchSetup"/>) with its HUD, track, particles and sound running.
 /// </summary>
 internal static class RenderBenchScenes
 {
     public const string Boxes = "Boxes";
     public const string Road = "Road";
+    public const string Race = "Race";
+
+    /// <summary>The engine's window at 1280 x 720 with <paramref name="options"/>, showing <paramref name="scene"/>: a
+    /// built scene before its first frame, the race once it has run for a while.</summary>
+    public static RaylibHost OpenEngine(string scene, WindowOptions options)
+    {
+        var host = BenchWindow.Open(options);
+        if (scene == Race) RaceBenchSetup.EnterRace(host.World, host.RunOneFrame);
+        else Build(scene);
+        return host;
+    }
+
+    /// <summary>The bare window drawing what the engine's camera would see of <paramref name="scene"/>: a built scene,
+    /// or the race as it stands after the same frames run headless.</summary>
+    public static BareWindow OpenBare(string scene, int samples, bool instanced = false)
+    {
+        if (scene == Race)
+        {
+            using var headless = new HeadlessHost(GameBoot.Settings());
+            RaceBenchSetup.EnterRace(headless.World, () => headless.Step());
+            return new BareWindow(1280, 720, samples, instanced);
+        }
+        using (new HostSetup(new HostSettings())) Build(scene);
+        return new BareWindow(1280, 720, samples, instanced);
+    }
 
     public static void Build(string name)
     {

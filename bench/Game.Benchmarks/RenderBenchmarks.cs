@@ -6,8 +6,9 @@ namespace Game.Benchmarks;
 
 /// <summary>
 /// Frame time of the desktop backend against a bare Raylib-cs window drawing the same meshes (the baseline of
-/// each scene and sample count), at 1280 x 720 without frame pacing. Each case prints the renderers and mesh
-/// draw calls of one frame. Needs a display: run under Xvfb, e.g.
+/// each scene and sample count: one DrawMesh a mesh; and instanced, one call a mesh and colour), at 1280 x 720
+/// without frame pacing. Each case prints the renderers and
+/// draw calls of one frame. "Race" runs the whole game's frame (HUD, track, sound), the bare window only draws. Needs a display: run under Xvfb, e.g.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Benchmarks -- --filter '*Render*'</c>.
 /// </summary>
 [MemoryDiagnoser]
@@ -16,7 +17,7 @@ public class RenderBenchmarks
     RaylibHost? _host;
     BareWindow? _bare;
 
-    [Params(RenderBenchScenes.Boxes, RenderBenchScenes.Road)]
+    [Params(RenderBenchScenes.Boxes, RenderBenchScenes.Road, RenderBenchScenes.Race)]
     public string Scene = RenderBenchScenes.Boxes;
 
     [Params(0, 4)]
@@ -25,23 +26,22 @@ public class RenderBenchmarks
     [GlobalSetup(Target = nameof(Frame))]
     public void SetupFrame()
     {
-        _host = BenchWindow.Open(AntiAliasing);
-        RenderBenchScenes.Build(Scene);
+        _host = RenderBenchScenes.OpenEngine(Scene, BenchWindow.Options(AntiAliasing));
         for (int i = 0; i < 10; i++) _host.RunOneFrame();
-        var pass = _host.FindPass<ScenePass>()!;
-        Console.WriteLine($"// {Scene}: {pass.DrawnLastFrame} renderers, {pass.DrawCallsLastFrame} mesh draw calls a frame");
+        Console.WriteLine($"// {Scene}: {BenchShots.DrawReport(_host)}");
     }
 
     [GlobalSetup(Target = nameof(Bare))]
-    public void SetupBare()
+    public void SetupBare() => OpenBare(false);
+
+    [GlobalSetup(Target = nameof(BareInstanced))]
+    public void SetupBareInstanced() => OpenBare(true);
+
+    void OpenBare(bool instanced)
     {
-        using (new HostSetup(new HostSettings()))
-        {
-            RenderBenchScenes.Build(Scene);
-            _bare = new BareWindow(1280, 720, AntiAliasing);
-        }
+        _bare = RenderBenchScenes.OpenBare(Scene, AntiAliasing, instanced);
         for (int i = 0; i < 10; i++) _bare.Frame();
-        Console.WriteLine($"// {Scene} bare: {_bare.Count} renderers, {_bare.Count} draw calls a frame");
+        Console.WriteLine($"// {Scene} bare{(instanced ? " instanced" : "")}: {_bare.Renderers} renderers, {_bare.DrawCalls} draw calls a frame");
     }
 
     [Benchmark]
@@ -49,6 +49,9 @@ public class RenderBenchmarks
 
     [Benchmark(Baseline = true)]
     public void Bare() => _bare!.Frame();
+
+    [Benchmark]
+    public void BareInstanced() => _bare!.Frame();
 
     [GlobalCleanup]
     public void Cleanup()

@@ -23,6 +23,7 @@ public class GameplayDemoWindowTests
         DataFolders.Persistent = Path.Combine(Path.GetTempPath(), "window-test-user");
         TypeRegistry.AddAssembly(typeof(DemoCarDriver).Assembly);
         using var log = new LogCapture();
+        // no multisampling: Raylib would keep it for every later window of the test run
         var options = new WindowOptions { Width = 1280, Height = 720, ScreenshotPath = path, ScreenshotFrames = 420, FixedDelta = 1f / 60f, AntiAliasing = 0 };
         using (var host = new RaylibHost(options))
         {

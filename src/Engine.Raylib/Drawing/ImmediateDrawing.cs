@@ -97,10 +97,11 @@ internal static class TriangleDrawing
 /// <summary>Particles as camera-facing quads: in view space every quad faces the camera.</summary>
 internal static class ParticleDrawing
 {
-    public static void Draw(ParticleSystem ps, Vector3 right, Vector3 up, Matrix4x4 view, Matrix4x4 proj, GpuCache gpu)
+    /// <summary>Draws the system's live particles; false when it has none, and nothing was drawn.</summary>
+    public static bool Draw(ParticleSystem ps, Vector3 right, Vector3 up, Matrix4x4 view, Matrix4x4 proj, GpuCache gpu)
     {
         var parts = ps.Particles;
-        if (parts.Length == 0) return;
+        if (parts.Length == 0) return false;
         var toWorld = ps.SimulationToWorldMatrix;
         var mat = ps.Material;
         var tex = mat?.MainTexture as Engine.Texture2D;
@@ -129,5 +130,6 @@ internal static class ParticleDrawing
         RL.EndBlendMode();
         Rlgl.EnableDepthMask();
         ImmediateMatrices.End();
+        return true;
     }
 }

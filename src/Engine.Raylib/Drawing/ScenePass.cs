@@ -69,6 +69,9 @@ public sealed unsafe class ScenePass : IDrawPass
     /// <summary>Mesh draw calls issued in the last frame (renderers and queued meshes).</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Particle draw calls issued in the last frame.</summary>
+    public int ParticleDrawCallsLastFrame { get; private set; }
+
     void EnsureShader()
     {
         if (_shader.Id != 0) return;
@@ -97,6 +100,7 @@ public sealed unsafe class ScenePass : IDrawPass
         rw.GetCamerasInDrawOrder(_cameras);
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
+        ParticleDrawCallsLastFrame = 0;
         foreach (var cam in _cameras)
         {
             if (!cam.IsAlive() || !cam.IsActiveAndEnabled) continue;
@@ -387,7 +391,7 @@ public sealed unsafe class ScenePass : IDrawPass
         foreach (var ps in rw.ParticleSystems)
         {
             if (!EngineObject.Exists(ps) || !cam.SeesLayer(ps.SceneObject.Layer)) continue;
-            ParticleDrawing.Draw(ps, right, up, view, proj, _gpu);
+            if (ParticleDrawing.Draw(ps, right, up, view, proj, _gpu)) ParticleDrawCallsLastFrame++;
         }
     }
 

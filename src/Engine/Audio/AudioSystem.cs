@@ -24,6 +24,25 @@ public static class AudioSystem
         Resources.RegisterLoader(LoadGroup);
     }
 
+    /// <summary>
+    /// Renders the clip of every recipe under sounds/ of the content folder ahead of its first load, on worker threads,
+    /// so a host can have it done while it waits on something else; later loads find the clips in the synthesiser's
+    /// cache. A recipe that is not well-formed JSON is left to its load, which logs it.
+    /// </summary>
+    public static void PrepareClips()
+    {
+        var folder = Path.Combine(DataFolders.ReadOnly, SoundsFolder);
+        if (!Directory.Exists(folder)) return;
+        var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
+        Parallel.ForEach(files, file =>
+        {
+            var relative = Path.GetRelativePath(DataFolders.ReadOnly, file).Replace('\\', '/');
+            var path = relative[..^".json".Length];
+            var text = Resources.ReadText(path);
+            if (text != null && Synth.IsWellFormed(text)) Synth.FromRecipe(Path.GetFileName(path), text, path);
+        });
+    }
+
     /// <summary>Recipes live in sounds/; a missing one there is logged and gives silence. Other paths are not clips.</summary>
     static AudioClip? LoadClip(string path) =>
         path.StartsWith(SoundsFolder, StringComparison.Ordinal) ? Synth.Load(path) : null;

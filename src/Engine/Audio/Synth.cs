@@ -63,6 +63,27 @@ public static class Synth
         return clip;
     }
 
+    /// <summary>Whether <paramref name="json"/> reads as a recipe document without a syntax error or a text to mend, both
+    /// of which its load logs.</summary>
+    internal static bool IsWellFormed(string json)
+    {
+        if (json.Contains("\\u", StringComparison.Ordinal) || json.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') >= 0) return false;
+        try
+        {
+            using (JsonDocument.Parse(json, ContentJson.Options)) return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Clips in the cache (for tests).</summary>
+    internal static int CachedCount
+    {
+        get { lock (Gate) return Cache.Count; }
+    }
+
     /// <summary>Forgets every generated clip.</summary>
     public static void ClearCache()
     {

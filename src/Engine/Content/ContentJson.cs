@@ -12,7 +12,7 @@ internal static class ContentJson
 {
     const char Replacement = '\uFFFD';
 
-    static readonly JsonDocumentOptions Options = new()
+    internal static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,

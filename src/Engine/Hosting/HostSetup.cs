@@ -31,14 +31,15 @@ public sealed class HostSetup : IDisposable
     }
 
     /// <summary>
-    /// The one-time work of a first scene load that needs no world: the index of classes by name and the JSON reader of
-    /// scene files. It touches nothing else of the engine, so a host may run it on another thread while it opens its
-    /// window, and wait for it before the first scene loads.
+    /// The one-time work of a first scene load that needs no world: the index of classes by name, the JSON reader of
+    /// scene files and the synthesised sound clips. It touches nothing else of the engine, so a host may run it on
+    /// another thread while it opens its window, and wait for it before the first scene loads.
     /// </summary>
     public static void WarmUp()
     {
         TypeRegistry.Find(nameof(World));
         using (System.Text.Json.JsonDocument.Parse("{\"a\": [1, 2.5, true, null, \"b\"], \"c\": {}}")) { }
+        AudioSystem.PrepareClips();
     }
 
     /// <summary>The world made for the host; the host runs and shuts it down.</summary>

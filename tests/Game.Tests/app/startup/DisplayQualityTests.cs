@@ -6,6 +6,7 @@ public class DisplayQualityTests : IDisposable
 
     public void Dispose()
     {
+        Device.Reset();
         if (Directory.Exists(_user)) Directory.Delete(_user, true);
     }
 
@@ -48,5 +49,25 @@ public class DisplayQualityTests : IDisposable
         }
         using var next = new HeadlessHost(persistentRoot: _user);
         Assert.Equal(2, QualitySettings.AntiAliasingAtStart);
+    }
+
+    [Theory]
+    [InlineData("Some Laptop", 8192, 4)]
+    [InlineData("Some Laptop", 1200, 4)]        // Normal takes the high display settings
+    [InlineData("Some Laptop", 512, 0)]
+    [InlineData("VirtualBox", 8192, 0)]         // a listed virtual machine draws in software
+    public void TheBootDataKeepsTheSampleCountOfTheDevicesLevelForTheNextStart(string model, int memoryMB, int samples)
+    {
+        using (var host = new HeadlessHost(GameBoot.Settings(new HostSettings { PersistentRoot = _user })))
+        {
+            Device.Model = model;
+            Device.MemoryMB = memoryMB;
+            Assert.Null(GameBoot.Start(host.World).Failure);
+            host.Step(30);
+            Assert.Equal(samples, QualitySettings.AntiAliasing);
+            Assert.True(host.Log.Contains("!!! --- FIDELITY SET TO HIGH --- !!!", LogLevel.Warning));
+        }
+        using var next = new HeadlessHost(persistentRoot: _user);
+        Assert.Equal(samples, QualitySettings.AntiAliasingAtStart);
     }
 }
