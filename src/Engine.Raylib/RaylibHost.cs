@@ -27,6 +27,8 @@ public sealed class WindowOptions
     /// <summary>Multisample count to open the window with; none: the engine's, as kept from the last change
     /// (<see cref="QualitySettings.AntiAliasingAtStart"/>). Raylib offers 4 samples only, so any count above 0 opens with 4.</summary>
     public int? AntiAliasing;
+    /// <summary>A scene to read and build (not activate) while the window opens; its load then only activates it.</summary>
+    public string? PrebuildScene;
 }
 
 /// <summary>
@@ -61,9 +63,11 @@ public sealed class RaylibHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // opening the window keeps this thread waiting on the display: meanwhile another one readies the first scene load
         var warmUp = Task.Run(HostSetup.WarmUp);
+        var world = World;
+        var prebuild = options.PrebuildScene is { } scene ? Task.Run(() => world.SceneSystem.Prebuild(scene)) : Task.CompletedTask;
         RL.InitWindow(options.Width, options.Height, options.Title);
-        try { warmUp.Wait(); }
-        catch (AggregateException ex) { Log.Exception(ex.InnerException ?? ex); }
+        try { Task.WaitAll(warmUp, prebuild); }
+        catch (AggregateException ex) { foreach (var inner in ex.InnerExceptions) Log.Exception(inner); }
         RL.SetExitKey(KeyboardKey.Null);
         QualitySettings.SetInForce(samples);
         Log.Info($"[Window] Opened at {RL.GetScreenWidth()}x{RL.GetScreenHeight()} with {GlState.SampleCount()} samples a pixel");

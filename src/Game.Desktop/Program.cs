@@ -38,6 +38,8 @@ public static class Program
             options.AntiAliasing ??= 0;
         }
 
+        // the boot scene is built while the window opens
+        options.PrebuildScene = bootScene;
         var settings = GameBoot.Settings(new HostSettings
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),

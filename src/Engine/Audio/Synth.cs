@@ -28,6 +28,7 @@ public static class Synth
 
     static readonly object Gate = new();
     static readonly Dictionary<(string Path, string Text), AudioClip> Cache = new();
+    static readonly HashSet<(string Path, string Text)> Rendering = new();
 
     /// <summary>
     /// The clip of the recipe at resource path <paramref name="path"/> ("sounds/siren"). A missing recipe is logged
@@ -50,17 +51,34 @@ public static class Synth
         var key = (path + "|" + name, json);
         lock (Gate)
         {
-            if (Cache.TryGetValue(key, out var hit) && hit.IsAlive()) return hit;
+            // a recipe that another thread renders (the clips prepared while the window opens) is waited for, not made twice
+            while (true)
+            {
+                if (Cache.TryGetValue(key, out var hit) && hit.IsAlive()) return hit;
+                if (Rendering.Add(key)) break;
+                Monitor.Wait(Gate);
+            }
         }
-        var where = path.Length > 0 ? path : name;
-        AudioClip clip;
-        using (var doc = ContentJson.Parse("[Synth] ", where, json, "malformed recipe", "it plays as silence"))
+        try
         {
-            if (doc == null) return AudioClip.Silent(name);
-            clip = Render(name, SynthRecipe.Parse(doc.RootElement, new SynthReader(where)));
+            var where = path.Length > 0 ? path : name;
+            AudioClip clip;
+            using (var doc = ContentJson.Parse("[Synth] ", where, json, "malformed recipe", "it plays as silence"))
+            {
+                if (doc == null) return AudioClip.Silent(name);
+                clip = Render(name, SynthRecipe.Parse(doc.RootElement, new SynthReader(where)));
+            }
+            lock (Gate) Cache[key] = clip;
+            return clip;
         }
-        lock (Gate) Cache[key] = clip;
-        return clip;
+        finally
+        {
+            lock (Gate)
+            {
+                Rendering.Remove(key);
+                Monitor.PulseAll(Gate);
+            }
+        }
     }
 
     /// <summary>Whether <paramref name="json"/> reads as a recipe document without a syntax error or a text to mend, both

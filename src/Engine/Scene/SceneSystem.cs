@@ -39,6 +39,7 @@ public sealed class SceneSystem
     readonly List<SceneLoadOperation> _asyncQueue = new();
     Scene? _active;
     Scene? _kept;
+    (string Name, SceneBuild? Build)? _prebuilt;
 
     internal SceneSystem(World world) => _world = world;
 
@@ -96,6 +97,12 @@ public sealed class SceneSystem
     /// <summary>Loads a scene now. Gives none (and logs) when it does not exist.</summary>
     public Scene? LoadScene(string name, LoadMode mode = LoadMode.Single)
     {
+        if (_prebuilt is { } pre && pre.Name == name)
+        {
+            // read and built already (and any fault logged): only the activation is left
+            _prebuilt = null;
+            return pre.Build == null ? null : Activate(name, mode, pre.Build);
+        }
         SceneFile? file = null;
         if (!_builders.ContainsKey(name))
         {
@@ -107,18 +114,33 @@ public sealed class SceneSystem
             file = SceneFile.Load(ScenePath(name));
             if (file == null) return null;
         }
-        SceneBuild? build = null;
-        if (file != null)
-        {
-            build = new SceneBuild(file);
-            for (int i = 0; i < file.RootCount; i++) build.BuildRoot(i);
-        }
-        return Activate(name, mode, build);
+        return Activate(name, mode, file == null ? null : BuildAll(file));
+    }
+
+    /// <summary>
+    /// Reads and builds the scene file <paramref name="name"/> without activating it (no hook runs), so that the
+    /// next <see cref="LoadScene"/> of it only activates. A host calls it on another thread while its window opens,
+    /// before anything else uses the engine: building touches the engine's caches without locks. A scene made in
+    /// code, or one with no file, is left to <see cref="LoadScene"/>.
+    /// </summary>
+    public void Prebuild(string name)
+    {
+        if (_builders.ContainsKey(name) || !Resources.Exists(ScenePath(name))) return;
+        var file = SceneFile.Load(ScenePath(name));
+        _prebuilt = (name, file == null ? null : BuildAll(file));
+    }
+
+    static SceneBuild BuildAll(SceneFile file)
+    {
+        var build = new SceneBuild(file);
+        for (int i = 0; i < file.RootCount; i++) build.BuildRoot(i);
+        return build;
     }
 
     /// <summary>Starts an asynchronous load; it reads and builds over the next frames and then activates.</summary>
     public SceneLoadOperation LoadSceneAsync(string name, LoadMode mode = LoadMode.Single)
     {
+        if (_prebuilt?.Name == name) _prebuilt = null;
         var op = new SceneLoadOperation { SceneName = name, Mode = mode };
         if (!SceneExists(name))
         {

@@ -138,6 +138,25 @@ public sealed class SynthTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_recipe_asked_for_by_several_threads_at_once_is_made_once_for_all_of_them()
+    {
+        // long enough that the requests overlap while the first one renders
+        const string recipe = """{ "layers": [ { "wave": "noise", "duration": 4 } ] }""";
+        var clips = new AudioClip[8];
+        using var start = new Barrier(clips.Length);
+        var threads = new Thread[clips.Length];
+        for (int i = 0; i < threads.Length; i++)
+        {
+            int n = i;
+            threads[i] = new Thread(() => { start.SignalAndWait(); clips[n] = Synth.FromRecipe("shared", recipe, "sounds/shared"); });
+            threads[i].Start();
+        }
+        foreach (var t in threads) t.Join();
+        Assert.All(clips, c => Assert.Same(clips[0], c));
+        Assert.Same(clips[0], Synth.FromRecipe("shared", recipe, "sounds/shared"));
+    }
+
     public static TheoryData<string, bool> ShippedRecipes => new()
     {
         { "engine_hum", true }, { "siren", true }, { "pickup_fuel", false }, { "pickup_safe", false },

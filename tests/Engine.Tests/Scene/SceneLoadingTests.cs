@@ -53,6 +53,51 @@ public class SceneLoadingTests
         Assert.NotNull(SceneObject.Find("Item5"));
     }
 
+    /// <summary>Counts its creation hooks, so a test can tell building from activating.</summary>
+    public sealed class CountsCreation : Behaviour
+    {
+        public static int Created;
+        protected internal override void OnCreate() => Created++;
+    }
+
+    [Fact]
+    public void APrebuiltSceneRunsNoHookUntilItsLoadWhichBuildsNothingMore()
+    {
+        using var host = TestHosts.Fixture();
+        CountsCreation.Created = 0;
+        Resources.SetText("scenes/Early", """
+            { "scene": "Early", "objects": [ { "name": "Counter", "components": [ { "type": "Engine.Tests.Scene.SceneLoadingTests+CountsCreation" } ] } ] }
+            """);
+        host.World.SceneSystem.Prebuild("Early");
+        Assert.Equal(0, CountsCreation.Created);
+        Assert.Null(SceneObject.Find("Counter"));
+        // what was built is what loads: a text changed since is not read again
+        Resources.SetText("scenes/Early", """{ "scene": "Early", "objects": [ { "name": "Other" } ] }""");
+        var scene = Scenes.LoadScene("Early");
+        Assert.NotNull(scene);
+        Assert.Equal(1, CountsCreation.Created);
+        Assert.NotNull(SceneObject.Find("Counter"));
+        // the prebuilt scene is used once; a second load reads the file again
+        Scenes.LoadScene("Early");
+        Assert.NotNull(SceneObject.Find("Other"));
+        Assert.Null(SceneObject.Find("Counter"));
+        Resources.ClearOverrides();
+    }
+
+    [Fact]
+    public void AMalformedPrebuiltSceneIsLoggedOnceAndItsLoadGivesNone()
+    {
+        using var host = TestHosts.Fixture();
+        host.World.SceneSystem.Prebuild("Malformed");
+        host.World.SceneSystem.Prebuild("NoSuchScene");
+        Assert.Null(Scenes.LoadScene("Malformed"));
+        Assert.Single(host.Log.Errors, e => e.Message.StartsWith("[SceneFile] scenes/Malformed", StringComparison.Ordinal));
+        // a missing scene is left to its load, which says so
+        Assert.Empty(host.Log.Errors.Where(e => e.Message.Contains("NoSuchScene")));
+        Assert.Null(Scenes.LoadScene("NoSuchScene"));
+        Assert.True(host.Log.Contains("NoSuchScene", LogLevel.Error));
+    }
+
     [Fact]
     public void MissingSceneIsLoggedAndGivesNone()
     {
