@@ -193,6 +193,7 @@ public sealed class AudioMixerService : IFrameSystem
     /// The source's paused one-shots go on.</summary>
     internal void Play(AudioSource source, AudioVoice voice, AudioClip clip, float delaySeconds)
     {
+        _ = clip.Samples; // a clip still rendering is waited for here, never by the mixing thread under the lock
         lock (_gate)
         {
             bool restart = voice.Playing || voice.Clip != clip;
@@ -209,6 +210,7 @@ public sealed class AudioMixerService : IFrameSystem
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
+        _ = clip.Samples;
         lock (_gate)
         {
             var v = _freeVoices.Count > 0 ? _freeVoices.Pop() : new AudioVoice();
@@ -249,6 +251,7 @@ public sealed class AudioMixerService : IFrameSystem
 
     internal void Seek(AudioVoice voice, double frame)
     {
+        _ = voice.Clip?.Samples;
         lock (_gate)
         {
             int length = voice.Clip?.SampleCount ?? 0;

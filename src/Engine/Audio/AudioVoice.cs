@@ -46,7 +46,7 @@ internal sealed class AudioVoice
     public void MixInto(Span<float> output, int frames)
     {
         var clip = Clip!;
-        var data = clip._data;
+        var data = clip.Samples;
         int length = clip.SampleCount;
         int first = 0;
         if (DelayFrames > 0)

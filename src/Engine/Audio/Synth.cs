@@ -28,7 +28,7 @@ public static class Synth
 
     static readonly object Gate = new();
     static readonly Dictionary<(string Path, string Text), AudioClip> Cache = new();
-    static readonly HashSet<(string Path, string Text)> Rendering = new();
+    static readonly HashSet<(string Path, string Text)> Reading = new();
 
     /// <summary>
     /// The clip of the recipe at resource path <paramref name="path"/> ("sounds/siren"). A missing recipe is logged
@@ -51,11 +51,11 @@ public static class Synth
         var key = (path + "|" + name, json);
         lock (Gate)
         {
-            // a recipe that another thread renders (the clips prepared while the window opens) is waited for, not made twice
+            // a recipe that another thread reads (the clips prepared while the window opens) is waited for, not made twice
             while (true)
             {
                 if (Cache.TryGetValue(key, out var hit) && hit.IsAlive()) return hit;
-                if (Rendering.Add(key)) break;
+                if (Reading.Add(key)) break;
                 Monitor.Wait(Gate);
             }
         }
@@ -66,7 +66,9 @@ public static class Synth
             using (var doc = ContentJson.Parse("[Synth] ", where, json, "malformed recipe", "it plays as silence"))
             {
                 if (doc == null) return AudioClip.Silent(name);
-                clip = Render(name, SynthRecipe.Parse(doc.RootElement, new SynthReader(where)));
+                var recipe = SynthRecipe.Parse(doc.RootElement, new SynthReader(where));
+                // the samples render on a worker thread; the clip's first use waits for them
+                clip = new AudioClip(name, recipe.Channels, recipe.SampleRate, () => Render(recipe));
             }
             lock (Gate) Cache[key] = clip;
             return clip;
@@ -75,7 +77,7 @@ public static class Synth
         {
             lock (Gate)
             {
-                Rendering.Remove(key);
+                Reading.Remove(key);
                 Monitor.PulseAll(Gate);
             }
         }
@@ -108,7 +110,7 @@ public static class Synth
         lock (Gate) Cache.Clear();
     }
 
-    static AudioClip Render(string name, SynthRecipe recipe)
+    static float[] Render(SynthRecipe recipe)
     {
         float length = recipe.Length;
         if (length <= 0f)
@@ -120,7 +122,7 @@ public static class Synth
         var data = new float[frames * recipe.Channels];
         foreach (var layer in recipe.Layers) layer.Render(data, recipe.Channels, recipe.SampleRate, recipe.Loop);
         for (int i = 0; i < data.Length; i++) data[i] = System.Math.Clamp(data[i] * recipe.Gain, -1f, 1f);
-        return new AudioClip(name, data, recipe.Channels, recipe.SampleRate);
+        return data;
     }
 
     static string ClipName(string path) => System.IO.Path.GetFileName(path.Replace('\\', '/'));

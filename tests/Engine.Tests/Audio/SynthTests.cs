@@ -157,6 +157,35 @@ public sealed class SynthTests : IDisposable
         Assert.Same(clips[0], Synth.FromRecipe("shared", recipe, "sounds/shared"));
     }
 
+    [Fact]
+    public void A_clip_asked_for_while_it_renders_is_the_same_clip_and_plays_the_samples_of_one_made_at_once()
+    {
+        // long enough that the second request and the play come while the samples render
+        const string recipe = """{ "channels": 2, "layers": [ { "wave": "noise", "duration": 6, "seed": 7, "lowpass": 3000, "pan": 0.4 } ] }""";
+        var clip = Synth.FromRecipe("pending", recipe, "sounds/pending");
+        Assert.Same(clip, Synth.FromRecipe("pending", recipe, "sounds/pending"));
+        Assert.Equal(2, clip.Channels);
+
+        var source = AudioTestKit.Source(clip);
+        source.Play();
+        _host.Step();
+        var heard = AudioTestKit.Levels;
+        source.Stop();
+
+        var eager = new AudioClip("eager", clip.Data.ToArray(), clip.Channels, clip.SampleRate);
+        Assert.Equal(6f, clip.Length, 2);
+        var other = AudioTestKit.Source(eager);
+        other.Play();
+        _host.Step();
+        Assert.False(heard.IsSilent);
+        Assert.Equal(heard, AudioTestKit.Levels);
+
+        Synth.ClearCache();
+        var again = Synth.FromRecipe("pending", recipe, "sounds/pending");
+        Assert.NotSame(clip, again);
+        Assert.True(again.Data.SequenceEqual(clip.Data));
+    }
+
     public static TheoryData<string, bool> ShippedRecipes => new()
     {
         { "engine_hum", true }, { "siren", true }, { "pickup_fuel", false }, { "pickup_safe", false },
