@@ -3,7 +3,7 @@ namespace VelkoVehicle;
 /// <summary>
 /// The longitudinal model of one <see cref="CarSpecs"/>: acceleration along the car's direction from engine torque
 /// through the gears, aerodynamic drag and braking, and the automatic gear choice. Every operation is a pure
-/// function of its arguments and the specification.
+/// function of its arguments and the car's specs.
 /// </summary>
 public class CarAccelerator
 {

@@ -75,7 +75,7 @@ public class CarAcceleratorTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_specification_everything_reads_zero()
+    public void Without_car_specs_everything_reads_zero()
     {
         var car = new CarAccelerator();
         Assert.Equal(0f, car.Mass);
