@@ -283,16 +283,7 @@ public partial class AIController : Behaviour
 
     void SpinStep(float dt)
     {
-        float s = _spinTimer;
-        _spinTimer += dt;
-        float angle;
-        if (_spinTimer > _spinOutTime)
-        {
-            _spinTimer = 0f;
-            _spinVehicle = false;
-            angle = 360f;
-        }
-        else angle = _spinOutTime > 0f ? 360f * s / _spinOutTime : 360f;
+        float angle = SpinOut.Step(ref _spinTimer, ref _spinVehicle, _spinOutTime, dt);
         var e = Transform.EulerAngles;
         Transform.Rotation = MathUtil.Euler(e.X, angle, e.Z);
     }

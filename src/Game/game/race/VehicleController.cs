@@ -399,16 +399,7 @@ public partial class VehicleController : Behaviour
 
     void spinOut(float dt)
     {
-        float s = _spinTimer;
-        _spinTimer += dt;
-        float angle;
-        if (_spinTimer > _spinOutTime)
-        {
-            _spinTimer = 0f;
-            _spinVehicle = false;
-            angle = 360f;
-        }
-        else angle = _spinOutTime > 0f ? 360f * s / _spinOutTime : 360f;
+        float angle = SpinOut.Step(ref _spinTimer, ref _spinVehicle, _spinOutTime, dt);
         Transform.Rotation = MathUtil.Euler(0f, angle + RestingYaw, 0f);
     }
 }
