@@ -1,4 +1,5 @@
 using GameDefines;
+using static ScreenWidgets;
 
 /// <summary>
 /// The race's screen and the race's driver. Showing it lays the level, starts the race music and, after a short
@@ -391,18 +392,6 @@ public class HudScreen : ScreenBaseProject
 
     /// <summary>The text of a localisation key in the current language; the key itself when the table lacks it.</summary>
     static string LocalisedText(string key) => LocalisationFacade.Instance.GetString(key) is { Length: > 0 } text ? text : key;
-
-    static T? Get<T>(T?[] items, int i) where T : class => i < items.Length ? items[i] : null;
-
-    static void Show(Component? widget, bool show)
-    {
-        if (widget.IsAlive()) widget!.SceneObject.SetActive(show);
-    }
-
-    static void Show(SceneObject? o, bool show)
-    {
-        if (o.IsAlive()) o!.SetActive(show);
-    }
 
     static void ResetTween(UITweener? tween)
     {

@@ -1,4 +1,5 @@
 using GameDefines;
+using static ScreenWidgets;
 
 /// <summary>
 /// The tutorial pop-ups: the first time the player meets one of five situations the race freezes (the track's
@@ -102,10 +103,5 @@ public class TutorialController : Behaviour
     {
         var track = TrackController._pInstance;
         if (track != null) track._paused = paused;
-    }
-
-    static void Show(SceneObject? o, bool show)
-    {
-        if (o.IsAlive()) o!.SetActive(show);
     }
 }

@@ -1,6 +1,6 @@
 /// <summary>
-/// Null-safe switches of scene-data widgets that the screens and the developer HUD share: a widget missing from
-/// the scene data (or already destroyed) is skipped, so a screen fills what it has.
+/// Null-safe switches of scene-data widgets that the screens, the HUDs and the tutorial pop-ups share: a widget
+/// missing from the scene data (or already destroyed) is skipped, so a screen fills what it has.
 /// </summary>
 public static class ScreenWidgets
 {
