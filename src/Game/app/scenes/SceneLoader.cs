@@ -23,7 +23,20 @@ public class SceneLoader : Behaviour
 
     static List<string>? _sLoadedSceneNames = new();
 
-    static SceneLoader() => StaticRegistries.AddReset(() => _sLoadedSceneNames = new List<string>());
+    static SceneLoader()
+    {
+        StaticRegistries.AddReset(() => _sLoadedSceneNames = new List<string>());
+        // a scene loaded past every loader (a screen that drops the race for "Empty") is recorded too, so the list
+        // never names a scene that is gone and a later load of it is not skipped
+        World.Current.SceneSystem.SceneLoaded += RecordEngineLoad;
+        World.WorldCreated += w => w.SceneSystem.SceneLoaded += RecordEngineLoad;
+    }
+
+    static void RecordEngineLoad(Scene scene, LoadMode mode)
+    {
+        if (mode == LoadMode.Additive) AddLoadedScene(scene.Name);
+        else SetLoadedScene(scene.Name);
+    }
 
     /// <summary>The names loaded through this class, oldest first.</summary>
     public static IReadOnlyList<string> _pLoadedSceneNames

@@ -122,8 +122,6 @@ public class InGameSettingsScreen : ScreenBaseProject
         GlobalDefines._fromPause = false;
         GlobalDefines._toPause = false;
         Scenes.LoadScene(EMPTY_SCENE);
-        // recorded as the flow's scene loader records its own loads, so the next race's scene is loaded afresh
-        SceneLoader.SetLoadedScene(EMPTY_SCENE);
     }
 
     void ShowSoundState()

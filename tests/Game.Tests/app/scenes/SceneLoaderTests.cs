@@ -53,6 +53,21 @@ public class SceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void AScenePutInPlaceOutsideEveryLoaderReplacesTheRecordSoTheOldSceneLoadsAgain()
+    {
+        var loader = Loader("FlowTest");
+        Assert.True(loader.AttemptLoadLevel(null));
+        Assert.True(_host.StepUntil(() => SceneLoader.IsSceneLoaded("FlowTest")));
+
+        Scenes.LoadScene("Empty"); // as the results screen drops the race
+        Assert.Equal(new[] { "Empty" }, SceneLoader._pLoadedSceneNames);
+        Scenes.LoadScene("FlowTest", LoadMode.Additive);
+        Assert.Equal(new[] { "Empty", "FlowTest" }, SceneLoader._pLoadedSceneNames);
+        Scenes.LoadScene("Empty");
+        Assert.True(loader.AttemptLoadLevel(null)); // not skipped as still loaded
+    }
+
+    [Fact]
     public void ASecondLoadCompletesTheFirstCallbackAtOnceWithAWarning()
     {
         var loader = Loader("FlowTest");

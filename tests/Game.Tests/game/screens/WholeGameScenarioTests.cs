@@ -125,6 +125,12 @@ public class WholeGameScenarioTests : IDisposable
             Assert.False(Screen<MissionSelectScreen>()._missionHolder[1]!._locked!.ActiveSelf);
             Assert.True(Screen<MissionSelectScreen>()._missionHolder[0]!._highscoreHolder!.ActiveSelf);
             Assert.Empty(host.Log.Errors);
+
+            // the next race of the same run loads its scene afresh, though the results dropped the last one themselves
+            TapCard(host, 1);
+            Arrive(host, "VehicleSelect", "VehicleSelectScreen");
+            host.Tap(Px(-384, -40));
+            Assert.True(host.StepUntil(() => Location == "Race" && TrackController._pInstance != null, 900), "no second race, at " + Location);
         }
 
         using (var host = BootToSplash(_data))
