@@ -12,15 +12,13 @@ public class LayerTests
     [Fact]
     public void EveryProjectCompilesFromSourceSoEveryNameResolves()
     {
-        Assert.Equal(new[] { "Engine", "Engine.Raylib", "Game", "Game.Core", "ChaseGame" },
-            Tree.Compilations.Select(c => c.AssemblyName));
         Assert.True(Tree.Errors.Count == 0, "unresolved names:\n" + string.Join("\n", Tree.Errors.Take(20)));
         Assert.Contains(Tree.References, r => r.FromFile.StartsWith("src/Game/", StringComparison.Ordinal)
             && r.ToFile.StartsWith("src/Engine/", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void EveryFileOfTheGameSitsInALayerAndEveryFileOfGameInARoom()
+    public void EveryFileSitsInAProjectOfTheMapAndEveryFileOfTheGameInALayerAndRoom()
     {
         var misplaced = SourceFiles.Select(f => (File: f, Why: LayerRule.Misplaced(f))).Where(m => m.Why != null)
             .Select(m => m.File + ": " + m.Why).ToList();
