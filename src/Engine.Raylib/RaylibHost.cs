@@ -10,8 +10,8 @@ public sealed class WindowOptions
     public int Height = 720;
     public string Title = "ChaseGame";
     public bool Resizable = true;
-    /// <summary>Save a screenshot to this path after <see cref="ScreenshotFrames"/> frames, then quit (<see cref="RaylibHost.Run"/>);
-    /// a path set later, while frames are run one by one, asks for one more screenshot.</summary>
+    /// <summary>Save a screenshot to this path after <see cref="ScreenshotFrames"/> frames, then quit (<see cref="RaylibHost.Run()"/>);
+    /// another path set once it is taken asks for one more (frames run by <see cref="RaylibHost.Run(Func{bool})"/> or one by one).</summary>
     public string? ScreenshotPath;
     public int ScreenshotFrames = 60;
     /// <summary>Run this many frames and quit (0: until the window closes).</summary>

@@ -26,8 +26,14 @@ public class GameplayDemoWindowTests
         // no multisampling: Raylib would keep it for every later window of the test run
         var options = new WindowOptions
         {
-            Width = 1280, Height = 720, ScreenshotPath = path, ScreenshotFrames = 420, FixedDelta = 1f / 60f, AntiAliasing = 0,
-            Unpaced = true, DrawnBeforeScreenshot = WindowRun.DrawnBeforeShot,
+            Width = 1280,
+            Height = 720,
+            ScreenshotPath = path,
+            ScreenshotFrames = 420,
+            FixedDelta = 1f / 60f,
+            AntiAliasing = 0,
+            Unpaced = true,
+            DrawnBeforeScreenshot = WindowRun.DrawnBeforeShot,
         };
         using (var host = new RaylibHost(options))
         {

@@ -86,8 +86,13 @@ public class HostTests
         var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
         var options = new WindowOptions
         {
-            FixedDelta = 1f / 60f, AntiAliasing = 0, Unpaced = true, MaxFrames = 12, DrawnBeforeScreenshot = drawnBefore,
-            ScreenshotPath = screenshot ? path : null, ScreenshotFrames = 12,
+            FixedDelta = 1f / 60f,
+            AntiAliasing = 0,
+            Unpaced = true,
+            MaxFrames = 12,
+            DrawnBeforeScreenshot = drawnBefore,
+            ScreenshotPath = screenshot ? path : null,
+            ScreenshotFrames = 12,
         };
         var pass = new CountingPass();
         int stepped = 0;
@@ -112,8 +117,13 @@ public class HostTests
         var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
         var options = new WindowOptions
         {
-            FixedDelta = 1f / 60f, AntiAliasing = 0, Unpaced = true, MaxFrames = 50, DrawnBeforeScreenshot = 0,
-            ScreenshotPath = first, ScreenshotFrames = 5,
+            FixedDelta = 1f / 60f,
+            AntiAliasing = 0,
+            Unpaced = true,
+            MaxFrames = 50,
+            DrawnBeforeScreenshot = 0,
+            ScreenshotPath = first,
+            ScreenshotFrames = 5,
         };
         var pass = new CountingPass();
         var takenAt = new List<int>();

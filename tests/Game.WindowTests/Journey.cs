@@ -107,7 +107,8 @@ public sealed class Journey
 
     public static bool Shown(string screen) => ScreenFacade._pRegistered?.FindScreen(screen) is { _pIsShowing: true, _pIsTweening: false };
 
-    /// <summary>Runs the step that is due, then sets the journey's input; call it after the window's input is read.</summary>
+    /// <summary>Runs the step that is due, then sets the journey's input; call it before each frame runs (for a journey
+    /// that drives the input, after the window's own is read).</summary>
     public void Frame(World world, int frame)
     {
         _frame = frame;

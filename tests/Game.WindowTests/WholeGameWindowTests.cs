@@ -66,7 +66,7 @@ public class WholeGameWindowTests
             everyFrame?.Invoke(frame);
         });
         Assert.True(journey.Done, "the journey stopped at " + Location);
-        Assert.Empty(shots[^1].Errors.Where(e => expectedError == null || !e.StartsWith(expectedError, StringComparison.Ordinal)));
+        Assert.DoesNotContain(shots[^1].Errors, e => expectedError == null || !e.StartsWith(expectedError, StringComparison.Ordinal));
         return journey;
     }
 
