@@ -10,7 +10,8 @@ public sealed class WindowOptions
     public int Height = 720;
     public string Title = "ChaseGame";
     public bool Resizable = true;
-    /// <summary>Save a screenshot to this path after <see cref="ScreenshotFrames"/> frames, then quit.</summary>
+    /// <summary>Save a screenshot to this path after <see cref="ScreenshotFrames"/> frames, then quit (<see cref="RaylibHost.Run()"/>);
+    /// another path set once it is taken asks for one more (frames run by <see cref="RaylibHost.Run(Func{bool})"/> or one by one).</summary>
     public string? ScreenshotPath;
     public int ScreenshotFrames = 60;
     /// <summary>Run this many frames and quit (0: until the window closes).</summary>
@@ -24,6 +25,13 @@ public sealed class WindowOptions
     /// <summary>Frames per second to wait for (0: do not wait) and whether to wait for the display's refresh.</summary>
     public int TargetFps = 60;
     public bool VSync = true;
+    /// <summary>Run frames back to back, waiting neither for a frame rate nor for the display, with the real-time
+    /// clock following the stepped frames instead of the wall clock; with <see cref="FixedDelta"/> a run then shows
+    /// the same frames however fast the machine draws them.</summary>
+    public bool Unpaced;
+    /// <summary>Draw only for screenshots: the screenshot's frame and this many before it; every other frame is stepped
+    /// without drawing (none: every frame is drawn).</summary>
+    public int? DrawnBeforeScreenshot;
     /// <summary>Multisample count to open the window with; none: the engine's, as kept from the last change
     /// (<see cref="QualitySettings.AntiAliasingAtStart"/>). Raylib offers 4 samples only, so any count above 0 opens with 4.</summary>
     public int? AntiAliasing;
@@ -41,7 +49,7 @@ public sealed class RaylibHost : IDisposable
     readonly HostSetup _setup;
     readonly List<IDrawPass> _passes = new();
     int _frame;
-    bool _screenshotDone;
+    string? _screenshotTaken; // the screenshot path last saved to, so that a new path asks for another
     int _pacedFps;
     bool _vSyncOn;
     readonly Action _drawFrame; // made once: a method group passed each frame would be a new delegate each frame
@@ -53,11 +61,12 @@ public sealed class RaylibHost : IDisposable
         _drawFrame = DrawFrame;
         _setup = new HostSetup(settings ?? new HostSettings());
         World = _setup.World;
-        World.RealTimeSource = RL.GetTime;
+        // unpaced, real time steps with the frames' deltas
+        World.RealTimeSource = options.Unpaced ? null : RL.GetTime;
         int samples = SamplesToOpenWith(options);
         var flags = (ConfigFlags)0;
         if (samples > 0) flags |= ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.VSync && !options.Unpaced) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -72,8 +81,8 @@ public sealed class RaylibHost : IDisposable
         QualitySettings.SetInForce(samples);
         Log.Info($"[Window] Opened at {RL.GetScreenWidth()}x{RL.GetScreenHeight()} with {GlState.SampleCount()} samples a pixel");
         World.TargetFrameRate = options.TargetFps;
-        _pacedFps = Math.Max(0, options.TargetFps);
-        _vSyncOn = options.VSync;
+        _pacedFps = options.Unpaced ? 0 : Math.Max(0, options.TargetFps);
+        _vSyncOn = options.VSync && !options.Unpaced;
         RL.SetTargetFPS(_pacedFps);
         World.Input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         GraphicsFacts.Read();
@@ -91,6 +100,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames per second the host waits for now (0: none), for tests.</summary>
     internal int PacedFrameRate => _pacedFps;
+
+    /// <summary>Whether the screenshot of <see cref="WindowOptions.ScreenshotPath"/> has been taken (or tried).</summary>
+    public bool ScreenshotTaken => _options.ScreenshotPath != null && _screenshotTaken == _options.ScreenshotPath;
 
     /// <summary>Where the last screenshot went (F12 or --screenshot).</summary>
     public string? LastScreenshot { get; private set; }
@@ -112,8 +124,13 @@ public sealed class RaylibHost : IDisposable
         _passes.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or a frame limit is reached; then shuts the world down.</summary>
-    public void Run()
+    /// <summary>Runs frames until the window closes, the game quits, a frame limit is reached or the screenshot is
+    /// taken; then shuts the world down.</summary>
+    public void Run() => Run(() => ScreenshotTaken);
+
+    /// <summary>Runs frames until the window closes, the game quits, a frame limit is reached or <paramref name="done"/>,
+    /// asked after each frame, holds; then shuts the world down.</summary>
+    public void Run(Func<bool> done)
     {
         try
         {
@@ -123,7 +140,7 @@ public sealed class RaylibHost : IDisposable
                 if (World.QuitRequested) break;
                 RunOneFrame();
                 if (_options.MaxFrames > 0 && _frame >= _options.MaxFrames) break;
-                if (_screenshotDone && _options.ScreenshotPath != null) break;
+                if (done()) break;
             }
         }
         finally
@@ -132,22 +149,40 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Reads input, runs one engine frame and draws it.</summary>
+    /// <summary>Reads input, runs one engine frame and draws it, unless it comes before the frames drawn for the
+    /// screenshot (<see cref="WindowOptions.DrawnBeforeScreenshot"/>).</summary>
     public void RunOneFrame()
     {
         _options.BeforeFrame?.Invoke(World, _frame);
         ApplyPacing();
         PollInput();
         _options.AfterInput?.Invoke(World, _frame);
+        // a frame left undrawn keeps the last measured frame time
         float dt = _options.FixedDelta ?? RL.GetFrameTime();
-        World.Step(dt, _drawFrame);
+        if (DrawsFrame(_frame)) World.Step(dt, _drawFrame);
+        else
+        {
+            World.Step(dt);
+            // EndDrawing would have read the window's events
+            RL.PollInputEvents();
+        }
         _frame++;
     }
 
-    /// <summary>Follows the world's frame rate, and drops the wait for it and for the display while the world runs unpaced.</summary>
+    /// <summary>Whether <paramref name="frame"/> is drawn: every frame, or with
+    /// <see cref="WindowOptions.DrawnBeforeScreenshot"/> set, only the last ones up to a screenshot still to take.</summary>
+    internal bool DrawsFrame(int frame)
+    {
+        if (_options.DrawnBeforeScreenshot is not { } before) return true;
+        if (_options.ScreenshotPath == null || ScreenshotTaken) return false;
+        return (long)frame + 1 + Math.Max(0, before) >= _options.ScreenshotFrames;
+    }
+
+    /// <summary>Follows the world's frame rate, and drops the wait for it and for the display while the world or
+    /// the options run unpaced.</summary>
     void ApplyPacing()
     {
-        bool unpaced = World.Unpaced;
+        bool unpaced = World.Unpaced || _options.Unpaced;
         int fps = unpaced ? 0 : Math.Max(0, World.TargetFrameRate);
         if (fps != _pacedFps)
         {
@@ -203,10 +238,10 @@ public sealed class RaylibHost : IDisposable
         // the screen is read before EndDrawing, so flush what is still batched
         Rlgl.DrawRenderBatchActive();
         bool wantShot = RL.IsKeyPressed(KeyboardKey.F12);
-        if (_options.ScreenshotPath != null && !_screenshotDone && _frame + 1 >= _options.ScreenshotFrames)
+        if (_options.ScreenshotPath != null && !ScreenshotTaken && _frame + 1 >= _options.ScreenshotFrames)
         {
             SaveScreenshot(_options.ScreenshotPath);
-            _screenshotDone = true;
+            _screenshotTaken = _options.ScreenshotPath;
         }
         else if (wantShot)
         {
