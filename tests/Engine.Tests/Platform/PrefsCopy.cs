@@ -12,16 +12,22 @@ public sealed class PrefsCopy : IDisposable
     readonly Process _process;
     readonly BlockingCollection<string> _lines = new();
 
-    PrefsCopy(string folder, string name)
+    PrefsCopy(string folder, string name, IReadOnlyDictionary<string, string>? environment, IReadOnlyList<string>? wrapper)
     {
         Name = name;
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(wrapper?[0] ?? "dotnet")
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (wrapper != null)
+        {
+            foreach (var a in wrapper.Skip(1)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
+        }
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"));
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add(name);
@@ -41,10 +47,12 @@ public sealed class PrefsCopy : IDisposable
     /// <summary>What the copy wrote to its standard error.</summary>
     public ConcurrentBag<string> Error { get; } = new();
 
-    /// <summary>Starts a copy and waits until it is ready for commands.</summary>
-    public static PrefsCopy Start(string folder, string name)
+    /// <summary>Starts a copy and waits until it is ready for commands; <paramref name="environment"/> is added to its
+    /// environment, and <paramref name="wrapper"/> (a command and its arguments) runs it when given.</summary>
+    public static PrefsCopy Start(string folder, string name, IReadOnlyDictionary<string, string>? environment = null,
+        IReadOnlyList<string>? wrapper = null)
     {
-        var copy = new PrefsCopy(folder, name);
+        var copy = new PrefsCopy(folder, name, environment, wrapper);
         copy.Expect("ready");
         return copy;
     }
