@@ -81,7 +81,7 @@ public sealed class RaylibHost : IDisposable
         if (OpenFailure != null)
         {
             // no GL call may follow: there is no context
-            Log.Error("[Window] Could not open a window (" + OpenFailure + ")");
+            LogOpenFailure(OpenFailure);
             return;
         }
         RL.SetExitKey(KeyboardKey.Null);
@@ -115,7 +115,7 @@ public sealed class RaylibHost : IDisposable
             return $"the size {options.Width}x{options.Height} is not from 1 to {WindowOptions.MaxSide} a side";
         WindowOpenLog.Begin(why =>
         {
-            Log.Error("[Window] Could not open a window (" + why + ")");
+            LogOpenFailure(why);
             options.OnOpenFailure?.Invoke(why);
             Environment.Exit(1);
         });
@@ -123,6 +123,8 @@ public sealed class RaylibHost : IDisposable
         var heard = WindowOpenLog.End();
         return RL.IsWindowReady() ? null : heard ?? "the display gave no reason";
     }
+
+    static void LogOpenFailure(string why) => Log.Error("[Window] Could not open a window (" + why + ")");
 
     /// <summary>Frames run so far.</summary>
     public int Frame => _frame;
