@@ -45,18 +45,7 @@ public sealed class ExecutableTests : IDisposable
     /// variable) under <paramref name="wrapper"/> (a command and its arguments) when given.</summary>
     (int code, string stdout, string stderr) RunWith(Dictionary<string, string?> environment, IReadOnlyList<string>? wrapper, params string[] args)
     {
-        var start = new ProcessStartInfo(wrapper?[0] ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (wrapper != null)
-        {
-            foreach (var a in wrapper.Skip(1)) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("dotnet");
-        }
-        start.ArgumentList.Add(Path.Combine(_folder, "bin", "ChaseGame.dll"));
+        var start = DotnetCommand.Of(Path.Combine(_folder, "bin", "ChaseGame.dll"), wrapper);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = _userData;
         foreach (var (key, value) in environment)

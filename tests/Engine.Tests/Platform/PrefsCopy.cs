@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Tests.Shared;
 
 namespace Engine.Tests.Platform;
 
@@ -15,20 +16,9 @@ public sealed class PrefsCopy : IDisposable
     PrefsCopy(string folder, string name, IReadOnlyDictionary<string, string>? environment, IReadOnlyList<string>? wrapper)
     {
         Name = name;
-        var start = new ProcessStartInfo(wrapper?[0] ?? "dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (wrapper != null)
-        {
-            foreach (var a in wrapper.Skip(1)) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("dotnet");
-        }
+        var start = DotnetCommand.Of(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"), wrapper);
+        start.RedirectStandardInput = true;
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"));
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add(name);
         _process = Process.Start(start)!;
