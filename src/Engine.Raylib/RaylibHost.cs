@@ -34,8 +34,8 @@ public sealed class WindowOptions
     /// <summary>A scene to read and build (not activate) while the window opens; its load then only activates it.</summary>
     public string? PrebuildScene;
     /// <summary>Told why, when the window system or the window fails to start inside Raylib, which cannot go on from
-    /// there: the process ends with exit code 1 right after. (A size out of range never gets that far:
-    /// <see cref="RaylibHost.IsOpen"/> tells it.)</summary>
+    /// there: the process ends with exit code 1 right after (none: the host says why on stderr). A size out of range
+    /// never gets that far: <see cref="RaylibHost.IsOpen"/> tells it.</summary>
     public Action<string>? OnOpenFailure;
 }
 
@@ -116,7 +116,9 @@ public sealed class RaylibHost : IDisposable
         WindowOpenLog.Begin(why =>
         {
             LogOpenFailure(why);
-            options.OnOpenFailure?.Invoke(why);
+            // the process ends here: without a hearer of its own it says why where anyone can read it
+            if (options.OnOpenFailure != null) options.OnOpenFailure(why);
+            else Console.Error.WriteLine("Could not open a window (" + why + ")");
             Environment.Exit(1);
         });
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -317,7 +319,7 @@ public sealed class RaylibHost : IDisposable
         }
         _passes.Clear();
         RaylibAudioSink.CloseDevice();
-        if (RL.IsWindowReady()) RL.CloseWindow();
+        if (IsOpen && RL.IsWindowReady()) RL.CloseWindow(); // a host whose window did not open owns none
         _setup.Dispose();
     }
 }
