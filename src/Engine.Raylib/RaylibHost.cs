@@ -6,6 +6,10 @@ namespace Engine.Raylib;
 /// <summary>Options of the desktop window.</summary>
 public sealed class WindowOptions
 {
+    /// <summary>The largest side a window may ask for; a larger one does not open.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>Size in pixels, each side from 1 to <see cref="MaxSide"/>.</summary>
     public int Width = 1280;
     public int Height = 720;
     public string Title = "ChaseGame";
@@ -37,11 +41,17 @@ public sealed class WindowOptions
     public int? AntiAliasing;
     /// <summary>A scene to read and build (not activate) while the window opens; its load then only activates it.</summary>
     public string? PrebuildScene;
+    /// <summary>Told why, when the window system or the window fails to start inside Raylib, which cannot go on from
+    /// there: the process ends with exit code 1 right after (none: the host says why on stderr). A size out of range
+    /// never gets that far: <see cref="RaylibHost.IsOpen"/> tells it.</summary>
+    public Action<string>? OnOpenFailure;
 }
 
 /// <summary>
 /// The desktop host: a Raylib window running the engine's frame loop. Escape reaches the game as the
-/// back key and never closes the window; the close button quits through the engine's quit path.
+/// back key and never closes the window; the close button quits through the engine's quit path. A window that does
+/// not open (no display, one that refuses it, a size out of range) is logged and told by <see cref="IsOpen"/> and
+/// <see cref="OpenFailure"/>; such a host draws nothing and runs no frame.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -74,9 +84,15 @@ public sealed class RaylibHost : IDisposable
         var warmUp = Task.Run(HostSetup.WarmUp);
         var world = World;
         var prebuild = options.PrebuildScene is { } scene ? Task.Run(() => world.SceneSystem.Prebuild(scene)) : Task.CompletedTask;
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        OpenFailure = OpenWindow(options);
         try { Task.WaitAll(warmUp, prebuild); }
         catch (AggregateException ex) { foreach (var inner in ex.InnerExceptions) Log.Exception(inner); }
+        if (OpenFailure != null)
+        {
+            // no GL call may follow: there is no context
+            LogOpenFailure(OpenFailure);
+            return;
+        }
         RL.SetExitKey(KeyboardKey.Null);
         QualitySettings.SetInForce(samples);
         Log.Info($"[Window] Opened at {RL.GetScreenWidth()}x{RL.GetScreenHeight()} with {GlState.SampleCount()} samples a pixel");
@@ -89,6 +105,37 @@ public sealed class RaylibHost : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>Whether the window opened; when not, <see cref="OpenFailure"/> says why.</summary>
+    public bool IsOpen => OpenFailure == null;
+
+    /// <summary>Why the window did not open, or none.</summary>
+    public string? OpenFailure { get; }
+
+    /// <summary>Why the screenshot asked for by <see cref="WindowOptions.ScreenshotPath"/> was not saved, or none.</summary>
+    public string? ScreenshotFailure { get; private set; }
+
+    /// <summary>Opens the window; gives why it did not open, or none. A size out of range is refused before Raylib
+    /// sees it (it may crash Raylib or the display's connection); a display that fails inside Raylib ends the process
+    /// (<see cref="WindowOptions.OnOpenFailure"/>).</summary>
+    static string? OpenWindow(WindowOptions options)
+    {
+        if (options.Width is < 1 or > WindowOptions.MaxSide || options.Height is < 1 or > WindowOptions.MaxSide)
+            return $"the size {options.Width}x{options.Height} is not from 1 to {WindowOptions.MaxSide} a side";
+        WindowOpenLog.Begin(why =>
+        {
+            LogOpenFailure(why);
+            // the process ends here: without a hearer of its own it says why where anyone can read it
+            if (options.OnOpenFailure != null) options.OnOpenFailure(why);
+            else Console.Error.WriteLine("Could not open a window (" + why + ")");
+            Environment.Exit(1);
+        });
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        var heard = WindowOpenLog.End();
+        return RL.IsWindowReady() ? null : heard ?? "the display gave no reason";
+    }
+
+    static void LogOpenFailure(string why) => Log.Error("[Window] Could not open a window (" + why + ")");
 
     /// <summary>Frames run so far.</summary>
     public int Frame => _frame;
@@ -132,6 +179,11 @@ public sealed class RaylibHost : IDisposable
     /// asked after each frame, holds; then shuts the world down.</summary>
     public void Run(Func<bool> done)
     {
+        if (!IsOpen)
+        {
+            World.Shutdown();
+            return;
+        }
         try
         {
             while (true)
@@ -153,6 +205,7 @@ public sealed class RaylibHost : IDisposable
     /// screenshot (<see cref="WindowOptions.DrawnBeforeScreenshot"/>).</summary>
     public void RunOneFrame()
     {
+        if (!IsOpen) return;
         _options.BeforeFrame?.Invoke(World, _frame);
         ApplyPacing();
         PollInput();
@@ -240,7 +293,7 @@ public sealed class RaylibHost : IDisposable
         bool wantShot = RL.IsKeyPressed(KeyboardKey.F12);
         if (_options.ScreenshotPath != null && !ScreenshotTaken && _frame + 1 >= _options.ScreenshotFrames)
         {
-            SaveScreenshot(_options.ScreenshotPath);
+            ScreenshotFailure = SaveScreenshot(_options.ScreenshotPath);
             _screenshotTaken = _options.ScreenshotPath;
         }
         else if (wantShot)
@@ -250,24 +303,47 @@ public sealed class RaylibHost : IDisposable
         RL.EndDrawing();
     }
 
-    void SaveScreenshot(string path)
+    /// <summary>Saves the screen to <paramref name="path"/>, making its folder; gives what went wrong (logged), or none.</summary>
+    string? SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return ScreenshotFailed(path, ex.Message);
+        }
+        var folder = Path.GetDirectoryName(full)!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return ScreenshotFailed(full, "its folder cannot be made: " + FileTrouble.Describe(folder, true, ex));
+        }
         var img = RL.LoadImageFromScreen();
         try
         {
-            if (!RL.ExportImage(img, full)) Log.Error($"[Screenshot] Couldn't save '{full}'");
-            else
-            {
-                LastScreenshot = full;
-                Log.Info($"[Screenshot] Saved '{full}'");
-            }
+            if (!RL.ExportImage(img, full))
+                return ScreenshotFailed(full, Directory.Exists(full) ? "it is a folder" : "the image could not be written");
+            LastScreenshot = full;
+            Log.Info($"[Screenshot] Saved '{full}'");
+            return null;
         }
         finally
         {
             RL.UnloadImage(img);
         }
+    }
+
+    static string ScreenshotFailed(string path, string why)
+    {
+        var failure = $"'{path}': {why}";
+        Log.Error("[Screenshot] Couldn't save " + failure);
+        return failure;
     }
 
     public void Dispose()
@@ -278,7 +354,7 @@ public sealed class RaylibHost : IDisposable
         }
         _passes.Clear();
         RaylibAudioSink.CloseDevice();
-        if (RL.IsWindowReady()) RL.CloseWindow();
+        if (IsOpen && RL.IsWindowReady()) RL.CloseWindow(); // a host whose window did not open owns none
         _setup.Dispose();
     }
 }

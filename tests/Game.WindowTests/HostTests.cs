@@ -148,6 +148,32 @@ public class HostTests
     }
 }
 
+/// <summary>A window whose size is out of range does not open, and such a host draws nothing and runs no frame.</summary>
+public class WindowOpenTests
+{
+    [Theory]
+    [InlineData(-640, -480)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(99999, 99999)]
+    [InlineData(0, 720)]
+    [InlineData(1280, WindowOptions.MaxSide + 1)]
+    public void ASizeOutOfRangeIsRefusedBeforeRaylibSeesIt(int width, int height)
+    {
+        var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+        using var log = new LogCapture();
+        using (var host = new RaylibHost(new WindowOptions { Width = width, Height = height, MaxFrames = 3, AntiAliasing = 0 }, settings))
+        {
+            Assert.False(host.IsOpen);
+            Assert.Equal($"the size {width}x{height} is not from 1 to {WindowOptions.MaxSide} a side", host.OpenFailure);
+            host.RunOneFrame();
+            host.Run();
+            Assert.Equal(0, host.Frame);
+            Assert.Null(host.LastScreenshot);
+        }
+        Assert.Single(log.Errors, e => e.Message == "[Window] Could not open a window (" + $"the size {width}x{height} is not from 1 to {WindowOptions.MaxSide} a side" + ")");
+    }
+}
+
 public class AudioOutputTests
 {
     [Fact]
