@@ -114,6 +114,17 @@ public class LocalisationFacadeTests : IDisposable
         Assert.Null(LocalisationFacade.Instance.availableLanguages);
     }
 
+    [Theory]
+    [InlineData("[ { \"localisation\": { } } ]", "an Array")]
+    [InlineData("\"localisation\"", "a String")]
+    public void ATableWhoseRootIsNoObjectIsNamedAndLocalisesNothing(string text, string kind)
+    {
+        Resources.ClearOverrides();
+        Resources.SetText(LocalisationFacade.RESOURCE_PATH, text);
+        Assert.Null(LocalisationFacade.Instance.GetString("Countdown.Go"));
+        Assert.True(_host.Log.Contains("[LocalisationFacade] The localisation table 'text/localisation' holds " + kind + " where an object is read", LogLevel.Error));
+    }
+
     [Fact]
     public void TheDebugPageJoinsTheMenuAndMakesItWhenThereIsNone()
     {
