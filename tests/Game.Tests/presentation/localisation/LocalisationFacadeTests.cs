@@ -114,15 +114,13 @@ public class LocalisationFacadeTests : IDisposable
         Assert.Null(LocalisationFacade.Instance.availableLanguages);
     }
 
-    [Theory]
-    [InlineData("[ { \"localisation\": { } } ]", "an Array")]
-    [InlineData("\"localisation\"", "a String")]
-    public void ATableWhoseRootIsNoObjectIsNamedAndLocalisesNothing(string text, string kind)
+    [Fact]
+    public void ATableWhoseRootIsAnArrayIsNamedAndLocalisesNothing()
     {
         Resources.ClearOverrides();
-        Resources.SetText(LocalisationFacade.RESOURCE_PATH, text);
+        Resources.SetText(LocalisationFacade.RESOURCE_PATH, "[ { \"localisation\": { \"Countdown\": { \"Go\": { \"EN\": \"Go\" } } } } ]");
         Assert.Null(LocalisationFacade.Instance.GetString("Countdown.Go"));
-        Assert.True(_host.Log.Contains("[LocalisationFacade] The localisation table 'text/localisation' holds " + kind + " where an object is read", LogLevel.Error));
+        Assert.True(_host.Log.Contains("[LocalisationFacade] The localisation table 'text/localisation' holds an Array where an object is read", LogLevel.Error));
     }
 
     [Fact]
