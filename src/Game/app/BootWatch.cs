@@ -74,8 +74,9 @@ public sealed class BootWatch : IFrameSystem
                 ? "the flow is at '" + chart._pCurrentLocation + "'" + UnfinishedJobs()
                 : screens == null
                     ? "no screen manager is loaded (the boot scene has no ScreenFacade)"
-                    : screens.WhyNotShowing(start, data) ?? "they were shown and have gone";
-        return "The start location '" + start + "' showed none of its screens within " + MaxFrames + " frames of the boot: " + why;
+                    : screens.WhyNotShowing(start, data);
+        // none: its entry names no screen after all (only empty slots), or every one is showing
+        return why == null ? null : "The start location '" + start + "' showed none of its screens within " + MaxFrames + " frames of the boot: " + why;
     }
 
     static string UnfinishedJobs()

@@ -27,7 +27,7 @@ public sealed class BootWatchTests : IDisposable
         { "templates/Screens.json", """{ "screenBase": { "$template": "templates/screens/SplashScreen" } },""", "", NoSplash },
         { "text/flowchart.json", "\"screen\": \"SplashScreen\"", "\"screen\": \"SplashScren\"", "no screen named 'SplashScren' is registered" },
         { "text/flowchart.json", "\"screen\": \"SplashScreen\"", "\"screen\": 5", "The \"screen\" entry of location [Splash] is an Int, not a screen name or a list of them" },
-        { "text/flowchart.json", "\"screen\": \"SplashScreen\"", "\"screen\": [ \"SplashScreen\", true ]", "screen 1 of the \"screen\" entry of location [Splash] is not a screen name" },
+        { "text/flowchart.json", "\"screen\": \"SplashScreen\"", "\"screen\": [ { }, \"NoSuchScreen\" ]", "no screen named 'NoSuchScreen' is registered" },
         { "text/flowchart.json", "\"Loading\": {\n    \"scene\": { \"ignore\": true }\n  },", "", "the loading location 'Loading' is not in the flow chart" },
     };
 
@@ -57,11 +57,13 @@ public sealed class BootWatchTests : IDisposable
         Assert.True(host.Log.Contains("[GameBoot] " + watch.Failure, LogLevel.Error));
     }
 
-    [Fact]
-    public void AStartLocationNamingNoScreenHasNothingToShowAndPasses()
+    [Theory]
+    [InlineData("")]
+    [InlineData("\"screen\": [ { } ],")] // an empty slot: exits every screen, shows none
+    public void AStartLocationNamingNoScreenHasNothingToShowAndPasses(string entry)
     {
         var path = Path.Combine(_content, "text/flowchart.json");
-        File.WriteAllText(path, File.ReadAllText(path).Replace("\"screen\": \"SplashScreen\",", ""));
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"screen\": \"SplashScreen\",", entry));
         using var host = new HeadlessHost(GameBoot.Settings(new HostSettings { ContentRoot = _content }));
         var watch = GameBoot.Start(host.World);
         host.Step(GameBoot.MAX_BOOT_FRAMES);

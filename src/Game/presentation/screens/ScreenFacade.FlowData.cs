@@ -56,9 +56,8 @@ public partial class ScreenFacade
                 for (int i = 0; i < n; i++)
                 {
                     var e = screenData[i];
+                    // any other element is an empty slot, which still counts for the exits ("screen": [ {} ] exits all)
                     if (e != null && e.IsString) InitSlot(i, e.GetString(), findScreen, locationName);
-                    else Engine.Log.Error("[ScreenFacade.FlowData.Init] Screen " + i + " of the \"screen\" entry" + Of(locationName) + " is " +
-                                          (e == null ? "null" : e.Kind.WithArticle()) + ", not a screen name");
                 }
             }
         }

@@ -494,7 +494,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, ILocationScreen
         for (int i = 0; i < (entry.IsArray ? entry.Count : 1); i++)
         {
             var spec = entry.IsArray ? entry[i] : entry;
-            if (spec == null || !spec.IsString) return "screen " + i + " of the \"screen\" entry of location [" + location + "] is not a screen name";
+            if (spec == null || !spec.IsString) continue; // an empty slot names no screen
             FlowData.ParseScreenSpec(spec.GetString(), out var name, out _);
             any = true;
             var screen = FindScreen(name);
