@@ -100,6 +100,29 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains($"ChaseGame: the boot failed: The flow chart reached none of its locations within {GameBoot.MAX_BOOT_FRAMES} frames of the boot", stderr);
     }
 
+    // each row: the file changed, the text replaced in it (none: the whole file), its replacement (none: the file is
+    // deleted), what stderr names
+    [Theory]
+    [InlineData("scenes/Boot.json", null, "[ { \"scene\": \"Boot\", \"objects\": [ ] } ]", "is unreadable")]
+    [InlineData("templates/Screens.json", null, null, "no screen manager is loaded (the boot scene has no ScreenFacade)")]
+    [InlineData("text/flowchart.json", "\"screen\": \"SplashScreen\"", "\"screen\": 5", "The \"screen\" entry of location [Splash] is an Int")]
+    [InlineData("text/flowchart.json", "\"Loading\": {\n    \"scene\": { \"ignore\": true }\n  },", "", "the loading location 'Loading' is not in the flow chart")]
+    public void ABootThatShowsNothingEndsWithAFailureNamingTheMissingPiece(string file, string? find, string? replace, string named)
+    {
+        if (find == null && replace == null) File.Delete(Content(file));
+        else if (find == null) File.WriteAllText(Content(file), replace);
+        else
+        {
+            var text = File.ReadAllText(Content(file));
+            Assert.Contains(find, text);
+            File.WriteAllText(Content(file), text.Replace(find, replace));
+        }
+        var (code, stderr) = Run("--fixed-delta", "0.0166667", "--max-frames", "600");
+        Assert.Equal(1, code);
+        var said = Assert.Single(stderr.Split('\n'), l => l.StartsWith("ChaseGame: the boot failed: ", StringComparison.Ordinal));
+        Assert.Contains(named, said);
+    }
+
     [Fact]
     public void AGoodBootEndsWellAndASecondCopySaysOnceThatItDoesNotSave()
     {

@@ -16,7 +16,7 @@ public static class PrivacyPolicyPage
     {
         get
         {
-            var encoded = JsonLoader.data("config").TryGetString(CONFIG_MEMBER, "");
+            var encoded = JsonLoader.ObjectData("config").TryGetString(CONFIG_MEMBER, "");
             if (encoded.Length == 0)
             {
                 Log.Error(LOG_TAG + "No privacy-policy address in the data file 'config' ['" + CONFIG_MEMBER + "']");

@@ -30,6 +30,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
     [NonSerialized] Action? _finalizeLocationChange;
     [NonSerialized] Action? _onScreensChanged;
     [NonSerialized] readonly Dictionary<string, string> _showArgs = new(StringComparer.Ordinal);
+    [NonSerialized] string? _currLocation;
 
     // a change of the active list deferred while a walk over it runs
     readonly struct PendingChange
@@ -302,6 +303,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
     public void ChangeLocation(string? previous, ref string? current, string? linkName, JsonValue? linkData, JsonValue? currentLocationData)
     {
         _flowChangeJobs!.BeginJob();
+        _currLocation = current;
         var loader = FlowSceneLoader._pInstance;
         if (loader != null) loader.RequestSceneLoadBlocker(ref _flowSceneLoadBlockerHandle, "ScreenFacade");
         _currFlowData = GetFlowData(currentLocationData, current);
@@ -447,6 +449,38 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
         merged.Copy(flowDataA);
         merged.Merge(flowDataB);
         return merged;
+    }
+
+    // ---- the boot watch's questions ----
+
+    public bool AreScreensShowing(string location)
+    {
+        if (!string.Equals(_currLocation, location, StringComparison.Ordinal)) return false;
+        var screens = _currFlowData._pScreens;
+        int count = _currFlowData._pScreensCount;
+        for (int i = 0; i < count; i++)
+            if (!screens[i].IsAlive() || !screens[i]!._pIsShowing) return false;
+        return count > 0;
+    }
+
+    public string? WhyNotShowing(string location, JsonValue? locationData)
+    {
+        var entry = FindFlowScreenData(locationData);
+        if (FlowData.WrongKind(entry, location) is { } fault) return fault;
+        if (entry == null) return null;
+        bool any = false;
+        for (int i = 0; i < (entry.IsArray ? entry.Count : 1); i++)
+        {
+            var spec = entry.IsArray ? entry[i] : entry;
+            if (spec == null || !spec.IsString) continue; // an empty slot names no screen
+            FlowData.ParseScreenSpec(spec.GetString(), out var name, out _);
+            any = true;
+            var screen = FindScreen(name);
+            if (screen == null) return "no screen named '" + name + "' is registered with the screen manager (its template is missing, unreadable or not listed for the screen loader)";
+            if (!screen._pIsShowing) return "the screen '" + name + "' is registered but not showing";
+        }
+        if (!any) return null;
+        return _currLocation == location ? null : "the screen manager was not told of the change to [" + location + "]";
     }
 
     // ---- per frame ----
