@@ -16,19 +16,24 @@ internal static unsafe class SystemInputEvents
     /// <summary>A key pressed and released before the next poll, as a quick tap is.</summary>
     public static void TapKey(Key key)
     {
+        PressKey(key);
+        ReleaseKey(key);
+    }
+
+    /// <summary>A key pressed, held from the next poll on until <see cref="ReleaseKey"/>.</summary>
+    public static void PressKey(Key key) => Play(KeyDown, key);
+
+    public static void ReleaseKey(Key key) => Play(KeyUp, key);
+
+    static void Play(uint type, Key key)
+    {
         foreach (var (k, rl) in KeyMap.All)
         {
             if (k != key) continue;
-            Play(KeyDown, (int)rl);
-            Play(KeyUp, (int)rl);
+            var e = new AutomationEvent { Type = type };
+            e.Params[0] = (int)rl;
+            RL.PlayAutomationEvent(e);
             return;
         }
-    }
-
-    static void Play(uint type, int code)
-    {
-        var e = new AutomationEvent { Type = type };
-        e.Params[0] = code;
-        RL.PlayAutomationEvent(e);
     }
 }

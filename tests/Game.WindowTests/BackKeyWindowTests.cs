@@ -18,7 +18,8 @@ public class BackKeyWindowTests
         {
             if (frame == LastLink(links) - 1) GlobalDefines._fromTitleScreen = true;
             if (frame == ask) Screen<TitleSettingsScreen>().OnDeleteSavePressed();
-            if (frame == back) SystemInputEvents.TapKey(Key.Escape);
+            if (frame == back) SystemInputEvents.PressKey(Key.Escape);
+            if (frame == back + 10) SystemInputEvents.ReleaseKey(Key.Escape);
             if (frame == back + 39) after = Location;
         });
         Assert.Empty(shot.Errors);
@@ -44,7 +45,9 @@ public class BackKeyWindowTests
                 {
                     press = f + 30;
                 }
-                if (f == press) SystemInputEvents.TapKey(Key.Escape);
+                // a press as a finger gives it, held for a sixth of a second
+                if (f == press) SystemInputEvents.PressKey(Key.Escape);
+                if (f == press + 10) SystemInputEvents.ReleaseKey(Key.Escape);
                 if (f == 299) after = Location;
             });
         Assert.Empty(shot.Errors);
