@@ -164,7 +164,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         InitBlockers();
         FlowFacade.AddLocationHandler(this);
         _singleton.Set(this);
-        ScreenFacade._onFlowChangeComplete += OnScreenChanged;
+        IFlowScreens._onFlowChangeComplete += OnScreenChanged;
     }
 
     protected override void OnDestroy()
@@ -173,7 +173,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         _singleton.Unset(this);
         // a destroyed loader is told of no more changes
         FlowFacade.RemoveLocationHandler(this);
-        ScreenFacade._onFlowChangeComplete -= OnScreenChanged;
+        IFlowScreens._onFlowChangeComplete -= OnScreenChanged;
     }
 
     public void ChangeLocation(string? previous, ref string? current, string? linkName, JsonValue? linkData, JsonValue? currentLocationData) =>
@@ -379,5 +379,5 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
 
     void OnScreenChanged() => _loadingScreen = FindLoadingScreen();
 
-    static ILoadingScreen? FindLoadingScreen() => ScreenFacade._pRegistered?.FindActiveScreenOfType<ILoadingScreen>();
+    static ILoadingScreen? FindLoadingScreen() => IFlowScreens._pRegistered?.FindActiveScreenOfType<ILoadingScreen>();
 }

@@ -8,7 +8,7 @@ using static ScreenWidgets;
 /// tutorial pop-ups, pauses the race for the pause menu, and when the player's vehicle has stopped it ends the
 /// race through the flow chart.
 /// </summary>
-public class HudScreen : ScreenBaseProject
+public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
 {
     public const string LOG_TAG = "[HudScreen] ";
     public const string GO_KEY = "Countdown.Go";
@@ -64,6 +64,7 @@ public class HudScreen : ScreenBaseProject
     {
         base.OnCreate();
         _instance = this;
+        RaceHud.Register(this);
     }
 
     /// <summary>

@@ -88,7 +88,7 @@ public class TrackController : Behaviour
         _instance = this;
         // With a HUD in the game the race waits for it: the HUD lays the level and releases the race as it shows,
         // which is only once the previous screen has faded out. Until then nothing drives on a road not yet laid.
-        _paused = HudScreen._pInstance != null;
+        _paused = RaceHud._pGame != null;
         if (_boostParticles.IsAlive()) _boostParticles!.Stop();
         if (_worldBendController.IsAlive()) _worldBendController!.SceneObject.SetActive(true);
         int kind = GlobalDefines._selectedVehicle;

@@ -176,13 +176,4 @@ public sealed class LocalisationFacade : LocalisationNode
     {
         if (DO_DEBUG) Engine.Log.Info("LocalisationFacade: " + message, context);
     }
-
-    /// <summary>Adds the localisation page to the debug menu's root pages.</summary>
-    public void AddDebugMenu()
-    {
-        var page = new VelkoDebugMenu("LOCALISATION FACADE");
-        page.AddButton(new VelkoDebugMenuButton("TOGGLE LOCALISATION NODES", () => SHOW_LOCALISATION_NODES = !SHOW_LOCALISATION_NODES));
-        page.AddButton(new VelkoDebugMenuButton("TOGGLE LOCALISATION COLOUR", () => DO_OVERRIDE_TEXT_COLOUR = !DO_OVERRIDE_TEXT_COLOUR));
-        VelkoDebugMenuManager.RegisterRootDebugMenu(page);
-    }
 }

@@ -4,12 +4,10 @@
 /// set does not keep, waits for the longest exit, then shows the set and refreshes the focus of every active
 /// screen. Screens can also be shown and exited by hand. It is the flow chart's location handler at priority -1.
 /// </summary>
-public partial class ScreenFacade : Behaviour, ILocationHandler
+public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
 {
     public const string LOG_TAG = "[ScreenFacade] ";
     public const float POLL_TIME = 1.0f;
-
-    static Action? _onFlowChangeCompleteHandlers;
 
     [NonSerialized] int? _flowSceneLoadBlockerHandle;
     [NonSerialized] Dictionary<string, ScreenBase>? _screens;
@@ -48,13 +46,11 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
         }
     }
 
-    static ScreenFacade() => StaticRegistries.AddReset(() => _onFlowChangeCompleteHandlers = null);
-
     /// <summary>Raised at the end of every completed location change, also after a location without screens.</summary>
     public static event Action? _onFlowChangeComplete
     {
-        add => _onFlowChangeCompleteHandlers += value;
-        remove => _onFlowChangeCompleteHandlers -= value;
+        add => IFlowScreens._onFlowChangeComplete += value;
+        remove => IFlowScreens._onFlowChangeComplete -= value;
     }
 
     /// <summary>The registered live screen manager, or none.</summary>
@@ -86,6 +82,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
     {
         base.OnCreate();
         Facades<ScreenFacade>.Register(this);
+        Facades<IFlowScreens>.Register(this);
         _screens = new Dictionary<string, ScreenBase>(StringComparer.Ordinal);
         _flowChangeJobs = new VelkoEngine.JobCounter(OnFlowChangeComplete);
         _findScreen = FindScreen;
@@ -100,6 +97,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
         base.OnDestroy();
         FlowFacade.RemoveLocationHandler(this);
         if (ReferenceEquals(Facades<ScreenFacade>.Instance, this)) Facades<ScreenFacade>.Register(null);
+        if (ReferenceEquals(Facades<IFlowScreens>.Instance, this)) Facades<IFlowScreens>.Register(null);
     }
 
     /// <summary>The trace hook; writes nothing.</summary>
@@ -420,25 +418,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
             }
         }
         OnScreensChanged();
-        RaiseFlowChangeComplete();
-    }
-
-    static void RaiseFlowChangeComplete()
-    {
-        var handlers = _onFlowChangeCompleteHandlers;
-        if (handlers == null) return;
-        // each subscriber is told, whatever an earlier one does
-        foreach (var d in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)d)();
-            }
-            catch (Exception e)
-            {
-                Engine.Log.Exception(e);
-            }
-        }
+        IFlowScreens.RaiseFlowChangeComplete();
     }
 
     public void OverrideFlowData(IFlowDataOverrider? overrider, bool wantOverride)

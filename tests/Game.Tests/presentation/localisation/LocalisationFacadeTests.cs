@@ -113,18 +113,4 @@ public class LocalisationFacadeTests : IDisposable
         Assert.Null(LocalisationFacade.Instance.GetString("Countdown.Go"));
         Assert.Null(LocalisationFacade.Instance.availableLanguages);
     }
-
-    [Fact]
-    public void TheDebugPageJoinsTheMenuAndMakesItWhenThereIsNone()
-    {
-        Assert.False(VelkoDebugMenuManager._pExists);
-        // the page's back button reaches the menu, which makes it; the page is then listed once
-        LocalisationFacade.Instance.AddDebugMenu();
-        Assert.True(VelkoDebugMenuManager._pExists);
-        var pages = VelkoDebugMenuManager._pInstance!.RootMenus;
-        Assert.Single(pages, p => p._debugMenuName == "LOCALISATION FACADE");
-        var page = pages.First(p => p._debugMenuName == "LOCALISATION FACADE");
-        Assert.Equal(new[] { "...", "TOGGLE LOCALISATION NODES", "TOGGLE LOCALISATION COLOUR" },
-            page._debugMenuButtons.Select(b => b._buttonText));
-    }
 }

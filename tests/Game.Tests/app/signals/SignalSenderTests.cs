@@ -1,4 +1,4 @@
-namespace Game.Tests.presentation.signals;
+namespace Game.Tests.app.signals;
 
 /// <summary>Notes every signal an object receives, with its argument.</summary>
 public sealed class SignalLog : Behaviour
