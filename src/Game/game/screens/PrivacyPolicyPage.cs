@@ -36,7 +36,7 @@ public static class PrivacyPolicyPage
     /// <summary>Asks the platform to open the page in the browser; false when there is no address, it was refused or
     /// the system could not open it, which <paramref name="notice"/> then says, with the address when it is a web
     /// address the player can type in.</summary>
-    public static bool Open(ScreenNotice? notice = null)
+    public static bool Open(ScreenNotice? notice)
     {
         var url = Address;
         if (url != null && App.OpenUrl(url)) return true;
