@@ -63,6 +63,7 @@ public sealed class RaylibHost : IDisposable
     int _pacedFps;
     bool _vSyncOn;
     readonly Action _drawFrame; // made once: a method group passed each frame would be a new delegate each frame
+    readonly bool[] _pressedSinceLastPoll = new bool[KeyMap.CodeLimit];
 
     /// <param name="settings">What the host sets up around its world (default: the engine's defaults).</param>
     public RaylibHost(WindowOptions options, HostSettings? settings = null)
@@ -256,7 +257,12 @@ public sealed class RaylibHost : IDisposable
         var input = World.Input;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         input.ScreenSize = new Vector2(w, h);
-        foreach (var (key, rl) in KeyMap.All) input.SetKey(key, RL.IsKeyDown(rl));
+        // a key pressed and released between two polls is held by neither; only Raylib's queue of presses keeps it
+        Array.Clear(_pressedSinceLastPoll);
+        int code;
+        while ((code = RL.GetKeyPressed()) != 0)
+            if ((uint)code < (uint)_pressedSinceLastPoll.Length) _pressedSinceLastPoll[code] = true;
+        foreach (var (key, rl) in KeyMap.All) input.SetKey(key, RL.IsKeyDown(rl), _pressedSinceLastPoll[(int)rl]);
         var m = RL.GetMousePosition();
         // engine screen space has its origin at the bottom left
         var pos = new Vector2(m.X, h - m.Y);

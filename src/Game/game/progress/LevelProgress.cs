@@ -33,6 +33,10 @@ public static class LevelProgress
 
     public static string SafesStatName(int levelIndex) => LevelPrefix(levelIndex) + "_Safes";
 
+    /// <summary>The safes to show as taken of a level that holds <paramref name="levelSafes"/>: never more than it
+    /// holds, since a best count stored while the track still laid safes beyond the level's may be higher.</summary>
+    public static int SafesShown(int taken, int levelSafes) => Math.Clamp(taken, 0, Math.Max(0, levelSafes));
+
     /// <summary>
     /// Records a won race of level <paramref name="levelIndex"/> in <paramref name="stats"/> (the caller saves):
     /// the level-and-vehicle flag, the best safe count, on the first win "LevelUnlock" one up (never past the last
