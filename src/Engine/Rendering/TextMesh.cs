@@ -38,8 +38,11 @@ public sealed class TextMesh : RenderComponent
 
     public float CharacterSize { get => _characterSize; set => _characterSize = value; }
 
-    /// <summary>Size in pixels; 0 uses the font's base size.</summary>
-    public int FontSize { get => _fontSize; set => _fontSize = value < 0 ? 0 : value; }
+    /// <summary>The largest size a text mesh takes, in pixels.</summary>
+    public const int MaxFontSize = 4096;
+
+    /// <summary>Size in pixels (0 to <see cref="MaxFontSize"/>); 0 uses the font's base size.</summary>
+    public int FontSize { get => _fontSize; set => _fontSize = Math.Clamp(value, 0, MaxFontSize); }
 
     /// <summary>The size the glyphs are drawn at: <see cref="FontSize"/>, or the font's base size when that is 0.</summary>
     public int EffectiveFontSize => _fontSize > 0 ? _fontSize : Font.BaseSize;
