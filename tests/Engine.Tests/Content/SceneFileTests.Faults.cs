@@ -27,6 +27,8 @@ public partial class SceneFileTests
     [InlineData("ParticleSystem", "_maxParticles", "2000000000", "MaxParticles", 100000.0)]
     [InlineData("ParticleSystem", "_duration", "-3", "Duration", 0.01)]
     [InlineData("Rigidbody", "_mass", "0", "Mass", 1e-7)]
+    [InlineData("UILabel", "FontSize", "100000000", "FontSize", 4096.0)] // a property is its own guard
+    [InlineData("TextMesh", "_fontSize", "2147483647", "FontSize", 4096.0)]
     public void ValuesFromAFileMeetTheLimitsOfTheirProperty(string type, string field, string value, string property, double expected)
     {
         using var host = TestHosts.Fixture();
