@@ -242,8 +242,8 @@ internal sealed class SceneBuild
             Error(where, $"cannot set: {(ex.InnerException ?? ex).Message}");
             return;
         }
-        // a property is its own guard: a number it changed is told as a guarded field's is
-        if (m.IsProperty && m.Type.IsPrimitive) WarnIfChanged(where, m.Name, value, m.Get(target));
+        // a property is its own guard: a number or text it changed is told as a guarded field's is
+        if (m.IsProperty && (m.Type.IsPrimitive || m.Type == typeof(string))) WarnIfChanged(where, m.Name, value, m.Get(target));
     }
 
     void WarnIfChanged(string where, string guard, object? read, object? kept)
@@ -376,6 +376,7 @@ internal sealed class SceneBuild
     static string Show(object? value) => value switch
     {
         null => "null",
+        string { Length: > 64 } s => $"\"{s[..48]}...\" ({s.Length} characters)",
         string s => "\"" + s + "\"",
         IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",

@@ -31,7 +31,20 @@ public sealed class TextMesh : RenderComponent
     TextAlignment _alignment = TextAlignment.Left;
     Color _color = Color.White;
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    /// <summary>The longest text a text mesh holds; it is measured and drawn whole every frame.</summary>
+    public const int MaxTextLength = 8192;
+
+    /// <summary>The text, cut to its first <see cref="MaxTextLength"/> characters (a surrogate pair kept whole).</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            int keep = value.Length <= MaxTextLength ? value.Length : char.IsHighSurrogate(value[MaxTextLength - 1]) ? MaxTextLength - 1 : MaxTextLength;
+            _text = keep == value.Length ? value : value[..keep];
+        }
+    }
 
     /// <summary>The font; none (or a destroyed one) draws with <see cref="Engine.Font.Default"/>.</summary>
     public Font Font { get => _font.IsAlive() ? _font! : Font.Default; set => _font = value; }

@@ -45,6 +45,20 @@ public partial class SceneFileTests
     }
 
     [Theory]
+    [InlineData("Text")]  // the property itself
+    [InlineData("_text")] // the field it guards
+    public void ATextLongerThanItsPropertyTakesIsCutWithAWarningThatShowsItsStart(string member)
+    {
+        using var host = TestHosts.Fixture();
+        var text = new string('x', 10000);
+        var errors = LoadText(host, $$"""{ "name": "Sign", "components": [ { "type": "TextMesh", "fields": { "{{member}}": "{{text}}" } } ] }""");
+        Assert.Empty(errors);
+        Assert.Equal(TextMesh.MaxTextLength, SceneObject.Find("Sign")!.GetComponent<TextMesh>()!.Text.Length);
+        var warning = Assert.Single(host.Log.Warnings).Message;
+        Assert.Equal($"[SceneFile] scenes/Inline: objects[0].components[0].fields.{member}: \"{text[..48]}...\" (10000 characters) is outside what Text takes; it is \"{text[..48]}...\" (8192 characters)", warning);
+    }
+
+    [Theory]
     [InlineData("create")]
     [InlineData("enable")]
     public void AnEngineComponentsFailingHookIsLoggedWithItAndTheRestIsMade(string failIn)

@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using System.Reflection;
 
@@ -74,7 +75,7 @@ public static class ComponentSweep
         {
             foreach (var f in t.GetFields(flags))
                 if (kind(f.FieldType) && !f.IsInitOnly && !f.IsLiteral
-                    && (f.Attributes & FieldAttributes.NotSerialized) == 0 && !f.Name.Contains('<') && seen.Add(f.Name))
+                    && !f.IsDefined(typeof(NonSerializedAttribute), false) && !f.Name.Contains('<') && seen.Add(f.Name))
                     yield return (f.Name, f.FieldType);
             foreach (var p in t.GetProperties(flags))
                 if (kind(p.PropertyType) && p.SetMethod is { IsPublic: true }
