@@ -243,6 +243,7 @@ internal sealed class ValueReader
         if (e.ValueKind != JsonValueKind.Array) throw new FormatException("needs an array");
         var arr = Array.CreateInstance(elem, KeptElements(e, elem, nullability, where));
         bool refuse = NeverNull(elem, nullability);
+        int deferredBefore = _build.DeferredCount;
         int i = 0, slot = 0;
         foreach (var x in e.EnumerateArray())
         {
@@ -252,6 +253,20 @@ internal sealed class ValueReader
             Read(x, elem, owner, v => arr.SetValue(v, at), $"{where}[{idx}]", depth + 1, nullability);
         }
         assign(arr);
+        // a reference that found nothing (logged at its place) is left out too, once every reference is resolved
+        if (refuse && _build.DeferredCount > deferredBefore) _build.Defer(where, () => { if (Compact(arr) is { } kept) assign(kept); });
+    }
+
+    /// <summary>The elements of <paramref name="arr"/> that are there, none when every one is.</summary>
+    static Array? Compact(Array arr)
+    {
+        int present = 0;
+        foreach (var x in arr) if (x != null) present++;
+        if (present == arr.Length) return null;
+        var kept = Array.CreateInstance(arr.GetType().GetElementType()!, present);
+        int k = 0;
+        foreach (var x in arr) if (x != null) kept.SetValue(x, k++);
+        return kept;
     }
 
     void ReadList(JsonElement e, Type listType, SceneObject owner, Action<object?> assign, string where, int depth, NullabilityInfo? nullability)
@@ -263,6 +278,7 @@ internal sealed class ValueReader
         int n = KeptElements(e, elem, nullability, where);
         for (int k = 0; k < n; k++) list.Add(blank);
         bool refuse = NeverNull(elem, nullability);
+        int deferredBefore = _build.DeferredCount;
         int i = 0, slot = 0;
         foreach (var x in e.EnumerateArray())
         {
@@ -272,6 +288,12 @@ internal sealed class ValueReader
             Read(x, elem, owner, v => list[at] = v, $"{where}[{idx}]", depth + 1, nullability);
         }
         assign(list);
+        if (refuse && _build.DeferredCount > deferredBefore)
+            _build.Defer(where, () =>
+            {
+                for (int k = list.Count - 1; k >= 0; k--)
+                    if (list[k] == null) list.RemoveAt(k);
+            });
     }
 
     void ReadDictionary(JsonElement e, Type dictType, SceneObject owner, Action<object?> assign, string where, int depth, NullabilityInfo? nullability)

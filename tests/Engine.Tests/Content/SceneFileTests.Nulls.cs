@@ -10,6 +10,8 @@ public sealed class Keeper : Behaviour
     public Tuning Tuning = new();
     public Dictionary<string, string> Names = new();
     public SceneObject? Target;
+    public Transform[] Points = Array.Empty<Transform>();
+    public List<Transform> Stops = new();
 
     /// <summary>Everything at once, to compare with a row's expectation.</summary>
     public string State =>
@@ -87,5 +89,20 @@ public partial class SceneFileTests
         Assert.Empty(errors);
         var keep = SceneObject.Find("Keep")!;
         Assert.Same(keep, keep.GetComponent<Keeper>()!.Target);
+    }
+
+    [Theory]
+    [InlineData("Points")]
+    [InlineData("Stops")]
+    public void AReferenceThatFindsNothingIsLeftOutOfACollectionThatHoldsNoNulls(string member)
+    {
+        using var host = TestHosts.Fixture();
+        var errors = LoadText(host, $$"""
+            { "name": "Keep", "components": [ { "type": "Engine.Tests.Content.Keeper", "fields": { "{{member}}": [ { "$object": "Gone" }, { "$object": "." } ] } } ] }
+            """);
+        Assert.Equal($"[SceneFile] scenes/Inline: objects[0].components[0].fields.{member}[0]: no object at path 'Gone'", Assert.Single(errors));
+        var keep = SceneObject.Find("Keep")!;
+        var k = keep.GetComponent<Keeper>()!;
+        Assert.Equal(new[] { keep.Transform }, member == "Points" ? k.Points : k.Stops.ToArray());
     }
 }
