@@ -18,6 +18,9 @@ public class UILabel : UIWidget
     /// <summary>How many characters of the plain text are laid out and printed at most; the rest is not shown.</summary>
     public const int MaxLaidOutCharacters = 8192;
 
+    // sizes tried one by one below the font size before the search goes by halves
+    const int LinearShrinkSteps = 32;
+
     string _text = "";
     int _fontSize = 24;
 
@@ -151,7 +154,13 @@ public class UILabel : UIWidget
     /// does), searching by halves: the printed size grows with the font size.</summary>
     float Shrink(int tooLarge, float wrap)
     {
-        int lo = 1, hi = tooLarge - 1, best = 1;
+        // the sizes just below are tried one by one first, as a designer's few points of shrinking are
+        for (int size = tooLarge - 1; size >= 1 && size >= tooLarge - LinearShrinkSteps; size--)
+        {
+            Layout(size, wrap);
+            if (Fits()) return size;
+        }
+        int lo = 1, hi = tooLarge - LinearShrinkSteps - 1, best = 1;
         while (lo <= hi)
         {
             int mid = lo + (hi - lo) / 2;
