@@ -18,9 +18,6 @@ public class UILabel : UIWidget
     /// <summary>How many characters of the plain text are laid out and printed at most; the rest is not shown.</summary>
     public const int MaxLaidOutCharacters = 8192;
 
-    // sizes tried one by one below the font size before the search goes by halves
-    const int LinearShrinkSteps = 32;
-
     string _text = "";
     int _fontSize = 24;
 
@@ -118,7 +115,10 @@ public class UILabel : UIWidget
         float size = MathF.Max(1f, FontSize);
         float wrap = Overflow == UILabelOverflow.Resize ? float.PositiveInfinity : Width;
         Layout(size, wrap);
-        if (Overflow == UILabelOverflow.Shrink && size > 1f && !Fits()) size = Shrink((int)size, wrap);
+        if (Overflow == UILabelOverflow.Shrink)
+        {
+            if (size > 1f && !Fits()) size = Shrink((int)size, wrap);
+        }
         else if (Overflow == UILabelOverflow.Clamp)
         {
             int keep = 0;
@@ -154,13 +154,7 @@ public class UILabel : UIWidget
     /// does), searching by halves: the printed size grows with the font size.</summary>
     float Shrink(int tooLarge, float wrap)
     {
-        // the sizes just below are tried one by one first, as a designer's few points of shrinking are
-        for (int size = tooLarge - 1; size >= 1 && size >= tooLarge - LinearShrinkSteps; size--)
-        {
-            Layout(size, wrap);
-            if (Fits()) return size;
-        }
-        int lo = 1, hi = tooLarge - LinearShrinkSteps - 1, best = 1;
+        int lo = 1, hi = tooLarge - 1, best = 1;
         while (lo <= hi)
         {
             int mid = lo + (hi - lo) / 2;

@@ -49,6 +49,7 @@ public class UILabelTests
 
         Assert.Equal(printed, l.PrintedFontSize);
         Assert.Equal(Math.Min(size, UILabel.MaxFontSize), l.FontSize);
+        Assert.Equal(new Vector2(width, height), new Vector2(l.Width, l.Height)); // shrinking never resizes the box
     }
 
     [Theory]
