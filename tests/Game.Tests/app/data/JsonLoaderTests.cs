@@ -174,7 +174,7 @@ public class JsonLoaderTests : IDisposable
         Assert.Null(JsonLoader.ObjectData("config"));
         Assert.True(_host.Log.Contains("[JsonLoader] Data 'config' (" + file + ") holds an Array where an object of settings is read", LogLevel.Error));
         Assert.Null(PrivacyPolicyPage.Address);
-        Assert.False(PrivacyPolicyPage.Open());
+        Assert.False(PrivacyPolicyPage.Open(null));
         ExternalMessageHandler.ExternalCall("Ping");
         Assert.True(_host.Log.Contains("Host call Ping() not made"));
     }
