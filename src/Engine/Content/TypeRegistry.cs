@@ -10,7 +10,6 @@ public static class TypeRegistry
 {
     static readonly object Gate = new();
     static Dictionary<string, Entry>? _byName;
-    static readonly HashSet<string> Ambiguous = new();
 
     /// <summary>One class of the index, by name until it is first found.</summary>
     sealed class Entry
@@ -42,7 +41,7 @@ public static class TypeRegistry
         if (string.IsNullOrEmpty(name)) return null;
         lock (Gate)
         {
-            _byName ??= Build();
+            _byName ??= Build(SystemAssemblies(), false);
             if (_byName.TryGetValue(name, out var e) && e.Type is { } indexed) return indexed;
             var alt = name.Replace("::", ".");
             if (_byName.TryGetValue(alt, out e) && e.Type is { } indexedAlt) return indexedAlt;
@@ -61,7 +60,7 @@ public static class TypeRegistry
     {
         lock (Gate)
         {
-            _byName ??= Build();
+            _byName ??= Build(SystemAssemblies(), false);
             var known = new List<Type>();
             foreach (var e in _byName.Values.Distinct())
                 if (e.Type is { } t) known.Add(t);
@@ -117,13 +116,18 @@ public static class TypeRegistry
         return result;
     }
 
-    static Dictionary<string, Entry> Build()
+    /// <summary>The classes of <paramref name="assemblies"/> by every name they can be found by, each found once (for
+    /// tests: the index as the names or a scan give it).</summary>
+    internal static Dictionary<string, Type?> IndexOf(IEnumerable<Assembly> assemblies, bool scan) =>
+        Build(assemblies, scan).ToDictionary(e => e.Key, e => e.Value.Type, StringComparer.Ordinal);
+
+    static Dictionary<string, Entry> Build(IEnumerable<Assembly> assemblies, bool scan)
     {
         var map = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        Ambiguous.Clear();
-        foreach (var asm in SystemAssemblies())
+        var ambiguous = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var asm in assemblies)
         {
-            if (asm.GetCustomAttribute<TypeIndexAttribute>() is { } index)
+            if (!scan && asm.GetCustomAttribute<TypeIndexAttribute>() is { } index)
             {
                 foreach (var line in index.Names.Split('\n', StringSplitOptions.RemoveEmptyEntries))
                 {
@@ -131,7 +135,7 @@ public static class TypeRegistry
                     var outer = plus < 0 ? line : line[..plus];
                     int dot = outer.LastIndexOf('.');
                     var ns = dot < 0 ? null : outer[..dot];
-                    Add(map, new Entry(asm, line, ns), line, plus >= 0, dot < 0 ? line : line[(dot + 1)..]);
+                    Add(map, ambiguous, new Entry(asm, line, ns), line, plus >= 0, dot < 0 ? line : line[(dot + 1)..]);
                 }
                 continue;
             }
@@ -143,7 +147,7 @@ public static class TypeRegistry
                 if (t.IsGenericTypeDefinition) continue;
                 var full = t.FullName;
                 if (full == null) continue;
-                Add(map, new Entry(t), full, t.IsNested, t.IsNested ? ShortNested(t) : t.Name);
+                Add(map, ambiguous, new Entry(t), full, t.IsNested, t.IsNested ? ShortNested(t) : t.Name);
             }
         }
         return map;
@@ -151,7 +155,7 @@ public static class TypeRegistry
 
     /// <summary>Indexes one class under its full name and, where it is unambiguous (or the class is global or the
     /// engine's), its short name; nested classes also with dots for pluses.</summary>
-    static void Add(Dictionary<string, Entry> map, Entry e, string full, bool nested, string shortName)
+    static void Add(Dictionary<string, Entry> map, HashSet<string> ambiguous, Entry e, string full, bool nested, string shortName)
     {
         map[full] = e;
         if (nested) map[full.Replace('+', '.')] = e;
@@ -160,14 +164,14 @@ public static class TypeRegistry
             map[shortName] = e;
             if (nested) map[shortName.Replace('+', '.')] = e;
         }
-        else if (!map.ContainsKey(shortName) && !Ambiguous.Contains(shortName))
+        else if (!map.ContainsKey(shortName) && !ambiguous.Contains(shortName))
         {
             map[shortName] = e;
         }
         else if (map.TryGetValue(shortName, out var other) && other != e && other.Namespace != null && other.Namespace != "Engine")
         {
             map.Remove(shortName);
-            Ambiguous.Add(shortName);
+            ambiguous.Add(shortName);
         }
     }
 
