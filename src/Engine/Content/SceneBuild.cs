@@ -354,7 +354,7 @@ internal sealed class SceneBuild
             }
             var kept = member.Get(comp);
             if ((member.Type.IsValueType || member.Type == typeof(string)) && !Equals(read, kept))
-                Log.Warning($"[SceneFile] {_file.Path}: {where}: {Show(read)} is outside what {member.Guard!.Name} takes; it is {Show(kept)}");
+                Log.Warning($"[SceneFile] {_file.Path}: {where}: {Show(read)} is outside what {member.Guard.Name} takes; it is {Show(kept)}");
         }
         _guarded.Clear();
     }

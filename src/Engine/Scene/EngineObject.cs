@@ -52,7 +52,7 @@ public abstract class EngineObject
             _ => null,
         };
         if (!Exists(so)) return;
-        so!.Transform.Root.SceneObject.MarkKept();
+        so.Transform.Root.SceneObject.MarkKept();
     }
 
     /// <summary>A copy of a scene object or template (see <see cref="ObjectCloner"/>).</summary>

@@ -9,7 +9,7 @@ public static partial class Utils
     public static void ForAllChildren(SceneObject? obj, Action<SceneObject>? action, bool isRecursive)
     {
         if (!obj.IsAlive() || action == null) return;
-        var t = obj!.Transform;
+        var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
@@ -29,7 +29,7 @@ public static partial class Utils
     public static void EnsureActiveState(SceneObject? objectToCheck, bool isEnabled)
     {
         if (!objectToCheck.IsAlive()) return;
-        if (objectToCheck!.ActiveInHierarchy != isEnabled) objectToCheck.SetActive(isEnabled);
+        if (objectToCheck.ActiveInHierarchy != isEnabled) objectToCheck.SetActive(isEnabled);
     }
 
     /// <summary>The current touch count; the double-touch workaround it once applied is gone, so each read logs an error.</summary>

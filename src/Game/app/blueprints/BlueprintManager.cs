@@ -26,7 +26,7 @@ public static class BlueprintManager
         get
         {
             if (!_blueprintsListWrapper.IsAlive()) LoadBlueprints();
-            return _blueprintsListWrapper.IsAlive() ? _blueprintsListWrapper!._list : null;
+            return _blueprintsListWrapper.IsAlive() ? _blueprintsListWrapper._list : null;
         }
     }
 

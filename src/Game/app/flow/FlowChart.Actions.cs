@@ -151,7 +151,7 @@ public partial class FlowChart
                 Log.Error(_logTag + "No co-routine handler set");
                 return false;
             }
-            _coroutineHandler!.StartRoutine(DelayFollowLink(link, search, ReadDouble(delay, delayKey, null)));
+            _coroutineHandler.StartRoutine(DelayFollowLink(link, search, ReadDouble(delay, delayKey, null)));
         }
         else
         {
@@ -215,7 +215,7 @@ public partial class FlowChart
         var owner = _currentLocation;
         if (!LoadSubFlowLocations(data, owner)) return;
 
-        var substituted = data.DeepCopyJson()!;
+        var substituted = data.DeepCopyJson();
         ReplaceFlowVariables(substituted);
         var start = substituted.TryGetString("StartLocation");
         if (startOverride != null)

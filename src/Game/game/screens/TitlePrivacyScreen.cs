@@ -26,7 +26,7 @@ public class TitlePrivacyScreen : ScreenBaseProject
         base.OnShowScreen();
         if (_privacyPanel.IsAlive())
         {
-            _privacyPanel!.Transform.LocalScale = Vector3.One;
+            _privacyPanel.Transform.LocalScale = Vector3.One;
             _privacyPanel.SceneObject.SetActive(true);
         }
         Log.Info("TitlePrivacyScreen OnShowScreen", this);
@@ -50,7 +50,7 @@ public class TitlePrivacyScreen : ScreenBaseProject
     public void OnBackPressed()
     {
         PlayGuiBack();
-        if (_privacyPanel.IsAlive()) _privacyPanel!.TryChangeSet("Default");
+        if (_privacyPanel.IsAlive()) _privacyPanel.TryChangeSet("Default");
         Navigate("Back");
     }
 

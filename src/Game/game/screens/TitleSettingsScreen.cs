@@ -32,37 +32,37 @@ public class TitleSettingsScreen : ScreenBaseProject
         bool canDelete = GlobalDefines._fromTitleScreen;
         GlobalDefines._fromTitleScreen = false;
         SetShown(_deleteSaveGame, canDelete);
-        if (_settingsPanel.IsAlive()) _settingsPanel!.Transform.LocalScale = Vector3.One;
-        if (_deleteSavePanel.IsAlive()) _deleteSavePanel!.Transform.LocalScale = Vector3.Zero;
-        SetShown(_settingsPanel.IsAlive() ? _settingsPanel!.SceneObject : null, true);
-        SetShown(_deleteSavePanel.IsAlive() ? _deleteSavePanel!.SceneObject : null, false);
+        if (_settingsPanel.IsAlive()) _settingsPanel.Transform.LocalScale = Vector3.One;
+        if (_deleteSavePanel.IsAlive()) _deleteSavePanel.Transform.LocalScale = Vector3.Zero;
+        SetShown(_settingsPanel.IsAlive() ? _settingsPanel.SceneObject : null, true);
+        SetShown(_deleteSavePanel.IsAlive() ? _deleteSavePanel.SceneObject : null, false);
         if (_buttonsHolder.IsAlive())
         {
-            bool exitShown = _exitButton.IsAlive() && _exitButton!.ActiveSelf;
-            bool deleteShown = _deleteSaveGame.IsAlive() && _deleteSaveGame!.ActiveSelf;
-            _buttonsHolder!.Transform.LocalPosition = !exitShown && deleteShown ? _buttonsShiftLeft
+            bool exitShown = _exitButton.IsAlive() && _exitButton.ActiveSelf;
+            bool deleteShown = _deleteSaveGame.IsAlive() && _deleteSaveGame.ActiveSelf;
+            _buttonsHolder.Transform.LocalPosition = !exitShown && deleteShown ? _buttonsShiftLeft
                 : exitShown && !deleteShown ? _buttonsShiftRight
                 : _buttonsCentered;
         }
-        if (_version.IsAlive()) _version!.Text = "v" + QuarryBuildInfo._pBambooVersion;
+        if (_version.IsAlive()) _version.Text = "v" + QuarryBuildInfo._pBambooVersion;
         UpdateSoundSprites();
     }
 
     static void SetShown(SceneObject? obj, bool shown)
     {
-        if (obj.IsAlive()) obj!.SetActive(shown);
+        if (obj.IsAlive()) obj.SetActive(shown);
     }
 
     static void SetEnabled(UIButton? button, bool enabled)
     {
-        if (button.IsAlive()) button!.IsEnabled = enabled;
+        if (button.IsAlive()) button.IsEnabled = enabled;
     }
 
     void UpdateSoundSprites()
     {
         bool muted = SoundFacade._pInstance?._pMusicMuted ?? false;
-        SetShown(_soundOnSprite.IsAlive() ? _soundOnSprite!.SceneObject : null, !muted);
-        SetShown(_soundOffSprite.IsAlive() ? _soundOffSprite!.SceneObject : null, muted);
+        SetShown(_soundOnSprite.IsAlive() ? _soundOnSprite.SceneObject : null, !muted);
+        SetShown(_soundOffSprite.IsAlive() ? _soundOffSprite.SceneObject : null, muted);
     }
 
     /// <summary>Mutes or unmutes the music and both effect channels together.</summary>
@@ -90,10 +90,10 @@ public class TitleSettingsScreen : ScreenBaseProject
         SetEnabled(_yesButton, true);
         PlayGuiNext();
         ChangePanelSets("DeleteSave");
-        if (_settingsPanel.IsAlive()) _settingsPanel!.TweenOut(false);
+        if (_settingsPanel.IsAlive()) _settingsPanel.TweenOut(false);
         if (_deleteSavePanel.IsAlive())
         {
-            _deleteSavePanel!.TweenIn(false);
+            _deleteSavePanel.TweenIn(false);
             _deleteSavePanel.SceneObject.SetActive(true);
         }
     }
@@ -104,8 +104,8 @@ public class TitleSettingsScreen : ScreenBaseProject
         SetEnabled(_yesButton, false);
         SetEnabled(_deleteSaveButton, true);
         PlayGuiNext();
-        if (_deleteSavePanel.IsAlive()) _deleteSavePanel!.TweenOut(false);
-        if (_settingsPanel.IsAlive()) _settingsPanel!.TweenIn(false);
+        if (_deleteSavePanel.IsAlive()) _deleteSavePanel.TweenOut(false);
+        if (_settingsPanel.IsAlive()) _settingsPanel.TweenIn(false);
     }
 
     /// <summary>Deletes the saved game: progress to its defaults (stored at once), every tutorial shown again, and the reset flags raised for the selection screens.</summary>
@@ -134,7 +134,7 @@ public class TitleSettingsScreen : ScreenBaseProject
 
     void ChangePanelSets(string setName)
     {
-        if (_settingsPanel.IsAlive()) _settingsPanel!.TryChangeSet(setName);
-        if (_deleteSavePanel.IsAlive()) _deleteSavePanel!.TryChangeSet(setName);
+        if (_settingsPanel.IsAlive()) _settingsPanel.TryChangeSet(setName);
+        if (_deleteSavePanel.IsAlive()) _deleteSavePanel.TryChangeSet(setName);
     }
 }
