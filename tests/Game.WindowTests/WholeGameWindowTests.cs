@@ -128,7 +128,7 @@ public class WholeGameWindowTests
             everyFrame?.Invoke(frame);
         }, saveAs: Artifacts.Screenshot(name + ".png"));
         Assert.True(journey.Done, name + ": the journey stopped at " + Location);
-        Assert.Empty(shot.Errors.Where(e => expectedError == null || !e.StartsWith(expectedError, StringComparison.Ordinal)));
+        Assert.DoesNotContain(shot.Errors, e => expectedError == null || !e.StartsWith(expectedError, StringComparison.Ordinal));
         return shot;
     }
 
