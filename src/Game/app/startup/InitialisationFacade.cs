@@ -6,7 +6,7 @@ public class InitialisationFacade : Behaviour, JobManager.IOwner
 {
     static InitialisationFacade? _instance;
 
-    public const bool DO_DEBUG = false;
+    public static readonly bool DO_DEBUG = false;
 
     [NonSerialized] float _queueStartTime;
     [NonSerialized] bool _hasInitialised;
