@@ -1,9 +1,6 @@
 /// <summary>Walks over an object's children, destruction and activation.</summary>
 public static partial class Utils
 {
-    // part of the class since its first version; nothing reads or writes it
-    static List<string>? _scenes;
-
     /// <summary>Calls <paramref name="action"/> with each direct child in order and, when <paramref name="isRecursive"/>,
     /// with that child's subtree before the next child (depth first, each object before its children).</summary>
     public static void ForAllChildren(SceneObject? obj, Action<SceneObject>? action, bool isRecursive)

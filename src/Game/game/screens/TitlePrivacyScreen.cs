@@ -10,9 +10,6 @@ public class TitlePrivacyScreen : ScreenBaseProject
     public ScreenObjectTransitionWidget? _privacyPanel;
     public UIButton? _privacyButton;
     public UIButton? _continueButton;
-    [NonSerialized] float _tweenTimer;
-    [NonSerialized] bool _isTweening;
-    [NonSerialized] bool _isTweeningInPrivacyPanel;
 
     /// <summary>Sets the condition once, at start-up: accepting later in the same run leaves it as it was.</summary>
     protected override void OnRegisterScreen()

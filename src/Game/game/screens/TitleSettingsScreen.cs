@@ -21,9 +21,6 @@ public class TitleSettingsScreen : ScreenBaseProject
     public Vector3 _buttonsCentered;
     public Vector3 _buttonsShiftLeft;
     public Vector3 _buttonsShiftRight;
-    [NonSerialized] float _tweenTimer;
-    [NonSerialized] bool _isTweening;
-    [NonSerialized] bool _isTweeningInSettingsPanel;
 
     protected override void OnShowScreen()
     {

@@ -44,7 +44,6 @@ public partial class TextureAtlaser : Behaviour
     [NonSerialized] OrderedDictionary<string, ShaderType> shaderTypes = new(StringComparer.Ordinal);
     [NonSerialized] float _percentComplete;
     [NonSerialized] bool _isDirty = true;
-    [NonSerialized] int _uid;
 
     /// <summary>The shader families by source shader name, in the order first met.</summary>
     public OrderedDictionary<string, ShaderType> ShaderTypes => shaderTypes;
