@@ -10,6 +10,7 @@ public class TitlePrivacyScreen : ScreenBaseProject
     public ScreenObjectTransitionWidget? _privacyPanel;
     public UIButton? _privacyButton;
     public UIButton? _continueButton;
+    public ScreenNotice? _notice;
 
     /// <summary>Sets the condition once, at start-up: accepting later in the same run leaves it as it was.</summary>
     protected override void OnRegisterScreen()
@@ -26,6 +27,7 @@ public class TitlePrivacyScreen : ScreenBaseProject
             _privacyPanel.Transform.LocalScale = Vector3.One;
             _privacyPanel.SceneObject.SetActive(true);
         }
+        if (_notice.IsAlive()) _notice.Hide();
         Log.Info("TitlePrivacyScreen OnShowScreen", this);
     }
 
@@ -51,5 +53,5 @@ public class TitlePrivacyScreen : ScreenBaseProject
         Navigate("Back");
     }
 
-    public void OnP() => PrivacyPolicyPage.Open();
+    public void OnP() => PrivacyPolicyPage.Open(_notice);
 }
