@@ -141,8 +141,8 @@ internal sealed class ValueReader
     {
         if (e.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, e.GetInt64());
         var s = e.GetString() ?? "";
-        if (Enum.TryParse(type, s.Replace('|', ','), false, out var v)) return v!;
-        if (Enum.TryParse(type, s.Replace('|', ','), true, out v)) return v!;
+        if (Enum.TryParse(type, s.Replace('|', ','), false, out var v)) return v;
+        if (Enum.TryParse(type, s.Replace('|', ','), true, out v)) return v;
         throw new FormatException($"'{s}' is not a value of {type.Name}");
     }
 
