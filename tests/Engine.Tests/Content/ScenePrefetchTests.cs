@@ -36,7 +36,7 @@ public class ScenePrefetchTests
     }
 
     [Fact]
-    public void ReadingAheadSaysNothingAndTheBuildThenSaysAndMakesWhatItDoesWithout()
+    public async Task ReadingAheadSaysNothingAndTheBuildThenSaysAndMakesWhatItDoesWithout()
     {
         List<string> plain, ahead;
         try
@@ -50,7 +50,7 @@ public class ScenePrefetchTests
             {
                 ServeTexts();
                 var file = SceneFile.Load("scenes/Ahead")!;
-                Assert.True(ScenePrefetch.Start(file).Wait(TimeSpan.FromSeconds(30)));
+                await ScenePrefetch.Start(file).WaitAsync(TimeSpan.FromSeconds(30));
                 Assert.Empty(host.Log.Entries);
                 ahead = Loaded(host);
             }
@@ -65,13 +65,13 @@ public class ScenePrefetchTests
     }
 
     [Fact]
-    public void ATemplateChangedAfterItWasReadAheadIsReadAgain()
+    public async Task ATemplateChangedAfterItWasReadAheadIsReadAgain()
     {
         using var host = TestHosts.Fixture();
         try
         {
             ServeTexts();
-            Assert.True(ScenePrefetch.Start(SceneFile.Load("scenes/Ahead")!).Wait(TimeSpan.FromSeconds(30)));
+            await ScenePrefetch.Start(SceneFile.Load("scenes/Ahead")!).WaitAsync(TimeSpan.FromSeconds(30));
             Resources.SetText("templates/Good", Good.Replace("2.0", "5.0"));
             Assert.Equal(5f, Templates.Load("templates/Good")!.GetComponent<ConeMarker>()!.Height);
         }
