@@ -34,21 +34,15 @@ internal static class ScenePrefetch
     {
         readonly ConcurrentQueue<string> _pending = new();
         readonly ConcurrentDictionary<string, bool> _seen = new(StringComparer.Ordinal);
-        int _outstanding;
 
+        /// <summary>Reads queued templates until none is left; what a template names is queued for whichever worker
+        /// is free, and a worker that finds the queue empty is done (none waits for work).</summary>
         public void Work()
         {
-            var spin = new SpinWait();
-            while (Volatile.Read(ref _outstanding) > 0)
+            while (_pending.TryDequeue(out var path))
             {
-                if (!_pending.TryDequeue(out var path))
-                {
-                    spin.SpinOnce();
-                    continue;
-                }
                 try { Read(path); }
                 catch (Exception ex) when (SceneBuild.IsContentFault(ex) || ex is IOException or UnauthorizedAccessException) { }
-                finally { Interlocked.Decrement(ref _outstanding); }
             }
         }
 
@@ -67,7 +61,6 @@ internal static class ScenePrefetch
         void Queue(string path)
         {
             if (path.Length == 0 || !_seen.TryAdd(path, true)) return;
-            Interlocked.Increment(ref _outstanding);
             _pending.Enqueue(path);
         }
 
