@@ -67,16 +67,19 @@ public sealed class RaylibHost : IDisposable
     bool _rendersHeld;
 
     /// <param name="settings">What the host sets up around its world (default: the engine's defaults).</param>
-    public RaylibHost(WindowOptions options, HostSettings? settings = null)
+    public RaylibHost(WindowOptions options, HostSettings? settings = null) : this(options, () => settings ?? new HostSettings())
+    {
+    }
+
+    /// <param name="settings">Makes what the host sets up around its world; called on the thread that makes the set-up
+    /// while the window opens, so that what it loads (the assemblies it names) loads meanwhile.</param>
+    public RaylibHost(WindowOptions options, Func<HostSettings> settings)
     {
         _options = options;
         _drawFrame = DrawFrame;
-        // sound clips made from here on render after the first frame, not while the window opens and that frame runs
-        AudioClip.HoldRenders();
-        _rendersHeld = true;
         // the window needs only its flags, so it opens at once, while another thread makes the set-up and readies the
         // first scene load; only a sample count kept in the preferences has to wait for the set-up
-        var readying = new HostReadying(settings ?? new HostSettings(), options.PrebuildScene, options.AntiAliasing == null);
+        var readying = new HostReadying(settings, options.PrebuildScene, options.AntiAliasing == null);
         int samples = SamplesToOpenWith(options, readying);
         var flags = (ConfigFlags)0;
         if (samples > 0) flags |= ConfigFlags.Msaa4xHint;
@@ -95,6 +98,8 @@ public sealed class RaylibHost : IDisposable
             throw;
         }
         World = _setup.World;
+        // the readying held the sound clips' renders: they run after the first frame
+        _rendersHeld = true;
         // unpaced, real time steps with the frames' deltas
         World.RealTimeSource = options.Unpaced ? null : RL.GetTime;
         foreach (var ex in readying.Finish()) Log.Exception(ex);
