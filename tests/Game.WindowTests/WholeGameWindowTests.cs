@@ -24,7 +24,7 @@ public class WholeGameWindowTests
     }
 
     /// <summary>A player further on: levels 1 to 3 won, level 3 golden (every vehicle and its safe), the car unlocked.</summary>
-    static void ThreeLevelsWon()
+    internal static void ThreeLevelsWon()
     {
         var stats = AchievementSystem.Instance!.stats;
         stats.SetStatInteger("Rookie Run", 1240);
@@ -40,7 +40,7 @@ public class WholeGameWindowTests
 
     /// <summary>Runs the journey from a fresh boot, taking its shots on the way; the journey ends when its last step
     /// has acted and its last shot is taken.</summary>
-    static Journey Run(Action<Journey> script, Action? progress = null, string language = "EN",
+    internal static Journey Run(Action<Journey> script, Action? progress = null, string language = "EN",
         int width = 1280, int height = 720, Action<int>? everyFrame = null, string? expectedError = null)
     {
         var journey = new Journey();
@@ -74,23 +74,23 @@ public class WholeGameWindowTests
     static Vector2 Card(int level) => ((MissionSelectScreen)ScreenFacade._pRegistered!.FindScreen("MissionSelectScreen")!)
         ._missionHolder[level]!.GetComponent<UIWidget>()!.WorldRect.center;
 
-    static Journey ToTitle(Journey j) => j.Tap("Splash", "SplashScreen", 0, 0).Arrive("Title", "TitleScreen");
+    internal static Journey ToTitle(Journey j) => j.Tap("Splash", "SplashScreen", 0, 0).Arrive("Title", "TitleScreen");
 
     // from the title
-    static Journey ToMissionSelect(Journey j) => j.Tap("Title", "TitleScreen", 0, -56).Arrive("MissionSelect", "MissionSelectScreen");
+    internal static Journey ToMissionSelect(Journey j) => j.Tap("Title", "TitleScreen", 0, -56).Arrive("MissionSelect", "MissionSelectScreen");
 
     // from the mission select: the list may still be centring when the screen has settled, so the card is tapped where
     // it stands by then
-    static Func<Journey, Journey> ToVehicleSelect(int level) => j =>
+    internal static Func<Journey, Journey> ToVehicleSelect(int level) => j =>
         j.Wait(() => true).Wait(() => true).TapAt(() => Card(level)).Arrive("VehicleSelect", "VehicleSelectScreen");
 
     // from the start, through the selects, to the end of the race's intro
-    static Func<Journey, Journey> ToRace(int level, float vehicleX = -384) => j =>
+    internal static Func<Journey, Journey> ToRace(int level, float vehicleX = -384) => j =>
         j.Via(ToTitle).Via(ToMissionSelect).Via(ToVehicleSelect(level)).Tap("VehicleSelect", "VehicleSelectScreen", vehicleX, -40)
             .Wait(() => Location == "Race" && TrackController._pInstance is { _levelIntro: false });
 
     /// <summary>Rams the robber three times from the lane beside it, as the bot would once level with it.</summary>
-    static void Ram(int frame)
+    internal static void Ram(int frame)
     {
         var track = TrackController._pInstance;
         if (track == null || track._levelIntro || frame % 20 != 0) return;
