@@ -16,9 +16,9 @@ public class FramingWindowTests : IClassFixture<SharedJourneys>
 
     // ---- the vehicle in the outer lanes
 
-    /// <summary>The window rectangle (pixels, origin bottom left) around the corners of every renderer of the vehicle, as
-    /// the race camera projects them.</summary>
-    static Rect ScreenBounds(VehicleController vehicle, Camera camera)
+    /// <summary>The window rectangle (pixels, origin bottom left) around the corners of every renderer below
+    /// <paramref name="vehicle"/>, as the race camera projects them.</summary>
+    static Rect ScreenBounds(Component vehicle, Camera camera)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var r in vehicle.SceneObject.GetComponentsInChildren<Renderer>(false))
@@ -40,6 +40,9 @@ public class FramingWindowTests : IClassFixture<SharedJourneys>
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>Drives the vehicle by the arrow keys to lane 1 and then to lane 4; on the way the robber is put beside
+    /// it in each outer lane, where a ram finds them both. Each of the four moments is shot and measured: the player's
+    /// vehicle and, beside it, the robber must lie wholly inside the window.</summary>
     [Theory]
     [InlineData(0, "bike", 1280, 720)]
     [InlineData(1, "car", 1280, 720)]
@@ -47,21 +50,29 @@ public class FramingWindowTests : IClassFixture<SharedJourneys>
     [InlineData(0, "bike", 800, 600)]
     [InlineData(1, "car", 800, 600)]
     [InlineData(2, "balance", 800, 600)]
-    public void TheVehicleIsWhollyInViewInBothOuterLanes(int vehicle, string name, int width, int height)
+    public void EveryVehicleIsWhollyInViewInBothOuterLanes(int vehicle, string name, int width, int height)
     {
         Key? press = null, held = null;
-        var bounds = new List<(int lane, Rect rect)>();
-        static VehicleController Vehicle() => TrackController._pInstance!._vehicleControllerRef!;
+        var bounds = new List<(string what, Rect rect)>();
+        static TrackController Track() => TrackController._pInstance!;
+        static VehicleController Vehicle() => Track()._vehicleControllerRef!;
         static bool Settled() => Vehicle()._laneChangeState == VehicleController.ELANECHANGES.NONE;
         // one lane change by the arrow key, waited out
         Journey Step(Journey j, Key key, int lane) => j.Then(Settled, () => press = key).Wait(() => Settled() && Vehicle()._laneNum == lane);
-        void Measure() => bounds.Add((Vehicle()._laneNum, ScreenBounds(Vehicle(), TrackController._pInstance!._gameCam!)));
+        Action Measure(string what, Func<Component> of) => () => bounds.Add((what, ScreenBounds(of(), Track()._gameCam!)));
+        string size = $"{width}x{height}";
 
         var journey = new Journey(drivesInput: false)
-            .Wait(() => TrackController._pInstance is { _levelIntro: false });
-        Step(journey, Key.LeftArrow, 0).Shot($"race-lane1-{name}-{width}x{height}", 20).Then(() => true, Measure);
-        for (int lane = 1; lane <= 3; lane++) Step(journey, Key.RightArrow, lane);
-        journey.Shot($"race-lane4-{name}-{width}x{height}", 20).Then(() => true, Measure);
+            .Wait(() => TrackController._pInstance is { _levelIntro: false })
+            .Then(() => true, () => PlaceRobber(0, 0.1f))
+            .Shot($"race-beside-lane1-{name}-{size}", 20).Then(() => true, Measure("the robber in lane 1", () => Track()._aiControllerRef!))
+            .Then(() => true, () => PlaceRobber(2, 40f));
+        Step(journey, Key.LeftArrow, 0).Shot($"race-lane1-{name}-{size}", 20).Then(() => true, Measure($"the {name} in lane 1", Vehicle));
+        Step(Step(journey, Key.RightArrow, 1), Key.RightArrow, 2)
+            .Then(() => true, () => PlaceRobber(3, 0.1f))
+            .Shot($"race-beside-lane4-{name}-{size}", 20).Then(() => true, Measure("the robber in lane 4", () => Track()._aiControllerRef!))
+            .Then(() => true, () => PlaceRobber(1, 40f));
+        Step(journey, Key.RightArrow, 3).Shot($"race-lane4-{name}-{size}", 20).Then(() => true, Measure($"the {name} in lane 4", Vehicle));
 
         RaceWindow.Run(journey, new RaceWindow.Setup(Vehicle: vehicle), width, height, (w, f) =>
         {
@@ -72,12 +83,12 @@ public class FramingWindowTests : IClassFixture<SharedJourneys>
             press = null;
         });
 
-        Assert.Equal(new[] { 0, 3 }, bounds.Select(b => b.lane));
-        foreach (var (lane, r) in bounds)
+        Assert.Equal(4, bounds.Count);
+        foreach (var (what, r) in bounds)
         {
             Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= width && r.yMax <= height,
-                $"the {name} in lane {lane + 1} spans {r.xMin:0},{r.yMin:0} to {r.xMax:0},{r.yMax:0} of {width} x {height}");
-            Assert.True(r.width > width * 0.08f, $"the {name} is only {r.width:0} px wide");
+                $"{what} spans {r.xMin:0},{r.yMin:0} to {r.xMax:0},{r.yMax:0} of {size}");
+            Assert.True(r.width > width * 0.08f, $"{what} is only {r.width:0} px wide");
         }
     }
 

@@ -90,6 +90,19 @@ public class WholeGameWindowTests
             .Wait(() => Location == "Race" && TrackController._pInstance is { _levelIntro: false });
 
     /// <summary>Rams the robber three times from the lane beside it, as the bot would once level with it.</summary>
+    /// <summary>Puts the robber in <paramref name="lane"/>, <paramref name="ahead"/> units in front of the player's
+    /// vehicle, idling there: it changes lane no more.</summary>
+    internal static void PlaceRobber(int lane, float ahead)
+    {
+        var track = TrackController._pInstance!;
+        var robber = track._aiControllerRef!;
+        robber._idleTime = 1e6f;
+        robber._changeLaneDistance = -5f;
+        robber._laneNum = lane;
+        robber._isChangingLane = false;
+        robber.Transform.Position = new Vector3(1.3f * (lane - 1), robber.Transform.Position.Y, track._vehicleControllerRef!.Transform.Position.Z + ahead);
+    }
+
     internal static void Ram(int frame)
     {
         var track = TrackController._pInstance;
@@ -98,11 +111,7 @@ public class WholeGameWindowTests
         var robber = track._aiControllerRef!;
         if (robber._isCaught || robber._invulTimer > 0f || robber._beenHit || v._laneChangeState != VehicleController.ELANECHANGES.NONE) return;
         int lane = v._laneNum < 3 ? v._laneNum + 1 : v._laneNum - 1;
-        robber._idleTime = 1e6f;
-        robber._changeLaneDistance = -5f;
-        robber._laneNum = lane;
-        robber._isChangingLane = false;
-        robber.Transform.Position = new Vector3(1.3f * (lane - 1), robber.Transform.Position.Y, v.Transform.Position.Z + 0.1f);
+        PlaceRobber(lane, 0.1f);
         if (robber._health == 1) v._safesCollected = 1; // the level's safe, taken on the way
         if (lane > v._laneNum) v.moveRight();
         else v.moveLeft();

@@ -290,7 +290,7 @@ public class TrackControllerTests
     }
 
     [Theory]
-    [InlineData(0, 2.2f, -3.2f)]
+    [InlineData(0, 2.5f, -3.5f)]
     [InlineData(1, 2.6f, -3.7f)]
     public void TheSelectedVehicleIsActivatedAndThePoliceCarRaisesTheCamera(int vehicle, float y, float z)
     {
