@@ -88,7 +88,14 @@ public sealed class CopyPool
     /// <summary>A copy as a new copy of the template comes; none only when the template or the holder is gone.</summary>
     public SceneObject? Take()
     {
-        var c = _free.Count > 0 ? _free.Dequeue() : Make();
+        Copy? c = null;
+        while (c == null && _free.Count > 0)
+        {
+            var next = _free.Dequeue();
+            if (next.Root.IsAlive()) c = next;
+            else _copies.Remove(next.Root); // destroyed while it waited
+        }
+        c ??= Make();
         if (c == null) return null;
         c.Out = true;
         // a root as a new copy is: its hooks run now when the template is active

@@ -171,5 +171,13 @@ public class CopyPoolTests : IDisposable
         var next = pool.Take()!;
         Assert.NotSame(copy, next);
         Assert.Equal(new[] { "Base", "Blob" }, next.Transform.Children.Select(c => c.Name));
+
+        // one destroyed while it waits is passed over
+        pool.GiveBack(next);
+        EngineObject.DestroyImmediate(next);
+        var fresh = pool.Take()!;
+        Assert.True(fresh.IsAlive());
+        Assert.NotSame(next, fresh);
+        Assert.Equal(1, pool.Count);
     }
 }
