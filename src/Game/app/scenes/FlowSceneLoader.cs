@@ -139,12 +139,17 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
     // counts the loads asked for: a load chain whose number is no longer current was overtaken and stops
     [NonSerialized] int _loadGeneration;
     [NonSerialized] bool _isEnteringTarget;
+    [NonSerialized] string? _unknownLoadingLocation;
 
     static FlowSceneLoader() => StaticRegistries.AddReset(() => _singleton = default);
 
     public int locationChangePriority => 1;
 
     public SceneLoader? _pSceneLoader => _sceneLoader;
+
+    /// <summary>The latest loading location the flow could not be parked at, as the flow chart has no such location;
+    /// its target was then entered before its scenes had loaded. None while every loading location is known.</summary>
+    public string? _pUnknownLoadingLocation => _unknownLoadingLocation;
 
     /// <summary>Whether a scene load waits for a frame without blockers.</summary>
     public bool _pHasDeferredLoad => _deferredLoadScene != null;
@@ -164,7 +169,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         InitBlockers();
         FlowFacade.AddLocationHandler(this);
         _singleton.Set(this);
-        ScreenFacade._onFlowChangeComplete += OnScreenChanged;
+        IFlowScreens._onFlowChangeComplete += OnScreenChanged;
     }
 
     protected override void OnDestroy()
@@ -173,7 +178,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         _singleton.Unset(this);
         // a destroyed loader is told of no more changes
         FlowFacade.RemoveLocationHandler(this);
-        ScreenFacade._onFlowChangeComplete -= OnScreenChanged;
+        IFlowScreens._onFlowChangeComplete -= OnScreenChanged;
     }
 
     public void ChangeLocation(string? previous, ref string? current, string? linkName, JsonValue? linkData, JsonValue? currentLocationData) =>
@@ -201,6 +206,14 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         if (string.IsNullOrEmpty(data._loadingLocation))
         {
             Log.Warning(LOG_TAG + "No loading location", this);
+            return;
+        }
+        if (FlowFacade.Registered?._pFlowChart is { } chart && !chart.HasLocation(data._loadingLocation))
+        {
+            // the chart would refuse the redirect: say what is missing, not what goes wrong for want of it
+            _unknownLoadingLocation = data._loadingLocation;
+            Log.Error(LOG_TAG + "The loading location '" + data._loadingLocation + "' is not in the flow chart: [" + currentLocation +
+                      "] is entered while its scenes load and before the start-up jobs have finished", this);
             return;
         }
         if (currentLocation != data._loadingLocation) _parkedAt = data._loadingLocation;
@@ -379,5 +392,5 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
 
     void OnScreenChanged() => _loadingScreen = FindLoadingScreen();
 
-    static ILoadingScreen? FindLoadingScreen() => ScreenFacade._pRegistered?.FindActiveScreenOfType<ILoadingScreen>();
+    static ILoadingScreen? FindLoadingScreen() => IFlowScreens._pRegistered?.FindActiveScreenOfType<ILoadingScreen>();
 }

@@ -1,7 +1,7 @@
 /// <summary>
 /// The HUD's short score messages ("20", "-2"): shown one after another, each fading in and out once.
 /// </summary>
-public class HudMessaging : Behaviour
+public class HudMessaging : Behaviour, RaceHud.IMessages
 {
     static HudMessaging? _instance;
 
@@ -18,6 +18,7 @@ public class HudMessaging : Behaviour
     {
         base.OnCreate();
         _instance = this;
+        RaceHud.Register(this);
         StopFade();
         _messageList.Clear();
         _isPlaying = false;

@@ -8,7 +8,7 @@ using static ScreenWidgets;
 /// tutorial pop-ups, pauses the race for the pause menu, and when the player's vehicle has stopped it ends the
 /// race through the flow chart.
 /// </summary>
-public class HudScreen : ScreenBaseProject
+public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
 {
     public const string LOG_TAG = "[HudScreen] ";
     public const string GO_KEY = "Countdown.Go";
@@ -64,6 +64,7 @@ public class HudScreen : ScreenBaseProject
     {
         base.OnCreate();
         _instance = this;
+        RaceHud.Register(this);
     }
 
     /// <summary>
@@ -133,7 +134,7 @@ public class HudScreen : ScreenBaseProject
             track._levelIntro = true;
             if (!GlobalDefines._gameOver) track.setupLevel();
         }
-        int safes = LevelsController._pInstance?.GetLevel(GlobalDefines._selectedLevel)?._safeSpawns ?? 0;
+        int safes = LevelSafes;
         for (int i = 0; i < _safeInactive.Length; i++) Show(_safeInactive[i], i < safes);
         for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], false);
         for (int i = 0; i < _robberAlpha.Length; i++) ResetTween(_robberAlpha[i]);
@@ -315,11 +316,14 @@ public class HudScreen : ScreenBaseProject
     /// <summary>Bound to a robber icon's fade.</summary>
     public void onRobberAlphaTweenFinished() => PlaySound("RobberTick");
 
-    /// <summary>Shows the first <paramref name="safeCount"/> safe icons as taken.</summary>
+    /// <summary>Shows the first <paramref name="safeCount"/> safe icons as taken, never more than the level holds.</summary>
     public void UpdateSafe(int safeCount)
     {
-        for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], i < safeCount);
+        int shown = LevelProgress.SafesShown(safeCount, LevelSafes);
+        for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], i < shown);
     }
+
+    static int LevelSafes => LevelsController._pInstance?.GetLevel(GlobalDefines._selectedLevel)?._safeSpawns ?? 0;
 
     // Race end and buttons -------------------------------------------------------------------------
 

@@ -6,7 +6,7 @@ using static ScreenWidgets;
 /// picking one lays it and runs a 3-2-1-"GO" count-down, after which the race runs with a timer and a fuel bar
 /// that follows the tank without steps. Nothing ends the race. With the game HUD present it switches itself off.
 /// </summary>
-public class HudScreenDev : Behaviour
+public class HudScreenDev : Behaviour, RaceHud.IDeveloperHud
 {
     public const string LOG_TAG = "[HudScreenDev] ";
     static readonly Color ICON_ON = Color.White;
@@ -36,7 +36,7 @@ public class HudScreenDev : Behaviour
     [NonSerialized] public float _initialTimer;
 
     /// <summary>Whether the game HUD is in the scene and shown.</summary>
-    public static bool GameHudExists => HudScreen._pInstance is { } hud && hud.SceneObject.ActiveInHierarchy;
+    public static bool GameHudExists => RaceHud._pGameHudShown;
 
     protected override void OnCreate()
     {
@@ -47,6 +47,7 @@ public class HudScreenDev : Behaviour
             return;
         }
         _instance = this;
+        RaceHud.Register(this);
         if (_levelsController.IsAlive()) _levelsController!.SetActive(true);
         if (_hudMessagingRef.IsAlive()) _hudMessagingRef!.SetActive(true);
     }

@@ -191,7 +191,7 @@ public partial class AIController : Behaviour
         _wheelRotation += dt * _speed * 32f;
         if (_isChangingLane) updateLanePosition(dt);
         InvulnerabilityFlash.Step(ref _invulTimer, ref _freqTimer, ref _materialFlip, _invulFreq, _baseMesh, _baseMat, _invulMat, dt);
-        HudScreen._pInstance?.UpdateAI(_health);
+        RaceHud._pGame?.UpdateAI(_health);
         if (_stayAheadTimer > 0f) _stayAheadTimer = MathF.Max(0f, _stayAheadTimer - dt);
         catchUp(track, dt);
         if (!_spinVehicle) PoseWheels();

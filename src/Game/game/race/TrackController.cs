@@ -93,7 +93,7 @@ public class TrackController : Behaviour
         _instance = this;
         // With a HUD in the game the race waits for it: the HUD lays the level and releases the race as it shows,
         // which is only once the previous screen has faded out. Until then nothing drives on a road not yet laid.
-        _paused = HudScreen._pInstance != null;
+        _paused = RaceHud._pGame != null;
         if (_boostParticles.IsAlive()) _boostParticles!.Stop();
         if (_worldBendController.IsAlive()) _worldBendController!.SceneObject.SetActive(true);
         int kind = GlobalDefines._selectedVehicle;
@@ -184,6 +184,7 @@ public class TrackController : Behaviour
             foreach (var fuel in _level._fuelPiecePool ?? Array.Empty<TrackPieceController?>())
                 if (SameTemplate(piece, fuel)) _fuelPieceIndices.Add(i);
         }
+        if (_level._safeSpawns <= 0) IgnoreSafePieces();
         if (_enableRandomStart)
         {
             _trackPieceController = new TrackPieceController?[4];
@@ -400,9 +401,10 @@ public class TrackController : Behaviour
     }
 
     /// <summary>
-    /// The pool index of the next piece: never the last one drawn nor a safe already laid, with a fuel piece forced
-    /// after <c>_spawnFuelFrequency</c> pieces without one and a safe piece after <c>_spawnSafeFrequency</c> while
-    /// safes remain. -1 (logged) when the pools cannot give a piece; the track then lays the empty piece.
+    /// The pool index of the next piece: never the last one drawn nor a safe already laid, nor any safe piece once the
+    /// level's safes are laid, with a fuel piece forced after <c>_spawnFuelFrequency</c> pieces without one and a safe
+    /// piece after <c>_spawnSafeFrequency</c> while safes remain. -1 (logged) when the pools cannot give a piece; the
+    /// track then lays the empty piece.
     /// </summary>
     public int getRandomPiece()
     {
@@ -454,6 +456,14 @@ public class TrackController : Behaviour
         _spawnedSafes++;
         _ignorePieces.Add(index);
         _safePieceCount = 0;
+        if (_level != null && _spawnedSafes >= _level._safeSpawns) IgnoreSafePieces();
+    }
+
+    // once the level's safes are laid no other safe piece is drawn, so a race never holds more safes than its level
+    void IgnoreSafePieces()
+    {
+        foreach (int index in _safePieceIndices)
+            if (!_ignorePieces.Contains(index)) _ignorePieces.Add(index);
     }
 
     /// <summary>

@@ -65,11 +65,11 @@ public partial class VehicleController
     void UpdateScoreAndFuel(TrackController track, float dt)
     {
         if (!track._levelIntro && !GlobalDefines._gameOver) _score -= SCORE_LOSS_PER_SECOND * dt;
-        var hud = HudScreen._pInstance;
+        var hud = RaceHud._pGame;
         hud?.UpdateScore(_scorePickups);
         fuelLogic(track, dt);
         // the developer HUD runs only where the game HUD is not shown, though its screen may still be loaded
-        var dev = HudScreenDev._pInstance;
+        var dev = RaceHud._pDeveloper;
         if (dev != null) dev.setFuelLevel(_currentFuel * _fuelDelta);
         else hud?.SetFuelLevel(_currentFuel * _fuelDelta);
         InvulnerabilityFlash.Step(ref _invulTimer, ref _freqTimer, ref _materialFlip, _invulFreq, _baseMesh, _baseMat, _invulMat, dt);
@@ -122,7 +122,7 @@ public partial class VehicleController
             return;
         }
         _scorePickups = sum;
-        HudMessaging._pInstance?.addMessage(points.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        RaceHud._pMessages?.addMessage(points.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>A fuel can: a quarter tank more (never over full) and 20 points.</summary>
@@ -130,7 +130,7 @@ public partial class VehicleController
     {
         _currentFuel = MathF.Min(_maxFuel, _currentFuel + _maxFuel * 0.25f);
         addScore(FUEL_POINTS);
-        HudScreen._pInstance?.AnimateAdditionalFuel(_currentFuel * _fuelDelta);
+        RaceHud._pGame?.AnimateAdditionalFuel(_currentFuel * _fuelDelta);
     }
 
     /// <summary>The robber is caught: the winning stop starts at the next speed step (only with a HUD to end the race).</summary>
@@ -221,7 +221,7 @@ public partial class VehicleController
         obj.SetActive(false);
         _safesCollected++;
         AskTutorial(GlobalDefines._tutorialSafes, GlobalDefines.ETUTORIALS.SAFES);
-        HudScreen._pInstance?.UpdateSafe(_safesCollected);
+        RaceHud._pGame?.UpdateSafe(_safesCollected);
     }
 
     void HitSpikes()

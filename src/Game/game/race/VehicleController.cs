@@ -121,7 +121,7 @@ public partial class VehicleController : Behaviour
     static TrackController? Track => TrackController._pInstance;
 
     // a HUD that is there but not shown (a screen waiting for its location) ends no race
-    static bool HudExists => HudScreenDev.GameHudExists;
+    static bool HudExists => RaceHud._pGameHudShown;
 
     protected override void OnStart()
     {

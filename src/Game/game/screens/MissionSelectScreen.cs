@@ -107,9 +107,11 @@ public class MissionSelectScreen : MenuScreen
             Sprite(Get(card._vehicleInactive, slot), !wonWith);
         }
 
-        int safes = stats.GetStatInteger(LevelProgress.SafesStatName(m));
         int levelSafes = row._safeSpawns;
+        int safes = LevelProgress.SafesShown(stats.GetStatInteger(LevelProgress.SafesStatName(m)), levelSafes);
         if (card._safeCount.IsAlive()) card._safeCount!.Text = safes + "/" + levelSafes;
+        // a level without safes shows no safe row at all
+        Show(card._safeCount, levelSafes > 0);
         for (int i = 0; i < 3; i++)
         {
             Sprite(Get(card._safeActive, i), i + 1 <= levelSafes && i + 1 <= safes);

@@ -10,6 +10,7 @@ public class TitlePrivacyScreen : ScreenBaseProject
     public ScreenObjectTransitionWidget? _privacyPanel;
     public UIButton? _privacyButton;
     public UIButton? _continueButton;
+    public ScreenNotice? _notice;
     [NonSerialized] float _tweenTimer;
     [NonSerialized] bool _isTweening;
     [NonSerialized] bool _isTweeningInPrivacyPanel;
@@ -29,6 +30,7 @@ public class TitlePrivacyScreen : ScreenBaseProject
             _privacyPanel!.Transform.LocalScale = Vector3.One;
             _privacyPanel.SceneObject.SetActive(true);
         }
+        if (_notice.IsAlive()) _notice!.Hide();
         Log.Info("TitlePrivacyScreen OnShowScreen", this);
     }
 
@@ -54,5 +56,5 @@ public class TitlePrivacyScreen : ScreenBaseProject
         Navigate("Back");
     }
 
-    public void OnP() => PrivacyPolicyPage.Open();
+    public void OnP() => PrivacyPolicyPage.Open(_notice);
 }

@@ -3,16 +3,21 @@ using GameDefines;
 /// <summary>
 /// The settings reached from the title: sound on and off, quit, the privacy page, the build version, and (only
 /// when opened by the title's settings button) deleting the saved game behind a confirmation panel that swaps
-/// in for the settings panel without a flow change.
+/// in for the settings panel without a flow change. While the confirmation asks, the back key answers it ("No")
+/// instead of leaving the settings; a done deletion says so on the screen.
 /// </summary>
 public class TitleSettingsScreen : ScreenBaseProject
 {
+    public const string SAVE_DELETED_KEY = "Settings.SaveDeleted";
+
     public UILabel? _version;
     public SceneObject? _deleteSaveGame;
     public SceneObject? _exitButton;
     public UIButton? _deleteSaveButton;
     public UIButton? _yesButton;
     public UIButton? _noButton;
+    public ScreenButton? _backButton;
+    public ScreenNotice? _notice;
     public ScreenObjectTransitionWidget? _settingsPanel;
     public ScreenObjectTransitionWidget? _deleteSavePanel;
     public UISprite? _soundOnSprite;
@@ -36,6 +41,8 @@ public class TitleSettingsScreen : ScreenBaseProject
         if (_deleteSavePanel.IsAlive()) _deleteSavePanel!.Transform.LocalScale = Vector3.Zero;
         SetShown(_settingsPanel.IsAlive() ? _settingsPanel!.SceneObject : null, true);
         SetShown(_deleteSavePanel.IsAlive() ? _deleteSavePanel!.SceneObject : null, false);
+        HoldBackButton(false);
+        if (_notice.IsAlive()) _notice!.Hide();
         if (_buttonsHolder.IsAlive())
         {
             bool exitShown = _exitButton.IsAlive() && _exitButton!.ActiveSelf;
@@ -85,6 +92,7 @@ public class TitleSettingsScreen : ScreenBaseProject
 
     public void OnDeleteSavePressed()
     {
+        HoldBackButton(true);
         SetEnabled(_deleteSaveButton, false);
         SetEnabled(_noButton, true);
         SetEnabled(_yesButton, true);
@@ -100,6 +108,7 @@ public class TitleSettingsScreen : ScreenBaseProject
 
     public void OnNoPressed()
     {
+        HoldBackButton(false);
         SetEnabled(_noButton, false);
         SetEnabled(_yesButton, false);
         SetEnabled(_deleteSaveButton, true);
@@ -121,6 +130,13 @@ public class TitleSettingsScreen : ScreenBaseProject
         GlobalDefines._tutorialType = GlobalDefines.ETUTORIALS.NONE;
         AchievementSystem.Instance?.resetAchievements();
         OnNoPressed();
+        if (_notice.IsAlive()) _notice!.Show(SAVE_DELETED_KEY);
+    }
+
+    // the screen's back arrow takes no input while the confirmation asks, so the back key reaches its "No"
+    void HoldBackButton(bool held)
+    {
+        if (_backButton.IsAlive()) _backButton!.RequestDisableInput(held, this);
     }
 
     public void OnBackPressed()
@@ -130,7 +146,7 @@ public class TitleSettingsScreen : ScreenBaseProject
         Navigate("Back");
     }
 
-    public void OnP() => PrivacyPolicyPage.Open();
+    public void OnP() => PrivacyPolicyPage.Open(_notice);
 
     void ChangePanelSets(string setName)
     {

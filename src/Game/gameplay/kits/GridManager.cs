@@ -13,8 +13,25 @@ public class GridManager : Behaviour
 
     public SceneObject? topLeft;
     public SceneObject? bottomRight;
+    public const int MAX_CELLS_A_SIDE = 1024;
+
     public int _numColumns = 10;
     public int _numRows = 10;
+
+    /// <summary>Columns of points: at most <see cref="MAX_CELLS_A_SIDE"/>.</summary>
+    public int NumColumns
+    {
+        get => _numColumns;
+        set => _numColumns = Math.Min(value, MAX_CELLS_A_SIDE);
+    }
+
+    /// <summary>Rows of points: at most <see cref="MAX_CELLS_A_SIDE"/>.</summary>
+    public int NumRows
+    {
+        get => _numRows;
+        set => _numRows = Math.Min(value, MAX_CELLS_A_SIDE);
+    }
+
     public float _gizmoSphereRadius = 0.2f;
     public bool _doShowGizmos;
     [NonSerialized] protected Vector3[]? _gridPositions;

@@ -29,6 +29,9 @@ public partial class TextureAtlaser : Behaviour
     public const string LARGE_GENERATED_PREFIX = "largegenerated_";
     public const string LARGE_GROUP_SUFFIX = "LARGE";
 
+    public const int MAX_TEXTURE_SIZE = 4096;
+    public const int MAX_PADDING = 256;
+
     public SceneObject?[] objectsToAtlas = Array.Empty<SceneObject?>();
     public int maxTextureSize = 1024;
     public int padding = 4;
@@ -38,6 +41,20 @@ public partial class TextureAtlaser : Behaviour
     /// <summary>Carried setting: this engine has no mesh colliders, so a combined copy has none to lose.</summary>
     public bool removeMeshColliders;
     public bool debugOutputTextureNames;
+
+    /// <summary>Pixels a side of an atlas at most: at most <see cref="MAX_TEXTURE_SIZE"/>.</summary>
+    public int MaxTextureSize
+    {
+        get => maxTextureSize;
+        set => maxTextureSize = Math.Min(value, MAX_TEXTURE_SIZE);
+    }
+
+    /// <summary>Pixels between packed textures: at most <see cref="MAX_PADDING"/>.</summary>
+    public int Padding
+    {
+        get => padding;
+        set => padding = Math.Min(value, MAX_PADDING);
+    }
     public bool saveAtlasTextures;
     public bool saveMaterialsAndPrefabs;
     public string assetSavePath = "";

@@ -59,7 +59,11 @@ public sealed class LocalisationFacade : LocalisationNode
         }
         try
         {
-            return text.LoadJson();
+            var table = text.LoadJson();
+            if (table == null || table.IsObject) return table;
+            Engine.Log.Error("[LocalisationFacade] The localisation table '" + RESOURCE_PATH + "' holds " + table.Kind.WithArticle() +
+                             " where an object is read; no text is localised");
+            return null;
         }
         catch (JsonSyntaxException e)
         {
@@ -175,14 +179,5 @@ public sealed class LocalisationFacade : LocalisationNode
     public static void Log(string message, SceneObject? context = null)
     {
         if (DO_DEBUG) Engine.Log.Info("LocalisationFacade: " + message, context);
-    }
-
-    /// <summary>Adds the localisation page to the debug menu's root pages.</summary>
-    public void AddDebugMenu()
-    {
-        var page = new VelkoDebugMenu("LOCALISATION FACADE");
-        page.AddButton(new VelkoDebugMenuButton("TOGGLE LOCALISATION NODES", () => SHOW_LOCALISATION_NODES = !SHOW_LOCALISATION_NODES));
-        page.AddButton(new VelkoDebugMenuButton("TOGGLE LOCALISATION COLOUR", () => DO_OVERRIDE_TEXT_COLOUR = !DO_OVERRIDE_TEXT_COLOUR));
-        VelkoDebugMenuManager.RegisterRootDebugMenu(page);
     }
 }

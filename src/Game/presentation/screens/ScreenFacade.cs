@@ -4,12 +4,10 @@
 /// set does not keep, waits for the longest exit, then shows the set and refreshes the focus of every active
 /// screen. Screens can also be shown and exited by hand. It is the flow chart's location handler at priority -1.
 /// </summary>
-public partial class ScreenFacade : Behaviour, ILocationHandler
+public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
 {
     public const string LOG_TAG = "[ScreenFacade] ";
     public const float POLL_TIME = 1.0f;
-
-    static Action? _onFlowChangeCompleteHandlers;
 
     [NonSerialized] int? _flowSceneLoadBlockerHandle;
     [NonSerialized] Dictionary<string, ScreenBase>? _screens;
@@ -32,6 +30,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
     [NonSerialized] Action? _finalizeLocationChange;
     [NonSerialized] Action? _onScreensChanged;
     [NonSerialized] readonly Dictionary<string, string> _showArgs = new(StringComparer.Ordinal);
+    [NonSerialized] string? _currLocation;
 
     // a change of the active list deferred while a walk over it runs
     readonly struct PendingChange
@@ -48,13 +47,11 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
         }
     }
 
-    static ScreenFacade() => StaticRegistries.AddReset(() => _onFlowChangeCompleteHandlers = null);
-
     /// <summary>Raised at the end of every completed location change, also after a location without screens.</summary>
     public static event Action? _onFlowChangeComplete
     {
-        add => _onFlowChangeCompleteHandlers += value;
-        remove => _onFlowChangeCompleteHandlers -= value;
+        add => IFlowScreens._onFlowChangeComplete += value;
+        remove => IFlowScreens._onFlowChangeComplete -= value;
     }
 
     /// <summary>The registered live screen manager, or none.</summary>
@@ -86,6 +83,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
     {
         base.OnCreate();
         Facades<ScreenFacade>.Register(this);
+        Facades<IFlowScreens>.Register(this);
         _screens = new Dictionary<string, ScreenBase>(StringComparer.Ordinal);
         _flowChangeJobs = new VelkoEngine.JobCounter(OnFlowChangeComplete);
         _findScreen = FindScreen;
@@ -100,6 +98,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
         base.OnDestroy();
         FlowFacade.RemoveLocationHandler(this);
         if (ReferenceEquals(Facades<ScreenFacade>.Instance, this)) Facades<ScreenFacade>.Register(null);
+        if (ReferenceEquals(Facades<IFlowScreens>.Instance, this)) Facades<IFlowScreens>.Register(null);
     }
 
     /// <summary>The trace hook; writes nothing.</summary>
@@ -304,6 +303,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
     public void ChangeLocation(string? previous, ref string? current, string? linkName, JsonValue? linkData, JsonValue? currentLocationData)
     {
         _flowChangeJobs!.BeginJob();
+        _currLocation = current;
         var loader = FlowSceneLoader._pInstance;
         if (loader != null) loader.RequestSceneLoadBlocker(ref _flowSceneLoadBlockerHandle, "ScreenFacade");
         _currFlowData = GetFlowData(currentLocationData, current);
@@ -420,25 +420,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
             }
         }
         OnScreensChanged();
-        RaiseFlowChangeComplete();
-    }
-
-    static void RaiseFlowChangeComplete()
-    {
-        var handlers = _onFlowChangeCompleteHandlers;
-        if (handlers == null) return;
-        // each subscriber is told, whatever an earlier one does
-        foreach (var d in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)d)();
-            }
-            catch (Exception e)
-            {
-                Engine.Log.Exception(e);
-            }
-        }
+        IFlowScreens.RaiseFlowChangeComplete();
     }
 
     public void OverrideFlowData(IFlowDataOverrider? overrider, bool wantOverride)
@@ -467,6 +449,38 @@ public partial class ScreenFacade : Behaviour, ILocationHandler
         merged.Copy(flowDataA);
         merged.Merge(flowDataB);
         return merged;
+    }
+
+    // ---- the boot watch's questions ----
+
+    public bool AreScreensShowing(string location)
+    {
+        if (!string.Equals(_currLocation, location, StringComparison.Ordinal)) return false;
+        var screens = _currFlowData._pScreens;
+        int count = _currFlowData._pScreensCount;
+        for (int i = 0; i < count; i++)
+            if (!screens[i].IsAlive() || !screens[i]!._pIsShowing) return false;
+        return count > 0;
+    }
+
+    public string? WhyNotShowing(string location, JsonValue? locationData)
+    {
+        var entry = FindFlowScreenData(locationData);
+        if (FlowData.WrongKind(entry, location) is { } fault) return fault;
+        if (entry == null) return null;
+        bool any = false;
+        for (int i = 0; i < (entry.IsArray ? entry.Count : 1); i++)
+        {
+            var spec = entry.IsArray ? entry[i] : entry;
+            if (spec == null || !spec.IsString) continue; // an empty slot names no screen
+            FlowData.ParseScreenSpec(spec.GetString(), out var name, out _);
+            any = true;
+            var screen = FindScreen(name);
+            if (screen == null) return "no screen named '" + name + "' is registered with the screen manager (its template is missing, unreadable or not listed for the screen loader)";
+            if (!screen._pIsShowing) return "the screen '" + name + "' is registered but not showing";
+        }
+        if (!any) return null;
+        return _currLocation == location ? null : "the screen manager was not told of the change to [" + location + "]";
     }
 
     // ---- per frame ----

@@ -1,4 +1,4 @@
-using Game.Tests.presentation.signals;
+using Game.Tests.app.signals;
 
 namespace Game.Tests.app.quality;
 

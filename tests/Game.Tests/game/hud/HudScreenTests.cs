@@ -201,6 +201,17 @@ public class HudScreenTests
         Assert.Equal(new[] { true, true, false }, hud._safeActive.Select(s => s!.ActiveSelf));
     }
 
+    [Fact]
+    public void NoMoreSafesShowAsTakenThanTheLevelHolds()
+    {
+        using var race = new RaceFixture(level: 2); // one safe
+        race.Host.Step();
+        var hud = race.Hud;
+        hud.UpdateSafe(2);
+        Assert.Equal(new[] { true, false, false }, hud._safeActive.Select(s => s!.ActiveSelf));
+        Assert.Equal(new[] { true, false, false }, hud._safeInactive.Select(s => s!.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(false, "Results")]
     [InlineData(true, "OnFail")]

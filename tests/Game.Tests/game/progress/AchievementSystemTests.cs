@@ -4,7 +4,7 @@ using T = Statistics.STAT_TYPE;
 
 namespace Game.Tests.game.progress;
 
-public class AchievementSystemTests : IDisposable
+public partial class AchievementSystemTests : IDisposable
 {
     readonly ProgressFixture _f = new();
 

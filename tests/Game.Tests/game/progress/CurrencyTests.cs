@@ -27,6 +27,22 @@ public class CurrencyTests : IDisposable
         Assert.Equal(40, Wallet(held: 40)._pRealValue);
     }
 
+    [Theory]
+    [InlineData("int", 42)]
+    [InlineData("float", 0)]  // only an integer preference counts
+    [InlineData("text", 0)]
+    [InlineData(null, 0)]
+    public void AnAccountLoadsTheIntegerStoredUnderItsTypeName(string? stored, int expected)
+    {
+        if (stored == "int") Prefs.SetInt("PREMIUM", 42);
+        if (stored == "float") Prefs.SetFloat("PREMIUM", 4.5f);
+        if (stored == "text") Prefs.SetString("PREMIUM", "42");
+        var account = new Currency(CurrencyDefines.CurrencyType.PREMIUM);
+        Assert.Equal(expected, account._currentValue);
+        Assert.Equal(expected, account._displayValue);
+        Assert.Equal(0, account._maxValue);
+    }
+
     [Fact]
     public void AddingStopsAtTheLimitAndCountsAsMaxedOut()
     {

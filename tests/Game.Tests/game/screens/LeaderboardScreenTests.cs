@@ -38,6 +38,7 @@ public class LeaderboardScreenTests : IDisposable
         public string?[] Names = { "L1", "L2", "Missing" };
         public int _pLevelCount => Names.Length;
         public string? GetLevelName(int index) => Names[index];
+        public int GetLevelSafes(int index) => 3;
     }
 
     [Fact]

@@ -115,16 +115,11 @@ public class LocalisationFacadeTests : IDisposable
     }
 
     [Fact]
-    public void TheDebugPageJoinsTheMenuAndMakesItWhenThereIsNone()
+    public void ATableWhoseRootIsAnArrayIsNamedAndLocalisesNothing()
     {
-        Assert.False(VelkoDebugMenuManager._pExists);
-        // the page's back button reaches the menu, which makes it; the page is then listed once
-        LocalisationFacade.Instance.AddDebugMenu();
-        Assert.True(VelkoDebugMenuManager._pExists);
-        var pages = VelkoDebugMenuManager._pInstance!.RootMenus;
-        Assert.Single(pages, p => p._debugMenuName == "LOCALISATION FACADE");
-        var page = pages.First(p => p._debugMenuName == "LOCALISATION FACADE");
-        Assert.Equal(new[] { "...", "TOGGLE LOCALISATION NODES", "TOGGLE LOCALISATION COLOUR" },
-            page._debugMenuButtons.Select(b => b._buttonText));
+        Resources.ClearOverrides();
+        Resources.SetText(LocalisationFacade.RESOURCE_PATH, "[ { \"localisation\": { \"Countdown\": { \"Go\": { \"EN\": \"Go\" } } } } ]");
+        Assert.Null(LocalisationFacade.Instance.GetString("Countdown.Go"));
+        Assert.True(_host.Log.Contains("[LocalisationFacade] The localisation table 'text/localisation' holds an Array where an object is read", LogLevel.Error));
     }
 }

@@ -1,3 +1,5 @@
+using Game.Tests.app.signals;
+
 namespace Game.Tests.presentation.signals;
 
 public class SendSignalsOnTriggerTests : IDisposable

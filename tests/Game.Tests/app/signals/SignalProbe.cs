@@ -1,4 +1,4 @@
-namespace Game.Tests.presentation.signals;
+namespace Game.Tests.app.signals;
 
 /// <summary>A receiver that counts the signals it is sent, and the signal list aimed at it.</summary>
 public sealed class SignalProbe : Behaviour

@@ -9,6 +9,9 @@ public class HudScreenDevMenu : Behaviour
     public const string PAGE_NAME = "RACE";
     public const string LINK = "DeveloperHud";
 
+    // the developer HUD's tag: this page is its way in
+    const string LOG_TAG = "[HudScreenDev] ";
+
     [NonSerialized] VelkoDebugMenu? _page;
 
     public VelkoDebugMenu? Page => _page;
@@ -24,7 +27,7 @@ public class HudScreenDevMenu : Behaviour
     void OpenDeveloperHud()
     {
         var flow = FlowFacade.Registered;
-        if (flow == null || !flow.FollowLink(LINK)) Log.Warning(HudScreenDev.LOG_TAG + "Could not follow '" + LINK + "'", this);
+        if (flow == null || !flow.FollowLink(LINK)) Log.Warning(LOG_TAG + "Could not follow '" + LINK + "'", this);
         // the menu closes, so the race shows
         var menu = VelkoDebugMenuManager._pInstance;
         while (menu.IsOpen) menu.NavigateBack();

@@ -1,13 +1,27 @@
+using GameDefines;
+
 /// <summary>
-/// The wallet operations of a currency account: add, subtract and limit, each change told to
-/// <see cref="onChangeCallback"/> and stored in the integer preference named after the kind. Amounts stay
-/// within 0 and the 32-bit range: an addition past it stops at the largest amount, and a negative
-/// subtraction is refused rather than turned into a gift.
+/// One currency account of a kind: its current, maximum and displayed values, the current one loaded from the
+/// integer preference named after the kind. Add, subtract and limit change it, each change told to
+/// <see cref="onChangeCallback"/> and stored. Amounts stay within 0 and the 32-bit range: an addition past it
+/// stops at the largest amount, and a negative subtraction is refused rather than turned into a gift.
 /// </summary>
-public partial class Currency
+public class Currency
 {
+    public CurrencyDefines.CurrencyType _type;
+    public int _currentValue;
+    public int _maxValue;
+    public int _displayValue;
     public Action? onChangeCallback;
     public int _displayMax;
+
+    public Currency(CurrencyDefines.CurrencyType type)
+    {
+        _currentValue = 0;
+        _maxValue = 0;
+        _type = type;
+        Load();
+    }
 
     public int _pRealValue => _currentValue;
 
