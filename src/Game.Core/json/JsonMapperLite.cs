@@ -106,12 +106,12 @@ public static class JsonMapperLite
                 offset = used;
                 used += count;
             }
+            // the stack's copies are overwritten by the next entries, and cleared when the parse ends
             Array.Copy(stack, start, storage, offset, count);
-            Array.Clear(stack, start, count);
             return (storage, offset);
         }
 
-        /// <summary>Drops every reference left behind (after a failed parse).</summary>
+        /// <summary>Drops every reference left on the stacks once a parse has ended, well or not.</summary>
         public void Reset()
         {
             Array.Clear(Members, 0, MemberHigh);
@@ -284,7 +284,7 @@ public static class JsonMapperLite
         for (int i = start; i < scratch.MemberTop; i++)
         {
             string k = members[i].Key;
-            if ((object)k == key || string.Equals(k, key))
+            if (k.Length == key.Length && ((object)k == key || string.Equals(k, key)))
             {
                 members[i].Value = value;
                 return;
