@@ -34,7 +34,7 @@ public sealed class TrackPools
     public void Prepare(TrackPieceController? template, int fromIndex, int toIndex)
     {
         if (!template.IsAlive()) return;
-        var piece = template!._trackPiece;
+        var piece = template._trackPiece;
         var pool = Want(piece.trackPiecePrefab, PIECE_ROOM);
         for (int i = fromIndex; i <= toIndex && pool?.CopyName != null; i++) PieceName(pool.CopyName, template.SceneObject.Name, i, false);
         foreach (var entry in piece._trackPieceObjects)
@@ -47,7 +47,7 @@ public sealed class TrackPools
     CopyPool? Want(SceneObject? prefab, int room)
     {
         if (!prefab.IsAlive()) return null;
-        var pool = PoolFor(prefab!, room);
+        var pool = PoolFor(prefab, room);
         if (pool.Count == 0) Grow(pool);
         if (pool.Count < PIECES_OUT && !_filling.Contains(pool)) _filling.Add(pool);
         return pool;
