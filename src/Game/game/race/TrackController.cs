@@ -56,6 +56,11 @@ public class TrackController : Behaviour
 
     public WorldBendController? _worldBendController;
     public Camera? _gameCam;
+
+    /// <summary>Where the police car puts the game camera (height and z; its x is kept): higher and further back than
+    /// the scene's place for the smaller vehicles, so the car in an outer lane stays wholly in view.</summary>
+    public float _carCamHeight = 1.6f;
+    public float _carCamZ = -2.6f;
     public VehicleController?[] _vehicleControllers = Array.Empty<VehicleController?>();
     public ParticleSystem? _boostParticles;
     public AIController? _aiControllerRef;
@@ -100,7 +105,7 @@ public class TrackController : Behaviour
         if (kind == (int)EVEHICLE_TYPE.POLICE_CAR && _gameCam.IsAlive())
         {
             var p = _gameCam.Transform.Position;
-            _gameCam.Transform.Position = new Vector3(p.X, 1.6f, -2.6f);
+            _gameCam.Transform.Position = new Vector3(p.X, _carCamHeight, _carCamZ);
         }
         foreach (var v in _vehicleControllers)
             if (v.IsAlive()) v.SceneObject.SetActive(false);

@@ -423,8 +423,8 @@ public class TrackControllerTests
     }
 
     [Theory]
-    [InlineData(0, 1.3f, -2.4f)]
-    [InlineData(1, 1.6f, -2.6f)]
+    [InlineData(0, 2.5f, -3.5f)]
+    [InlineData(1, 2.6f, -3.7f)]
     public void TheSelectedVehicleIsActivatedAndThePoliceCarRaisesTheCamera(int vehicle, float y, float z)
     {
         using var race = new RaceFixture(vehicle: vehicle);
