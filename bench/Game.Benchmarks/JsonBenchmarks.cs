@@ -126,7 +126,7 @@ public class JsonBenchmarks
             case null: w.WriteNullValue(); break;
             case JsonKind.Object:
                 w.WriteStartObject();
-                foreach (ref readonly var m in node.MemberSpan)
+                foreach (var m in node)
                 {
                     w.WritePropertyName(m.Key);
                     WriteUtf8(w, m.Value);
@@ -135,7 +135,7 @@ public class JsonBenchmarks
                 break;
             case JsonKind.Array:
                 w.WriteStartArray();
-                foreach (var e in node.ElementSpan) WriteUtf8(w, e);
+                for (int i = 0; i < node.Count; i++) WriteUtf8(w, node[i]);
                 w.WriteEndArray();
                 break;
             case JsonKind.String: w.WriteStringValue(node.GetString()); break;

@@ -127,8 +127,11 @@ public sealed class JsonTokenReader
                 case State.ObjectNext:
                     if (c == ',')
                     {
+                        // the key follows at once or after a blank: read it without another round
                         _pos++;
                         _state = State.ObjectKey;
+                        SkipWhiteSpace();
+                        if (_pos < _end) return ReadPropertyName(_text[_pos]);
                         continue;
                     }
                     if (c == '}') return Close(JsonToken.ObjectEnd);
@@ -141,6 +144,8 @@ public sealed class JsonTokenReader
                     {
                         _pos++;
                         _state = State.ArrayValue;
+                        SkipWhiteSpace();
+                        if (_pos < _end) return ReadValue(_text[_pos]);
                         continue;
                     }
                     if (c == ']') return Close(JsonToken.ArrayEnd);
@@ -247,7 +252,20 @@ public sealed class JsonTokenReader
     {
         // Most tokens follow at once or after one blank.
         int p = _pos;
-        if (p < _end && _text[p] > ' ' && _text[p] != '/') return;
+        if (p < _end)
+        {
+            char c = _text[p];
+            if (c > ' ' && c != '/') return;
+            if (c == ' ' && ++p < _end)
+            {
+                c = _text[p];
+                if (c > ' ' && c != '/')
+                {
+                    _pos = p;
+                    return;
+                }
+            }
+        }
         SkipWhiteSpaceAndComments();
     }
 
