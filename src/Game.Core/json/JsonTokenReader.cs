@@ -1,7 +1,9 @@
 using System.Buffers;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 /// <summary>
 /// Reads JSON text token by token. Besides standard JSON it accepts comments wherever white space may
@@ -17,18 +19,24 @@ public sealed class JsonTokenReader
 
     // Strings up to this length are shared through a small cache: keys and short values repeat a lot.
     const int CACHED_STRING_LENGTH = 32;
-    const int STRING_CACHE_SIZE = 4096;
+    const int STRING_CACHE_BITS = 12;
+    const int STRING_CACHE_SIZE = 1 << STRING_CACHE_BITS;
 
     /// <summary>Characters that end a plain run in a double-quoted string: the quote, backslash and controls.</summary>
     internal static readonly SearchValues<char> DoubleQuotedStops = StopsFor('"');
     static readonly SearchValues<char> SingleQuotedStops = StopsFor('\'');
 
-    // A cached string with its hash, so a slot holding another string is told apart without reading it.
+    // A cached string with its hash, so a slot holding another string is told apart without reading it. A string
+    // shorter than SHORT_STRING also keeps its characters here (the rest zero), which tells it apart on its own.
     struct CachedString
     {
-        public uint Hash;
+        public ulong Chars0, Chars1, Chars2, Chars3;
         public string? Text;
+        public uint Hash;
     }
+
+    const int SHORT_STRING = 16;
+    static readonly Vector128<ushort> LaneNumbers = Vector128.Create((ushort)0, 1, 2, 3, 4, 5, 6, 7);
 
     [ThreadStatic] static CachedString[]? t_stringCache;
     [ThreadStatic] static char[]? t_scratch;
@@ -436,6 +444,11 @@ public sealed class JsonTokenReader
     string ReadString(char quote)
     {
         int start = _pos + 1;
+        if (Vector128.IsHardwareAccelerated && _end - start >= SHORT_STRING)
+        {
+            string? found = TryReadShortString(quote, start);
+            if (found != null) return found;
+        }
         var rest = _text.AsSpan(start, _end - start);
         // Most strings are short: a plain loop finds their end sooner than a vector search.
         int stop = 0;
@@ -461,6 +474,46 @@ public sealed class JsonTokenReader
         if (c != '\\') throw FailAt(start + stop, "control character in string");
         return ReadEscapedString(quote, start, stop);
     }
+
+    /// <summary>
+    /// Reads a string that ends within the next <see cref="SHORT_STRING"/> characters without an escape: two vector
+    /// loads find its end, and its characters themselves find it in the cache. Null for any other string (nothing read).
+    /// </summary>
+    string? TryReadShortString(char quote, int start)
+    {
+        ref ushort at = ref Unsafe.As<char, ushort>(ref Unsafe.Add(ref MemoryMarshal.GetReference(_text.AsSpan()), start));
+        var low = Vector128.LoadUnsafe(ref at);
+        var high = Vector128.LoadUnsafe(ref at, 8);
+        uint stops = Stops(low, quote) | (Stops(high, quote) << 8);
+        if (stops == 0) return null;
+        int length = BitOperations.TrailingZeroCount(stops);
+        if (_text[start + length] != quote) return null;
+        _pos = start + length + 1;
+        if (length == 0) return "";
+
+        var count = Vector128.Create((ushort)length);
+        var chars0 = (low & Vector128.LessThan(LaneNumbers, count)).AsUInt64();
+        var chars1 = (high & Vector128.LessThan(LaneNumbers + Vector128.Create((ushort)8), count)).AsUInt64();
+        ulong c0 = chars0.GetElement(0), c1 = chars0.GetElement(1), c2 = chars1.GetElement(0), c3 = chars1.GetElement(1);
+        ulong hash = (c0 * 0x9E3779B97F4A7C15UL) ^ (c1 * 0xC2B2AE3D27D4EB4FUL) ^ (c2 * 0x165667B19E3779F9UL) ^ (c3 * 0xFF51AFD7ED558CCDUL);
+        ref CachedString entry = ref _stringCache[(int)(hash >> (64 - STRING_CACHE_BITS))];
+        // The first character is not zero, so a slot that holds no short string never matches.
+        if (entry.Chars0 == c0 && entry.Chars1 == c1 && entry.Chars2 == c2 && entry.Chars3 == c3) return entry.Text!;
+        string text = new string(_text.AsSpan(start, length));
+        entry.Chars0 = c0;
+        entry.Chars1 = c1;
+        entry.Chars2 = c2;
+        entry.Chars3 = c3;
+        entry.Hash = 0;
+        entry.Text = text;
+        return text;
+    }
+
+    /// <summary>One bit for each of the 8 characters that ends a plain run: the quote, a backslash or a control character.</summary>
+    static uint Stops(Vector128<ushort> chars, char quote) =>
+        (Vector128.Equals(chars, Vector128.Create((ushort)quote))
+         | Vector128.Equals(chars, Vector128.Create((ushort)'\\'))
+         | Vector128.Equals(chars & Vector128.Create((ushort)0xFFE0), Vector128<ushort>.Zero)).ExtractMostSignificantBits();
 
     string ReadEscapedString(char quote, int start, int plainLength)
     {
@@ -535,6 +588,7 @@ public sealed class JsonTokenReader
         ref CachedString entry = ref cache[hash & (STRING_CACHE_SIZE - 1)];
         if (entry.Hash == hash && entry.Text != null && chars.SequenceEqual(entry.Text)) return entry.Text;
         string s = new string(chars);
+        entry = default;
         entry.Hash = hash;
         entry.Text = s;
         return s;
