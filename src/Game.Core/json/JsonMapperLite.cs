@@ -20,7 +20,7 @@ public static class JsonMapperLite
     [ThreadStatic] static Scratch? t_scratch;
 
     const int FIRST_CHUNK = 16;
-    // Below the large-object threshold, so chunks are young objects like the nodes pointing into them.
+    // Below the large-object threshold, so chunks start young like the rest of the tree.
     const int MAX_CHUNK_BYTES = 64 * 1024;
 
     sealed class Scratch
@@ -175,6 +175,7 @@ public static class JsonMapperLite
         if (DO_DEBUG) Log.Info("JsonMapperLite: Object Started");
         int start = scratch.MemberTop;
         Dictionary<string, int>? index = null;
+        ulong keyMarks = 0;
         string key = "";
         while (reader.Read())
         {
@@ -186,12 +187,12 @@ public static class JsonMapperLite
                     if (DO_DEBUG) Log.Info("JsonMapperLite: Property name found [" + key + "]");
                     break;
                 case JsonToken.ObjectStart:
-                    Store(scratch, start, ref index, key, ParseObject(reader, scratch));
+                    Store(scratch, start, ref index, ref keyMarks, key, ParseObject(reader, scratch));
                     scratch.Loaded = true;
                     break;
                 case JsonToken.ArrayStart:
                     scratch.Loaded = true;
-                    Store(scratch, start, ref index, key, parseArray(reader, scratch));
+                    Store(scratch, start, ref index, ref keyMarks, key, parseArray(reader, scratch));
                     break;
                 case JsonToken.Int:
                 case JsonToken.Long:
@@ -199,12 +200,12 @@ public static class JsonMapperLite
                 case JsonToken.String:
                 case JsonToken.Boolean:
                     if (DO_DEBUG) LogMember(token, reader.ValueText);
-                    Store(scratch, start, ref index, key, Scalar(reader, token));
+                    Store(scratch, start, ref index, ref keyMarks, key, Scalar(reader, token));
                     scratch.Loaded = true;
                     break;
                 case JsonToken.Null:
                     if (DO_DEBUG) Log.Info("JsonMapperLite: String found [Null]");
-                    Store(scratch, start, ref index, key, JsonSlot.Of(NULL_TEXT));
+                    Store(scratch, start, ref index, ref keyMarks, key, JsonSlot.Of(NULL_TEXT));
                     scratch.Loaded = true;
                     break;
                 case JsonToken.ObjectEnd:
@@ -260,11 +261,24 @@ public static class JsonMapperLite
         _ => JsonSlot.Of(reader.BoolValue),
     };
 
-    /// <summary>Stores a member: a repeated key keeps its first position and takes the new value.</summary>
-    static void Store(Scratch scratch, int start, ref Dictionary<string, int>? index, string key, JsonSlot value)
+    /// <summary>
+    /// Stores a member: a repeated key keeps its first position and takes the new value. <paramref name="keyMarks"/>
+    /// has a bit set for each key stored so far (by its length and end characters), so most new keys are told
+    /// apart from all before them without comparing any.
+    /// </summary>
+    static void Store(Scratch scratch, int start, ref Dictionary<string, int>? index, ref ulong keyMarks, string key, JsonSlot value)
     {
-        var members = scratch.Members;
         int count = scratch.MemberTop - start;
+        ulong mark = key.Length == 0 ? 1 : 1UL << ((key.Length + key[0] * 7 + key[^1] * 13) & 63);
+        if ((keyMarks & mark) == 0 && index == null)
+        {
+            keyMarks |= mark;
+            scratch.PushMember(key, value);
+            if (count == JsonValue.INDEX_THRESHOLD) index = IndexMembers(scratch, start);
+            return;
+        }
+        keyMarks |= mark;
+        var members = scratch.Members;
         if (index != null)
         {
             if (index.TryGetValue(key, out int at))

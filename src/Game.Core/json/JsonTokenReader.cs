@@ -66,6 +66,8 @@ public sealed class JsonTokenReader
     int _pos;
     State _state;
     int _depth;
+    // Where a value leaves the reader: the state after a value in the innermost open container, or after the top value.
+    State _afterValue = State.AfterTop;
     DepthBits _isObjectAtDepth;
 
     int _intValue;
@@ -228,9 +230,11 @@ public sealed class JsonTokenReader
     bool Close(JsonToken token)
     {
         _pos++;
-        _depth--;
+        int d = --_depth - 1;
+        _afterValue = d < 0 ? State.AfterTop
+            : (_isObjectAtDepth[d >> 6] & (1UL << (d & 63))) != 0 ? State.ObjectNext : State.ArrayNext;
         Token = token;
-        AfterValue();
+        _state = _afterValue;
         return true;
     }
 
@@ -241,19 +245,10 @@ public sealed class JsonTokenReader
         ulong bit = 1UL << (d & 63);
         if (isObject) _isObjectAtDepth[d >> 6] |= bit;
         else _isObjectAtDepth[d >> 6] &= ~bit;
+        _afterValue = isObject ? State.ObjectNext : State.ArrayNext;
     }
 
-    void AfterValue()
-    {
-        if (_depth == 0)
-        {
-            _state = State.AfterTop;
-            return;
-        }
-        int d = _depth - 1;
-        bool isObject = (_isObjectAtDepth[d >> 6] & (1UL << (d & 63))) != 0;
-        _state = isObject ? State.ObjectNext : State.ArrayNext;
-    }
+    void AfterValue() => _state = _afterValue;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void SkipWhiteSpace()

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Game.Core.Tests.json;
 
 public class JsonTokenReaderTests
@@ -107,6 +109,60 @@ public class JsonTokenReaderTests
             }
             catch (JsonSyntaxException)
             {
+            }
+        }
+    }
+
+    static string Token(string kind, string value) => value.Length == 0 ? kind : kind + ":" + value;
+
+    [Fact]
+    public void Strings_of_every_length_read_whole_near_the_end_of_the_text_or_far_from_it()
+    {
+        for (int length = 0; length <= 40; length++)
+        {
+            string plain = string.Concat(Enumerable.Range(0, length).Select(i => (char)('a' + i % 26)));
+            foreach (string after in new[] { "", new string(' ', 20) })
+            {
+                Assert.Equal(
+                    new[] { "ObjectStart", Token("PropertyName", plain), Token("String", plain), "ObjectEnd" },
+                    Tokens("{\"" + plain + "\":\"" + plain + "\"}" + after));
+            }
+        }
+    }
+
+    [Fact]
+    public void An_escape_or_control_character_anywhere_in_a_string_is_seen()
+    {
+        string room = new string(' ', 20);
+        for (int at = 0; at < 20; at++)
+        {
+            string before = new string('x', at);
+            Assert.Equal("String:" + before + "\"y", Tokens("[\"" + before + "\\\"y\"]" + room)[1]);
+            Assert.Equal("String:" + before + "'y\"", Tokens("['" + before + "\\'y\"']" + room)[1]);
+            var failure = Assert.Throws<JsonSyntaxException>(() => Tokens("[\"" + before + "\ty\"]" + room));
+            Assert.Equal(3 + at, failure.Column);
+        }
+    }
+
+    [Fact]
+    public void Many_different_strings_each_read_as_themselves_the_first_time_and_again()
+    {
+        // more strings than the reader keeps, with look-alikes: prefixes of one another, differences only past the
+        // eighth character, characters beyond ASCII
+        var values = Enumerable.Range(0, 20000).Select(i => "v" + i)
+            .Concat(Enumerable.Range(1, 20).Select(n => new string('p', n)))
+            .Concat(Enumerable.Range(0, 10000).Select(i => "abcdefgh" + i.ToString("D5", CultureInfo.InvariantCulture)))
+            .Concat(new[] { "\u00e9t\u00e9", "\uFFE5x", "\u65e5\u672c" })
+            .ToList();
+        string text = "[" + string.Join(",", values.Select(v => "\"" + v + "\"")) + "]";
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var reader = new JsonTokenReader(text);
+            reader.Read();
+            foreach (string value in values)
+            {
+                Assert.True(reader.Read());
+                Assert.Equal(value, reader.StringValue);
             }
         }
     }
