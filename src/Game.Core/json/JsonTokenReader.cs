@@ -323,33 +323,47 @@ public sealed class JsonTokenReader
         bool negative = text[p] == '-';
         if (negative) p++;
         if (p >= _end || (uint)(text[p] - '0') > 9) throw FailAt(p, "invalid number");
+        // The value of the digits is gathered as they are read; it is used only while they are few enough for it to be exact.
+        long mantissa = 0;
+        uint digit;
         if (text[p] == '0') p++;
-        else while (p < _end && (uint)(text[p] - '0') <= 9) p++;
+        else
+            for (; p < _end && (digit = (uint)(text[p] - '0')) <= 9; p++) mantissa = mantissa * 10 + digit;
         int digits = p - start - (negative ? 1 : 0);
         bool isDouble = false;
+        // The power of ten that the mantissa stands for, and whether the exponent was too long to read here.
+        int scale = 0;
+        bool longExponent = false;
         if (p < _end && text[p] == '.')
         {
-            p++;
-            p = SkipDigits(p);
+            int first = ++p;
+            for (; p < _end && (digit = (uint)(text[p] - '0')) <= 9; p++) mantissa = mantissa * 10 + digit;
+            if (p == first) throw FailAt(p, "invalid number");
+            digits += p - first;
+            scale = first - p;
             isDouble = true;
         }
         if (p < _end && (text[p] == 'e' || text[p] == 'E'))
         {
             p++;
+            bool negativeExponent = p < _end && text[p] == '-';
             if (p < _end && (text[p] == '+' || text[p] == '-')) p++;
-            p = SkipDigits(p);
+            int first = p;
+            int exponent = 0;
+            for (; p < _end && (digit = (uint)(text[p] - '0')) <= 9; p++)
+                if (p - first < 2) exponent = exponent * 10 + (int)digit;
+            if (p == first) throw FailAt(p, "invalid number");
+            longExponent = p - first > 2;
+            scale += negativeExponent ? -exponent : exponent;
             isDouble = true;
         }
         _pos = p;
-        var span = text.AsSpan(start, p - start);
 
         if (!isDouble)
         {
             if (digits <= 18)
             {
-                long value = 0;
-                for (int i = negative ? 1 : 0; i < span.Length; i++) value = value * 10 + (span[i] - '0');
-                if (negative) value = -value;
+                long value = negative ? -mantissa : mantissa;
                 if (value >= int.MinValue && value <= int.MaxValue)
                 {
                     _intValue = (int)value;
@@ -362,7 +376,7 @@ public sealed class JsonTokenReader
                 }
                 return;
             }
-            if (long.TryParse(span, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long big))
+            if (long.TryParse(text.AsSpan(start, p - start), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long big))
             {
                 _longValue = big;
                 Token = JsonToken.Long;
@@ -371,55 +385,21 @@ public sealed class JsonTokenReader
             // Beyond 64 bits: read as a double, as standard readers do.
         }
 
-        if (!TryReadShortDouble(span, out double d))
+        double d;
+        // At most 15 digits and a power of ten within 22: both factors are exact doubles, so one multiplication
+        // or division rounds as the full parse does.
+        if (isDouble && digits <= 15 && !longExponent && scale >= -22 && scale <= 22)
         {
-            d = double.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
+            d = scale < 0 ? mantissa / PowersOfTen[-scale] : mantissa * PowersOfTen[scale];
+            if (negative) d = -d;
+        }
+        else
+        {
+            d = double.Parse(text.AsSpan(start, p - start), NumberStyles.Float, CultureInfo.InvariantCulture);
             if (!double.IsFinite(d)) throw FailAt(start, "number out of range");
         }
         _doubleValue = d;
         Token = JsonToken.Double;
-    }
-
-    /// <summary>
-    /// Reads a well-formed number of at most 15 digits and a power of ten within 22 exactly: both
-    /// factors are exact doubles, so one multiplication or division rounds as the full parse does.
-    /// False for any other number.
-    /// </summary>
-    static bool TryReadShortDouble(ReadOnlySpan<char> span, out double value)
-    {
-        value = 0;
-        int i = span[0] == '-' ? 1 : 0;
-        long mantissa = 0;
-        int digits = 0, scale = 0;
-        bool fraction = false;
-        for (; i < span.Length; i++)
-        {
-            char c = span[i];
-            if ((uint)(c - '0') <= 9)
-            {
-                mantissa = mantissa * 10 + (c - '0');
-                digits++;
-                if (fraction) scale--;
-            }
-            else if (c == '.') fraction = true;
-            else break;
-        }
-        if (digits > 15) return false;
-        if (i < span.Length)
-        {
-            // The exponent: 'e' or 'E', an optional sign, then digits (the caller checked there is one).
-            i++;
-            bool negativeExponent = span[i] == '-';
-            if (span[i] == '-' || span[i] == '+') i++;
-            if (span.Length - i > 2) return false;
-            int exponent = 0;
-            for (; i < span.Length; i++) exponent = exponent * 10 + (span[i] - '0');
-            scale += negativeExponent ? -exponent : exponent;
-        }
-        if (scale < -22 || scale > 22) return false;
-        value = scale < 0 ? mantissa / PowersOfTen[-scale] : mantissa * PowersOfTen[scale];
-        if (span[0] == '-') value = -value;
-        return true;
     }
 
     static readonly double[] PowersOfTen =
@@ -427,14 +407,6 @@ public sealed class JsonTokenReader
         1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11,
         1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
     };
-
-    int SkipDigits(int p)
-    {
-        int first = p;
-        while (p < _end && (uint)(_text[p] - '0') <= 9) p++;
-        if (p == first) throw FailAt(p, "invalid number");
-        return p;
-    }
 
     string ReadString(char quote)
     {

@@ -40,6 +40,46 @@ public class JsonTokenReaderTests
         Assert.Equal(token, Tokens(text).Single());
     }
 
+    [Theory]
+    [InlineData("0.1")]
+    [InlineData("-0.0")]
+    [InlineData("4.35")]
+    [InlineData("123456789012.345")]
+    [InlineData("1234567890123.4567")]
+    [InlineData("9007199254740993.0")]
+    [InlineData("1e22")]
+    [InlineData("1e23")]
+    [InlineData("1e-22")]
+    [InlineData("1e-23")]
+    [InlineData("1E+05")]
+    [InlineData("1e005")]
+    [InlineData("0.000001")]
+    [InlineData("-99.99e-3")]
+    [InlineData("5e-324")]
+    [InlineData("1.7976931348623157e308")]
+    public void Doubles_read_to_the_nearest_value_as_the_full_parse_gives(string text)
+    {
+        var reader = new JsonTokenReader(text);
+        Assert.True(reader.Read());
+        Assert.Equal(JsonToken.Double, reader.Token);
+        Assert.Equal(BitConverter.DoubleToInt64Bits(double.Parse(text, CultureInfo.InvariantCulture)), BitConverter.DoubleToInt64Bits(reader.DoubleValue));
+    }
+
+    [Fact]
+    public void Many_short_decimals_read_to_the_nearest_value()
+    {
+        var random = new Random(5);
+        for (int i = 0; i < 20000; i++)
+        {
+            string whole = random.Next(100000).ToString(CultureInfo.InvariantCulture);
+            string fraction = random.NextInt64(10_000_000_000L).ToString("D10", CultureInfo.InvariantCulture)[..random.Next(1, 11)];
+            string text = (random.Next(2) == 0 ? "-" : "") + whole + "." + fraction + (random.Next(3) == 0 ? "e" + random.Next(-25, 25) : "");
+            var reader = new JsonTokenReader(text);
+            reader.Read();
+            Assert.True(BitConverter.DoubleToInt64Bits(double.Parse(text, CultureInfo.InvariantCulture)) == BitConverter.DoubleToInt64Bits(reader.DoubleValue), text);
+        }
+    }
+
     [Fact]
     public void Comments_and_single_quotes_read_like_white_space_and_double_quotes()
     {
