@@ -64,7 +64,7 @@ public static partial class Extensions
         if (data == null) return null;
         ref var slot = ref data.MemberSlot(key);
         if (Unsafe.IsNullRef(ref slot) || slot.IsEmpty || slot.Kind != kind) return null;
-        return JsonValue.In(ref slot);
+        return JsonValue.NodeOf(ref slot);
     }
 
     // The typed lookups read the member's data, so a value that was never asked for as a node stays without one.

@@ -49,7 +49,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     /// The node that a storage slot stands for, made on the first ask and kept there, so every ask gives the same
     /// node; several threads asking at once get the same one too. Null for no value.
     /// </summary>
-    internal static JsonValue? In(ref JsonSlot slot)
+    internal static JsonValue? NodeOf(ref JsonSlot slot)
     {
         object? held = slot.Ref;
         if (held is JsonValue node) return node;
@@ -99,7 +99,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         {
             int i = IndexOfKey(key);
             if (i < 0) throw new KeyNotFoundException("JsonValue: key [" + key + "] not found");
-            return In(ref _data.Members[i].Value);
+            return NodeOf(ref _data.Members[i].Value);
         }
         set => Set(key, value);
     }
@@ -110,7 +110,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         get
         {
             CheckPosition(index);
-            return In(ref SlotAt(index));
+            return NodeOf(ref SlotAt(index));
         }
         set
         {
@@ -157,7 +157,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
             value = null;
             return false;
         }
-        value = In(ref _data.Members[i].Value);
+        value = NodeOf(ref _data.Members[i].Value);
         return true;
     }
 
@@ -257,7 +257,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         {
             if (index.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out int found))
             {
-                value = In(ref members[found].Value);
+                value = NodeOf(ref members[found].Value);
                 return true;
             }
         }
@@ -267,7 +267,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
             {
                 if (key.SequenceEqual(members[i].Key))
                 {
-                    value = In(ref members[i].Value);
+                    value = NodeOf(ref members[i].Value);
                     return true;
                 }
             }
@@ -393,7 +393,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
             get
             {
                 ref var m = ref _node._data.Members[_position];
-                return new KeyValuePair<string, JsonValue?>(m.Key, In(ref m.Value));
+                return new KeyValuePair<string, JsonValue?>(m.Key, NodeOf(ref m.Value));
             }
         }
 
