@@ -19,24 +19,31 @@ public class FrontEndWindowTests : IClassFixture<SharedJourneys>
 
     static Action Follow(string link) => () => FlowFacade.Registered!.FollowLink(link);
 
-    static void DeleteSave() => ((TitleSettingsScreen)ScreenFacade._pRegistered!.FindScreen("TitleSettingsScreen")!).OnDeleteSavePressed();
+    static void DeleteSave() => FlowWindow.Screen<TitleSettingsScreen>().OnDeleteSavePressed();
 
-    // the privacy notice, the title, its settings, back to the title for the leaderboard, back again to play
+    // the title's settings button, as a player opens them: with the delete-save tile
+    static void OpenSettings() => FlowWindow.Screen<TitleScreen>().OnSettingsPressed();
+
+    static bool LoadingShown => Journey.Shown("LoadingScreen");
+
+    // the privacy notice, the title, its settings, back to the title for the leaderboard, back again to play; the
+    // loading screen as the race loads behind it
     static Journey English(Journey j) => j
         .After(SPLASH, Follow("NextScreen")).Shot("privacy", SHOT)
         .After(SHOT, Follow("NextScreen")).Shot("frontend-title", SHOT)
-        .After(SHOT, Follow("Settings")).Shot("settings", SHOT)
+        .After(SHOT, OpenSettings).Shot("settings", SHOT)
         .After(SHOT, Follow("Back")).After(STEP, Follow("Leaderboard")).Shot("frontend-leaderboard", SHOT)
-        .After(SHOT, Follow("Back")).After(STEP, Follow("Play")).Shot("loading", 70);
+        .After(SHOT, Follow("Back")).After(STEP, Follow("Play")).After(STEP, Follow("MissionSelected")).After(STEP, Follow("VehicleSelected"))
+        .Wait(() => LoadingShown).Shot("loading", 1);
 
     // the splash first, then as in English; last the settings again, asking whether to delete the save
     static Journey German(Journey j) => j
         .Shot("splash-de-960x540", 70)
         .After(70, Follow("NextScreen")).Shot("privacy-de-960x540", SHOT)
         .After(SHOT, Follow("NextScreen")).Shot("title-de-960x540", SHOT)
-        .After(SHOT, Follow("Settings")).Shot("settings-de-960x540", SHOT)
+        .After(SHOT, OpenSettings).Shot("settings-de-960x540", SHOT)
         .After(SHOT, Follow("Back")).After(STEP, Follow("Leaderboard")).Shot("leaderboard-de-960x540", SHOT)
-        .After(SHOT, Follow("Back")).After(STEP, Follow("Settings")).After(60, DeleteSave).Shot("settings-delete-de-960x540", 40);
+        .After(SHOT, Follow("Back")).After(STEP, OpenSettings).After(60, DeleteSave).Shot("settings-delete-de-960x540", 40);
 
     /// <summary>The shot of that name, from the English journey or (a name with "-de-") the German one.</summary>
     Screenshot Shot(string name) => name.Contains("-de-", StringComparison.Ordinal)

@@ -54,9 +54,13 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     [NonSerialized] int _shownScore = int.MinValue;
     [NonSerialized] string? _pendingLink;
     [NonSerialized] float _nextNavigationTry;
+    [NonSerialized] bool _pausePending;
 
     /// <summary>The flow link the race end is still waiting to follow (a refused navigation is tried again), or none.</summary>
     public string? _pPendingLink => _pendingLink;
+
+    /// <summary>Whether a pause pressed while the HUD was still sliding in waits for its show to end.</summary>
+    public bool _pIsPausePending => _pausePending;
 
     static TrackController? Track => TrackController._pInstance;
 
@@ -123,6 +127,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         _animatingFuelBG = false;
         _oldHealth = -1;
         _pendingLink = null;
+        _pausePending = false;
         TutorialController._pInstance?.resetTutorialPanel();
         SoundFacade._pInstance?.PlayMusic("GameMusic", 2f, false);
         Show(_laneDebugLabel, false);
@@ -149,6 +154,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         base.OnUpdate();
         if (GlobalDefines._gameRestart) return;
         if (_pendingLink != null) RetryPendingLink();
+        if (_pausePending) PauseOnceShown();
         TutorialController._pInstance?.updateTutorial();
         var track = Track;
         if (track == null || track._paused) return;
@@ -350,10 +356,17 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
 
     /// <summary>
     /// Pauses the race for the pause menu. The race freezes only once the menu's link has been followed: a refused
-    /// link (the HUD still in a transition, another screen moving) leaves it running, loops and flags as they were.
+    /// link (another screen moving, an overlay up) leaves it running, loops and flags as they were. A press while the
+    /// HUD still slides in is kept, and pauses as soon as the HUD has shown.
     /// </summary>
     public void OnPausePressed()
     {
+        if (_pCurrentTweenType == ScreenTweenType.TweenIn)
+        {
+            _pausePending = true;
+            return;
+        }
+        _pausePending = false;
         GlobalDefines._toPause = true;
         PlayGuiNext();
         Track?._vehicleControllerRef?.SetLoopsMuted(true);
@@ -364,6 +377,13 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
             return;
         }
         Clock.TimeScale = 0f;
+    }
+
+    // the kept press, once the HUD and the screens around it stand still
+    void PauseOnceShown()
+    {
+        if (_pIsTweening || ScreenFacade._pRegistered is { _pIsAnyScreenTweening: true }) return;
+        OnPausePressed();
     }
 
     public void OnNextPressed()

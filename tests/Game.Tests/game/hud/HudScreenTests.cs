@@ -236,13 +236,47 @@ public class HudScreenTests
     }
 
     [Fact]
-    public void ThePauseButtonLeavesTheRaceRunningWhenThePauseMenuCannotOpen()
+    public void APausePressedWhileTheHudSlidesInPausesOnceItHasShown()
     {
         using var race = new RaceFixture(emptyRoad: true);
         var hud = race.Hud;
-        Assert.True(hud._pIsTweening); // the HUD is still sliding in: the screen layer refuses to navigate
+        Assert.True(hud._pIsTweening); // the HUD is still sliding in: the screen layer would refuse to navigate
         race.Host.PressKey(Key.Escape); // presses the pause button, the HUD's back button
         race.Host.Step();
+        // kept, not followed: the race runs on, nothing muted, no refused link
+        Assert.True(hud._pIsPausePending);
+        Assert.Equal("Race", Location);
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.False(GlobalDefines._toPause);
+        Assert.All(race.PlayingLoops(), l => Assert.False(l.muted, l.group + " was muted"));
+        Assert.DoesNotContain(race.Host.Log.Warnings, w => w.Message.Contains("was not followed"));
+
+        Assert.True(race.Host.StepUntil(() => Menu is { _pIsShowing: true, _pIsTweening: false }, 60), "the kept press never paused, at " + Location);
+        Assert.False(hud._pIsPausePending);
+        Assert.Equal("Pause", Location);
+        Assert.Equal(0f, Clock.TimeScale);
+        float z = race.Vehicle.Transform.Position.Z;
+        race.Host.Step(5);
+        Assert.Equal(z, race.Vehicle.Transform.Position.Z);
+        Resume(race);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Fact]
+    public void ThePauseButtonLeavesTheRaceRunningWhenThePauseMenuCannotOpen()
+    {
+        using var race = new RaceFixture(emptyRoad: true);
+        race.Host.StepSeconds(0.5f);
+        var hud = race.Hud;
+        Assert.False(hud._pIsTweening);
+        // an overlay up: the full-screen HUD may not navigate under it
+        var facade = ScreenFacade._pRegistered!;
+        var overlay = facade.FindScreen("ScreensDemoOverlay")!;
+        facade.ManualShowScreen(overlay);
+        race.Host.Step();
+        hud.OnPausePressed();
+        race.Host.Step();
+        Assert.False(hud._pIsPausePending);
         Assert.Equal("Race", Location);
         Assert.Equal(1f, Clock.TimeScale);
         Assert.False(GlobalDefines._toPause);
@@ -252,6 +286,7 @@ public class HudScreenTests
         race.Host.Step(5);
         Assert.NotEqual(z, race.Vehicle.Transform.Position.Z);
 
+        facade.ManualExitScreen(overlay);
         race.Host.StepSeconds(0.5f);
         Pause(race);
         Assert.Equal(0f, Clock.TimeScale);
