@@ -118,5 +118,11 @@ public class FrontEndWindowTests : IClassFixture<SharedJourneys>
         // the privacy card's blue accept button and the confirmation's red delete button (either may show its hover tint)
         Assert.True(shots[1].Count(688 + 220, 470, 1000, 520, (r, g, b) => b > 180 && r < 90) > 1500);
         Assert.True(shots[5].Count(498 + 170, 340, 720, 380, (r, g, b) => r > 200 && g < 110 && b < 110) > 800);
+        // opened by the title's button, the settings hold four tiles: the fourth's red can, in both sizes
+        Assert.True(shots[3].Count(1030, 280, 1090, 345, (r, g, b) => r > 200 && g < 80 && b < 80) > 300, "no delete tile");
+        Assert.True(shots[4].Count(772, 210, 818, 260, (r, g, b) => r > 200 && g < 80 && b < 80) > 150, "no delete tile at 960 x 540");
+        // the loading screen: its amber dot on the spinner, night blue all round
+        Assert.True(shots[6].Count(560, 260, 720, 420, (r, g, b) => r > 200 && g > 140 && g < 190 && b < 40) > 100, "no spinner");
+        Assert.True(Near(shots[6].At(40, 40), 0x0E, 0x1A, 0x2B) && Near(shots[6].At(1240, 680), 0x0E, 0x1A, 0x2B));
     }
 }
