@@ -34,6 +34,8 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     public TweenScale? _fuelBGScale;
     public SceneObject?[] _safeActive = Array.Empty<SceneObject?>();
     public SceneObject?[] _safeInactive = Array.Empty<SceneObject?>();
+    public SceneObject? _safeRow;
+    public UILabel? _safeCountLabel;
     public UILabel? _scoreLabel;
     public SceneObject? _countDownHolder;
     public UILabel? _countDownLabel;
@@ -140,6 +142,9 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
             if (!GlobalDefines._gameOver) track.setupLevel();
         }
         int safes = LevelSafes;
+        // a level without safes shows no safe row
+        Show(_safeRow, safes > 0);
+        if (_safeCountLabel.IsAlive()) _safeCountLabel!.Text = LevelProgress.SafeCountText(0, safes);
         for (int i = 0; i < _safeInactive.Length; i++) Show(_safeInactive[i], i < safes);
         for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], false);
         for (int i = 0; i < _robberAlpha.Length; i++) ResetTween(_robberAlpha[i]);
@@ -322,11 +327,14 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     /// <summary>Bound to a robber icon's fade.</summary>
     public void onRobberAlphaTweenFinished() => PlaySound("RobberTick");
 
-    /// <summary>Shows the first <paramref name="safeCount"/> safe icons as taken, never more than the level holds.</summary>
+    /// <summary>Shows the first <paramref name="safeCount"/> safe icons as taken and the count beside them, never more
+    /// than the level holds.</summary>
     public void UpdateSafe(int safeCount)
     {
-        int shown = LevelProgress.SafesShown(safeCount, LevelSafes);
+        int safes = LevelSafes;
+        int shown = LevelProgress.SafesShown(safeCount, safes);
         for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], i < shown);
+        if (_safeCountLabel.IsAlive()) _safeCountLabel!.Text = LevelProgress.SafeCountText(safeCount, safes);
     }
 
     static int LevelSafes => LevelsController._pInstance?.GetLevel(GlobalDefines._selectedLevel)?._safeSpawns ?? 0;

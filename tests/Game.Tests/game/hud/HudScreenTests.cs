@@ -197,8 +197,11 @@ public class HudScreenTests
         int safes = LevelsController._pInstance!._levels[6]!._safeSpawns;
         Assert.Equal(3, safes);
         Assert.All(hud._safeInactive, s => Assert.True(s!.ActiveSelf));
+        Assert.True(hud._safeRow!.ActiveInHierarchy);
+        Assert.Equal("0/3", hud._safeCountLabel!.Text);
         hud.UpdateSafe(2);
         Assert.Equal(new[] { true, true, false }, hud._safeActive.Select(s => s!.ActiveSelf));
+        Assert.Equal("2/3", hud._safeCountLabel.Text);
     }
 
     [Fact]
@@ -210,6 +213,29 @@ public class HudScreenTests
         hud.UpdateSafe(2);
         Assert.Equal(new[] { true, false, false }, hud._safeActive.Select(s => s!.ActiveSelf));
         Assert.Equal(new[] { true, false, false }, hud._safeInactive.Select(s => s!.ActiveSelf));
+        Assert.Equal("1/1", hud._safeCountLabel!.Text);
+    }
+
+    [Fact]
+    public void ALevelWithoutSafesShowsNoSafeRowAndTheNextRaceWithSafesShowsItAgain()
+    {
+        using var race = new RaceFixture(level: 0);
+        race.Host.Step();
+        var hud = race.Hud;
+        Assert.Equal(0, LevelsController._pInstance!._levels[0]!._safeSpawns);
+        Assert.False(hud._safeRow!.ActiveInHierarchy);
+        hud.UpdateSafe(1); // a safe the track laid all the same is counted as none
+        Assert.Equal("0/0", hud._safeCountLabel!.Text);
+        Assert.All(hud._safeActive, s => Assert.False(s!.ActiveSelf));
+
+        GlobalDefines._selectedLevel = 3;
+        FlowFacade.Registered!.FollowLink("Results");
+        Assert.True(race.Host.StepUntil(() => Location == "Results", 120));
+        race.Host.StepSeconds(0.5f);
+        FlowFacade.Registered.FollowLink("Restart");
+        Assert.True(race.Host.StepUntil(() => Location == "Race" && HudScreen._pInstance is { _pIsShowing: true, _pIsTweening: false }, 600));
+        Assert.True(HudScreen._pInstance!._safeRow!.ActiveInHierarchy);
+        Assert.Equal("0/2", HudScreen._pInstance._safeCountLabel!.Text);
     }
 
     [Theory]
