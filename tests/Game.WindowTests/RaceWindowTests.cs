@@ -56,6 +56,32 @@ public class RaceWindowTests
     }
 
     [Fact]
+    public void TheDamagedRobberTrailsSmokeAsSoftPuffs()
+    {
+        int particles = 0;
+        var shot = RaceWindow.Capture("race-smoke.png", 380, beforeRaceFrame: (w, f) =>
+        {
+            var track = TrackController._pInstance;
+            if (track == null || f < 300) return;
+            // one hit left, held in the next lane a few lengths ahead
+            var v = track._vehicleControllerRef!;
+            var robber = track._aiControllerRef!;
+            robber._health = 1;
+            robber._idleTime = 1e6f;
+            robber._changeLaneDistance = -5f;
+            robber._laneNum = 2;
+            robber._isChangingLane = false;
+            robber.Transform.Position = new Vector3(1.3f, robber.Transform.Position.Y, v.Transform.Position.Z + 3.5f);
+            if (f == 379) particles = robber._damagedSmoke1!.ParticleCount;
+        });
+        Assert.Empty(shot.Errors);
+        Assert.True(particles > 5, $"only {particles} puffs out");
+        // grey smoke over the asphalt behind the robber, lighter than the road
+        int smoke = shot.Count(700, 330, 1100, 700, (r, g, b) => r > 80 && r < 150 && Math.Abs(r - g) < 10 && b >= g && b - g < 14);
+        Assert.True(smoke > 800, $"only {smoke} smoke pixels");
+    }
+
+    [Fact]
     public void TheFirstRaceExplainsTheSwipe()
     {
         var shot = RaceWindow.Capture("race-tutorial.png", 330, new RaceWindow.Setup(TutorialsSeen: false));
