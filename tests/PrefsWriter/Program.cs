@@ -22,7 +22,8 @@ public static class Program
             string? line;
             while ((line = Console.ReadLine()) != null) commands.Add(line.Trim());
             commands.CompleteAdding();
-        }) { IsBackground = true };
+        });
+        reader.IsBackground = true;
         reader.Start();
 
         HeadlessHost? host = null;

@@ -12,7 +12,14 @@ public static class Resources
     static readonly Dictionary<Type, Func<string, EngineObject?>> Loaders = new();
     static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
 
-    static Resources() => World.WorldCreated += _ => Cache.Clear();
+    static Resources()
+    {
+        World.WorldCreated += _ => Cache.Clear();
+        // the engine's own kinds are known before the first load
+        AudioSystem.EnsureRegistered();
+        RenderingResources.RegisterLoaders();
+        UIAtlas.RegisterLoader();
+    }
 
     /// <summary>Registers how resources of type T are loaded from a path.</summary>
     public static void RegisterLoader<T>(Func<string, T?> loader) where T : EngineObject =>
@@ -86,6 +93,23 @@ public static class Resources
             Log.Error($"[Resources] Couldn't read '{path}': {ex.Message}");
             return null;
         }
+    }
+
+    /// <summary>The text of a resource path, or none, saying nothing when it cannot be had (for reading ahead: the
+    /// real read says why).</summary>
+    internal static string? ReadTextQuietly(string path)
+    {
+        var relative = Normalise(path);
+        if (Overrides.TryGetValue(relative, out var o)) return o;
+        if (relative.Length == 0 || DataFolders.Inside(DataFolders.ReadOnly, relative) == null) return null;
+        foreach (var ext in TextExtensions)
+        {
+            var full = DataFolders.Inside(DataFolders.ReadOnly, relative + ext);
+            if (full == null || !File.Exists(full)) continue;
+            try { return File.ReadAllText(full); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
     }
 
     public static TextAsset? LoadText(string path) => Load<TextAsset>(path);

@@ -368,7 +368,7 @@ internal sealed class SceneBuild
                 Error(where, $"{member.Guard!.Name} refuses {Show(read)}: {Reason(ex)}");
                 continue;
             }
-            if (member.Type.IsValueType || member.Type == typeof(string)) WarnIfChanged(where, member.Guard!.Name, read, member.Get(comp));
+            if (member.Type.IsValueType || member.Type == typeof(string)) WarnIfChanged(where, member.Guard.Name, read, member.Get(comp));
         }
         _guarded.Clear();
     }

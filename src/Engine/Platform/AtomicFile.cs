@@ -51,7 +51,7 @@ internal static class AtomicFile
     /// </summary>
     public static int RemoveStaleTemps(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         var name = Path.GetFileName(path);
         if (!Directory.Exists(dir)) return 0;
         int removed = 0;

@@ -47,7 +47,7 @@ public sealed class TextMesh : RenderComponent
     }
 
     /// <summary>The font; none (or a destroyed one) draws with <see cref="Engine.Font.Default"/>.</summary>
-    public Font Font { get => _font.IsAlive() ? _font! : Font.Default; set => _font = value; }
+    public Font Font { get => _font.IsAlive() ? _font : Font.Default; set => _font = value; }
 
     public float CharacterSize { get => _characterSize; set => _characterSize = value; }
 

@@ -101,7 +101,7 @@ public sealed class PrefsCopiesTests : IDisposable
         }
         first.Send("stop");
         int errors = first.SavedWithErrors();
-        Assert.Empty(first.Quit().Where(l => l.StartsWith("log Error", StringComparison.Ordinal)));
+        Assert.DoesNotContain(first.Quit(), l => l.StartsWith("log Error", StringComparison.Ordinal));
         Assert.Equal(0, errors);
 
         var saved = ReadWhole();

@@ -27,7 +27,7 @@ public sealed class ComponentSweepTests
                 if (e.Message.Contains(nameof(NullReferenceException), StringComparison.Ordinal)
                     || e.Message.Contains(nameof(KeyNotFoundException), StringComparison.Ordinal)
                     || e.Message.Contains("ArgumentNullException", StringComparison.Ordinal))
-                    return e.Message + "\n" + e.StackTrace.Split('\n').FirstOrDefault(l => l.Contains(" in ")) ;
+                    return e.Message + "\n" + e.StackTrace.Split('\n').FirstOrDefault(l => l.Contains(" in "));
             return null;
         });
         Assert.True(failures.Count == 0, string.Join("\n", failures));
@@ -57,7 +57,9 @@ public sealed class ComponentSweepTests
                 }
                 done.Release();
             }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "component sweep" };
+        }, 16 * 1024 * 1024);
+        worker.IsBackground = true;
+        worker.Name = "component sweep";
         worker.Start();
         for (int i = 0; i < cases.Count; i++)
         {

@@ -220,7 +220,7 @@ public class JsonLoader : InitialisationObject
     {
         if (json == null) return null;
         foreach (var resource in json)
-            if (resource.IsAlive() && resource!.Name == name) return resource.Text;
+            if (resource.IsAlive() && resource.Name == name) return resource.Text;
         return null;
     }
 }

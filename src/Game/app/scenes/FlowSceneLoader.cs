@@ -254,7 +254,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
                 Log.Error(LOG_TAG + "No scene loader", this);
                 stopped = true;
             }
-            else if (_sceneLoader!.isLoading)
+            else if (_sceneLoader.isLoading)
             {
                 Log.Error(LOG_TAG + "Scene loader busy", this);
                 stopped = true;
@@ -366,7 +366,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         if (_deferredLoadScene != null)
         {
             // a newer list waits for the scene an overtaken one is still loading
-            if (!_pIsLoadSceneBlocked && !(_sceneLoader.IsAlive() && _sceneLoader!.isLoading))
+            if (!_pIsLoadSceneBlocked && !(_sceneLoader.IsAlive() && _sceneLoader.isLoading))
             {
                 var load = _deferredLoadScene;
                 _deferredLoadScene = null;
@@ -386,7 +386,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         }
         if (_waitingForJobs != null && (!InitialisationFacade._pExists || InitialisationFacade.Instance._pHasFinished))
             RunWaitingForJobs();
-        if (_loadingScreen != null && _sceneLoader.IsAlive() && _sceneLoader!.isLoading)
+        if (_loadingScreen != null && _sceneLoader.IsAlive() && _sceneLoader.isLoading)
             _loadingScreen.SetLoadingProgress(_sceneLoader._pLoadingProgress);
     }
 

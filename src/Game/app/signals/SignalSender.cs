@@ -21,7 +21,7 @@ public class SignalSender
         if (_sending)
         {
             Log.Warning("[SignalSender] The signal list of " + sender.Name + " (" + sender.GetType().Name + ") reached itself through \""
-                + _delivering?.action + "\" to " + (_delivering?.receiver.IsAlive() == true ? _delivering.receiver!.Name : "?")
+                + _delivering?.action + "\" to " + (_delivering?.receiver.IsAlive() == true ? _delivering.receiver.Name : "?")
                 + " while it was sending; refused", sender);
             return;
         }

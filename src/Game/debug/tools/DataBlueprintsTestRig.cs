@@ -53,7 +53,7 @@ public class DataBlueprintsTestRig : Behaviour
         SceneObject.GetComponentsInChildren(false, _found);
         foreach (var b in _found) Destroy(b.SceneObject);
         if (!_dbb.IsAlive()) return;
-        for (int i = 0; i < numToCreate; i++) Instantiate(_dbb!, Transform);
+        for (int i = 0; i < numToCreate; i++) Instantiate(_dbb, Transform);
     }
 
     /// <summary>Applies each test object's blueprint <paramref name="numIterations"/> times both ways; the whole milliseconds it took.</summary>

@@ -99,6 +99,6 @@ public class DebugProfilerBase : Behaviour
             instance = obj.AddComponent<T>();
             obj.SetActive(false);
         }
-        return instance!;
+        return instance;
     }
 }

@@ -117,10 +117,10 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     {
         if (_countDownTween.IsAlive())
         {
-            _countDownTween!.ResetToBeginning();
+            _countDownTween.ResetToBeginning();
             _countDownTween.Enabled = false;
         }
-        if (_countDownLabel.IsAlive()) _countDownLabel!.Text = "";
+        if (_countDownLabel.IsAlive()) _countDownLabel.Text = "";
         _countDownStage = 3;
         _initialTimer = 0f;
         _fuelAdditionTimer = 0f;
@@ -144,7 +144,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         int safes = LevelSafes;
         // a level without safes shows no safe row
         Show(_safeRow, safes > 0);
-        if (_safeCountLabel.IsAlive()) _safeCountLabel!.Text = LevelProgress.SafeCountText(0, safes);
+        if (_safeCountLabel.IsAlive()) _safeCountLabel.Text = LevelProgress.SafeCountText(0, safes);
         for (int i = 0; i < _safeInactive.Length; i++) Show(_safeInactive[i], i < safes);
         for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], false);
         for (int i = 0; i < _robberAlpha.Length; i++) ResetTween(_robberAlpha[i]);
@@ -173,7 +173,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
             }
         }
         var player = track._vehicleControllerRef;
-        if (player.IsAlive() && player!._hasStopped && !GlobalDefines._gameOver)
+        if (player.IsAlive() && player._hasStopped && !GlobalDefines._gameOver)
         {
             GlobalDefines._gameOver = true;
             GlobalDefines._firstTimeResults = true;
@@ -189,14 +189,14 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         if (_fuelAdditionTimer < 1f) _fuelAdditionTimer += Clock.DeltaTime;
         if (_fuelAdditionTimer < 0.5f)
         {
-            _startingFuelValue = _fuelBar.IsAlive() ? _fuelBar!.FillAmount : 0f;
-            _targetFuelValue = _fuelAdditionBar.IsAlive() ? _fuelAdditionBar!.FillAmount : 0f;
+            _startingFuelValue = _fuelBar.IsAlive() ? _fuelBar.FillAmount : 0f;
+            _targetFuelValue = _fuelAdditionBar.IsAlive() ? _fuelAdditionBar.FillAmount : 0f;
             return false;
         }
         float t = MathUtil.Clamp01((_fuelAdditionTimer - 0.5f) * 2f);
         float v = _startingFuelValue + (_targetFuelValue - _startingFuelValue) * t;
         _roundedFuelValue = MathF.Floor(v / FUEL_STEP) * FUEL_STEP;
-        if (_fuelBar.IsAlive()) _fuelBar!.FillAmount = _roundedFuelValue;
+        if (_fuelBar.IsAlive()) _fuelBar.FillAmount = _roundedFuelValue;
         if (_fuelAdditionTimer >= 1f)
         {
             _fuelAdditionTimer = 0f;
@@ -229,10 +229,10 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     {
         Log.Info("start count down", this);
         _countDownStage = 3;
-        if (_countDownLabel.IsAlive()) _countDownLabel!.Text = "3";
+        if (_countDownLabel.IsAlive()) _countDownLabel.Text = "3";
         Show(_countDownHolder, true);
         if (!_countDownTween.IsAlive()) return;
-        _countDownTween!.Enabled = true;
+        _countDownTween.Enabled = true;
         _countDownTween.ResetToBeginning();
         _countDownTween.PlayForward();
     }
@@ -245,7 +245,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
             PlaySound("Countdown");
             _countDownStage--;
             if (_countDownLabel.IsAlive())
-                _countDownLabel!.Text = _countDownStage switch { 2 => "2", 1 => "1", _ => LocalisedText(GO_KEY) };
+                _countDownLabel.Text = _countDownStage switch { 2 => "2", 1 => "1", _ => LocalisedText(GO_KEY) };
             if (_countDownStage == 0)
             {
                 var track = Track;
@@ -257,7 +257,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
             }
             if (_countDownTween.IsAlive())
             {
-                _countDownTween!.ResetToBeginning();
+                _countDownTween.ResetToBeginning();
                 _countDownTween.PlayForward();
             }
             return;
@@ -279,7 +279,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         int shown = (int)MathF.Ceiling(score);
         if (shown == _shownScore || !_scoreLabel.IsAlive()) return;
         _shownScore = shown;
-        _scoreLabel!.Text = shown.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+        _scoreLabel.Text = shown.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
     }
 
     /// <summary>The fuel fraction as whole steps of the bar (a full tank fills 0.91 of the sprite).</summary>
@@ -287,7 +287,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     {
         _roundedFuelValue = FuelFill(level);
         var bar = _animateAdditionalFuel ? _fuelAdditionBar : _fuelBar;
-        if (bar.IsAlive()) bar!.FillAmount = _roundedFuelValue;
+        if (bar.IsAlive()) bar.FillAmount = _roundedFuelValue;
     }
 
     /// <summary>The bar fill of a fuel fraction: floor(level × 0.91 / step) steps.</summary>
@@ -317,7 +317,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
                 Show(inactive, false);
                 continue;
             }
-            if (inactive.IsAlive() && inactive!.ActiveSelf) continue;
+            if (inactive.IsAlive() && inactive.ActiveSelf) continue;
             Show(inactive, true);
             Get(_robberAlpha, i)?.PlayForward();
             Get(_robberScale, i)?.PlayForward();
@@ -334,7 +334,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         int safes = LevelSafes;
         int shown = LevelProgress.SafesShown(safeCount, safes);
         for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], i < shown);
-        if (_safeCountLabel.IsAlive()) _safeCountLabel!.Text = LevelProgress.SafeCountText(safeCount, safes);
+        if (_safeCountLabel.IsAlive()) _safeCountLabel.Text = LevelProgress.SafeCountText(safeCount, safes);
     }
 
     static int LevelSafes => LevelsController._pInstance?.GetLevel(GlobalDefines._selectedLevel)?._safeSpawns ?? 0;
@@ -428,7 +428,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     static void ResetTween(UITweener? tween)
     {
         if (!tween.IsAlive()) return;
-        tween!.ResetToBeginning();
+        tween.ResetToBeginning();
         tween.Enabled = false;
     }
 }

@@ -456,7 +456,7 @@ public class AchievementSystem : Behaviour
             Problem(name, "Stat '" + name + "' does not exist in the achievement system, did not load this save data stat");
             return;
         }
-        var value = element!.TryGet("value");
+        var value = element.TryGet("value");
         var kind = value?.Kind ?? JsonKind.None;
         var type = stats.GetStatType(name);
         switch (type)
@@ -480,6 +480,6 @@ public class AchievementSystem : Behaviour
             return;
         }
         a.completed = true;
-        a.completedTimeStamp = element!.TryGetString("value", "");
+        a.completedTimeStamp = element.TryGetString("value", "");
     }
 }

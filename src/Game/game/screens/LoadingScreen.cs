@@ -66,7 +66,7 @@ public class LoadingScreen : ScreenBase
             if (_timer <= 2f) _increaseTimer = true;
         }
         if (!_spinner.IsAlive()) return;
-        var turn = _spinner!.Transform.LocalEulerAngles;
+        var turn = _spinner.Transform.LocalEulerAngles;
         turn.Z -= _timer;
         _spinner.Transform.LocalEulerAngles = turn;
     }
@@ -91,7 +91,7 @@ public class LoadingScreen : ScreenBase
     {
         if (!hold)
         {
-            if (_blockedLoader.IsAlive()) _blockedLoader!.ReleaseSceneLoadBlocker(ref _sceneLoadBlocker);
+            if (_blockedLoader.IsAlive()) _blockedLoader.ReleaseSceneLoadBlocker(ref _sceneLoadBlocker);
             _blockedLoader = null;
             _sceneLoadBlocker = null;
             return;

@@ -40,7 +40,7 @@ public static class PrivacyPolicyPage
     {
         var url = Address;
         if (url != null && App.OpenUrl(url)) return true;
-        if (notice.IsAlive()) notice!.Show(OPEN_FAILED_KEY, App.IsOpenableUrl(url) ? url : null);
+        if (notice.IsAlive()) notice.Show(OPEN_FAILED_KEY, App.IsOpenableUrl(url) ? url : null);
         return false;
     }
 

@@ -55,7 +55,7 @@ public class ResultsScreen : ScreenBaseProject
             _levelWon = false;
             Show(_losePanel, true);
             Show(_winPanel, false);
-            if (_loseSubHeaderLabel.IsAlive()) _loseSubHeaderLabel!.Text = LocalisationFacade.Instance.GetString("Results.SubHeaderLose01") ?? "";
+            if (_loseSubHeaderLabel.IsAlive()) _loseSubHeaderLabel.Text = LocalisationFacade.Instance.GetString("Results.SubHeaderLose01") ?? "";
             return;
         }
         _levelWon = true;
@@ -93,7 +93,7 @@ public class ResultsScreen : ScreenBaseProject
         GlobalDefines._firstTimeResults = false;
     }
 
-    static Statistics? Stats => AchievementSystem.Instance.IsAlive() ? AchievementSystem.Instance!.stats : null;
+    static Statistics? Stats => AchievementSystem.Instance.IsAlive() ? AchievementSystem.Instance.stats : null;
 
     /// <summary>Records a won race with total <paramref name="totScore"/> and saves the progress store.</summary>
     public void UpdateScores(int totScore)

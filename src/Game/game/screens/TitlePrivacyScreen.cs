@@ -11,9 +11,6 @@ public class TitlePrivacyScreen : ScreenBaseProject
     public UIButton? _privacyButton;
     public UIButton? _continueButton;
     public ScreenNotice? _notice;
-    [NonSerialized] float _tweenTimer;
-    [NonSerialized] bool _isTweening;
-    [NonSerialized] bool _isTweeningInPrivacyPanel;
 
     /// <summary>Sets the condition once, at start-up: accepting later in the same run leaves it as it was.</summary>
     protected override void OnRegisterScreen()
@@ -27,10 +24,10 @@ public class TitlePrivacyScreen : ScreenBaseProject
         base.OnShowScreen();
         if (_privacyPanel.IsAlive())
         {
-            _privacyPanel!.Transform.LocalScale = Vector3.One;
+            _privacyPanel.Transform.LocalScale = Vector3.One;
             _privacyPanel.SceneObject.SetActive(true);
         }
-        if (_notice.IsAlive()) _notice!.Hide();
+        if (_notice.IsAlive()) _notice.Hide();
         Log.Info("TitlePrivacyScreen OnShowScreen", this);
     }
 
@@ -52,7 +49,7 @@ public class TitlePrivacyScreen : ScreenBaseProject
     public void OnBackPressed()
     {
         PlayGuiBack();
-        if (_privacyPanel.IsAlive()) _privacyPanel!.TryChangeSet("Default");
+        if (_privacyPanel.IsAlive()) _privacyPanel.TryChangeSet("Default");
         Navigate("Back");
     }
 

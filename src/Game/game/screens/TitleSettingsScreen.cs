@@ -26,9 +26,6 @@ public class TitleSettingsScreen : ScreenBaseProject
     public Vector3 _buttonsCentered;
     public Vector3 _buttonsShiftLeft;
     public Vector3 _buttonsShiftRight;
-    [NonSerialized] float _tweenTimer;
-    [NonSerialized] bool _isTweening;
-    [NonSerialized] bool _isTweeningInSettingsPanel;
 
     protected override void OnShowScreen()
     {
@@ -37,39 +34,39 @@ public class TitleSettingsScreen : ScreenBaseProject
         bool canDelete = GlobalDefines._fromTitleScreen;
         GlobalDefines._fromTitleScreen = false;
         SetShown(_deleteSaveGame, canDelete);
-        if (_settingsPanel.IsAlive()) _settingsPanel!.Transform.LocalScale = Vector3.One;
-        if (_deleteSavePanel.IsAlive()) _deleteSavePanel!.Transform.LocalScale = Vector3.Zero;
-        SetShown(_settingsPanel.IsAlive() ? _settingsPanel!.SceneObject : null, true);
-        SetShown(_deleteSavePanel.IsAlive() ? _deleteSavePanel!.SceneObject : null, false);
+        if (_settingsPanel.IsAlive()) _settingsPanel.Transform.LocalScale = Vector3.One;
+        if (_deleteSavePanel.IsAlive()) _deleteSavePanel.Transform.LocalScale = Vector3.Zero;
+        SetShown(_settingsPanel.IsAlive() ? _settingsPanel.SceneObject : null, true);
+        SetShown(_deleteSavePanel.IsAlive() ? _deleteSavePanel.SceneObject : null, false);
         HoldBackButton(false);
-        if (_notice.IsAlive()) _notice!.Hide();
+        if (_notice.IsAlive()) _notice.Hide();
         if (_buttonsHolder.IsAlive())
         {
-            bool exitShown = _exitButton.IsAlive() && _exitButton!.ActiveSelf;
-            bool deleteShown = _deleteSaveGame.IsAlive() && _deleteSaveGame!.ActiveSelf;
-            _buttonsHolder!.Transform.LocalPosition = !exitShown && deleteShown ? _buttonsShiftLeft
+            bool exitShown = _exitButton.IsAlive() && _exitButton.ActiveSelf;
+            bool deleteShown = _deleteSaveGame.IsAlive() && _deleteSaveGame.ActiveSelf;
+            _buttonsHolder.Transform.LocalPosition = !exitShown && deleteShown ? _buttonsShiftLeft
                 : exitShown && !deleteShown ? _buttonsShiftRight
                 : _buttonsCentered;
         }
-        if (_version.IsAlive()) _version!.Text = "v" + QuarryBuildInfo._pBambooVersion;
+        if (_version.IsAlive()) _version.Text = "v" + QuarryBuildInfo._pBambooVersion;
         UpdateSoundSprites();
     }
 
     static void SetShown(SceneObject? obj, bool shown)
     {
-        if (obj.IsAlive()) obj!.SetActive(shown);
+        if (obj.IsAlive()) obj.SetActive(shown);
     }
 
     static void SetEnabled(UIButton? button, bool enabled)
     {
-        if (button.IsAlive()) button!.IsEnabled = enabled;
+        if (button.IsAlive()) button.IsEnabled = enabled;
     }
 
     void UpdateSoundSprites()
     {
         bool muted = SoundFacade._pInstance?._pMusicMuted ?? false;
-        SetShown(_soundOnSprite.IsAlive() ? _soundOnSprite!.SceneObject : null, !muted);
-        SetShown(_soundOffSprite.IsAlive() ? _soundOffSprite!.SceneObject : null, muted);
+        SetShown(_soundOnSprite.IsAlive() ? _soundOnSprite.SceneObject : null, !muted);
+        SetShown(_soundOffSprite.IsAlive() ? _soundOffSprite.SceneObject : null, muted);
     }
 
     /// <summary>Mutes or unmutes the music and both effect channels together.</summary>
@@ -98,10 +95,10 @@ public class TitleSettingsScreen : ScreenBaseProject
         SetEnabled(_yesButton, true);
         PlayGuiNext();
         ChangePanelSets("DeleteSave");
-        if (_settingsPanel.IsAlive()) _settingsPanel!.TweenOut(false);
+        if (_settingsPanel.IsAlive()) _settingsPanel.TweenOut(false);
         if (_deleteSavePanel.IsAlive())
         {
-            _deleteSavePanel!.TweenIn(false);
+            _deleteSavePanel.TweenIn(false);
             _deleteSavePanel.SceneObject.SetActive(true);
         }
     }
@@ -113,8 +110,8 @@ public class TitleSettingsScreen : ScreenBaseProject
         SetEnabled(_yesButton, false);
         SetEnabled(_deleteSaveButton, true);
         PlayGuiNext();
-        if (_deleteSavePanel.IsAlive()) _deleteSavePanel!.TweenOut(false);
-        if (_settingsPanel.IsAlive()) _settingsPanel!.TweenIn(false);
+        if (_deleteSavePanel.IsAlive()) _deleteSavePanel.TweenOut(false);
+        if (_settingsPanel.IsAlive()) _settingsPanel.TweenIn(false);
     }
 
     /// <summary>Deletes the saved game: progress to its defaults (stored at once), every tutorial shown again, and the reset flags raised for the selection screens.</summary>
@@ -130,13 +127,13 @@ public class TitleSettingsScreen : ScreenBaseProject
         GlobalDefines._tutorialType = GlobalDefines.ETUTORIALS.NONE;
         AchievementSystem.Instance?.resetAchievements();
         OnNoPressed();
-        if (_notice.IsAlive()) _notice!.Show(SAVE_DELETED_KEY);
+        if (_notice.IsAlive()) _notice.Show(SAVE_DELETED_KEY);
     }
 
     // the screen's back arrow takes no input while the confirmation asks, so the back key reaches its "No"
     void HoldBackButton(bool held)
     {
-        if (_backButton.IsAlive()) _backButton!.RequestDisableInput(held, this);
+        if (_backButton.IsAlive()) _backButton.RequestDisableInput(held, this);
     }
 
     public void OnBackPressed()
@@ -150,7 +147,7 @@ public class TitleSettingsScreen : ScreenBaseProject
 
     void ChangePanelSets(string setName)
     {
-        if (_settingsPanel.IsAlive()) _settingsPanel!.TryChangeSet(setName);
-        if (_deleteSavePanel.IsAlive()) _deleteSavePanel!.TryChangeSet(setName);
+        if (_settingsPanel.IsAlive()) _settingsPanel.TryChangeSet(setName);
+        if (_deleteSavePanel.IsAlive()) _deleteSavePanel.TryChangeSet(setName);
     }
 }

@@ -64,8 +64,8 @@ public class GridManager : Behaviour
             Log.Error(LOG_TAG + "A grid needs at least 2 columns and 2 rows, not [" + _numColumns + " x " + _numRows + "]", this);
             return;
         }
-        var tl = topLeft!.Transform.Position;
-        var br = bottomRight!.Transform.Position;
+        var tl = topLeft.Transform.Position;
+        var br = bottomRight.Transform.Position;
         _gridPositions = new Vector3[_numColumns * _numRows];
         xSeg = (br.X - tl.X) / (_numColumns - 1);
         ySeg = (tl.Z - br.Z) / (_numRows - 1);

@@ -72,7 +72,7 @@ public class LightmapSampler : Behaviour
         foreach (var m in materialsToAssignSampler)
         {
             if (!m.IsAlive()) continue;
-            m!.SetTexture(SAMPLED_LIGHTMAP, sampledMap);
+            m.SetTexture(SAMPLED_LIGHTMAP, sampledMap);
             m.SetVector(SAMPLER_RECT, rect);
         }
     }
@@ -91,6 +91,6 @@ public class LightmapSampler : Behaviour
             return defaultColor;
         }
         var uv = hit.LightmapCoord;
-        return map!.GetPixelBilinear(uv.X, uv.Y);
+        return map.GetPixelBilinear(uv.X, uv.Y);
     }
 }

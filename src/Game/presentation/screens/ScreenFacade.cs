@@ -278,7 +278,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
     {
         if (!screen.IsAlive()) return;
         AddActiveScreen(screen);
-        bool wasActive = screen!.SceneObject.ActiveSelf;
+        bool wasActive = screen.SceneObject.ActiveSelf;
         screen.SceneObject.SetActive(true);
         Log("Showing Screen [" + screen.Name + "]", screen);
         if (!wasActive || _doReshowScreens) screen.ShowScreen(isManualShow);
@@ -323,7 +323,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
         {
             var s = screens[i];
             if (!s.IsAlive()) continue;
-            if (s!._pIsOverlay) anyOverlay = true;
+            if (s._pIsOverlay) anyOverlay = true;
             else anyFull = true;
         }
         bool onlyOverlays = anyOverlay && !anyFull;
@@ -530,7 +530,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
     {
         _isTouchesBlocked = newState;
         if (!_touchBlockerScreen.IsAlive()) return;
-        if (newState && !_touchBlockerScreen!._pIsShowing) ManualShowScreen(_touchBlockerScreen);
-        else if (!newState && _touchBlockerScreen!._pIsShowing) ManualExitScreen(_touchBlockerScreen);
+        if (newState && !_touchBlockerScreen._pIsShowing) ManualShowScreen(_touchBlockerScreen);
+        else if (!newState && _touchBlockerScreen._pIsShowing) ManualExitScreen(_touchBlockerScreen);
     }
 }

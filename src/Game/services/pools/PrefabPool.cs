@@ -127,7 +127,7 @@ public class PrefabPool : InitialisedByTypeBehaviour, IObjectInstantiator
     public void Destroy(SceneObject? instance)
     {
         if (!instance.IsAlive()) return;
-        instance!.SetActive(false);
+        instance.SetActive(false);
         _instancePool?.Free(instance);
     }
 

@@ -511,7 +511,7 @@ public class SoundFacade : InitialisationObject, ISoundFacade, IMusicMute, IInte
         _oneShotPool?.LateUpdateUsedElements();
         _loopingPool?.LateUpdateUsedElements();
         if (_audioListenerFollowTransform.IsAlive() && _listener.IsAlive())
-            _listener!.Transform.Position = _audioListenerFollowTransform!.Position;
+            _listener.Transform.Position = _audioListenerFollowTransform.Position;
     }
 
     bool CheckInitialised(string operation)

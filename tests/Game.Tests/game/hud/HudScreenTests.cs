@@ -20,14 +20,14 @@ public class HudScreenTests
     public static InGameSettingsScreen Menu => ScreenFacade._pRegistered!.FindScreenOfType<InGameSettingsScreen>()!;
 
     /// <summary>Taps the HUD's pause button and steps until the pause menu is up and idle.</summary>
-    public static void Pause(RaceFixture race)
+    internal static void Pause(RaceFixture race)
     {
         race.Host.Tap(PauseButton);
         Assert.True(race.Host.StepUntil(() => Menu is { _pIsShowing: true, _pIsTweening: false }, 60), "the pause menu did not open, at " + Location);
     }
 
     /// <summary>Taps "Resume" and steps until the menu has gone and the HUD has the focus again.</summary>
-    public static void Resume(RaceFixture race)
+    internal static void Resume(RaceFixture race)
     {
         race.Host.Tap(ResumeButton);
         Assert.True(race.Host.StepUntil(() => Location == "Race" && !Menu._pIsShowing && race.Hud._pIsFocused == true, 60), "the race did not resume, at " + Location);

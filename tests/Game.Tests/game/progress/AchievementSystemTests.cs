@@ -42,7 +42,7 @@ public partial class AchievementSystemTests : IDisposable
         Assert.Contains("3.0", Record);
         Assert.Contains('\n', Record);
         var done = record["achievements"]!;
-        Assert.Equal(1, done.Count);
+        Assert.Single(done.Elements);
         Assert.Equal("Winner", done[0]!["name"]!.GetString());
         Assert.True(long.Parse(done[0]!["value"]!.GetString()) != 0);
     }

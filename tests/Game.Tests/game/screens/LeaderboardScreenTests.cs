@@ -47,11 +47,14 @@ public class LeaderboardScreenTests : IDisposable
         var obj = new SceneObject("Progress");
         obj.SetActive(false);
         var store = obj.AddComponent<AchievementSystem>();
-        store.stats = new Statistics { integers = new[]
+        store.stats = new Statistics
         {
-            new AchievementStatisticInteger("L1") { statValue = 700, defaultStatValue = -1 },
-            new AchievementStatisticInteger("L2") { statValue = -1, defaultStatValue = -1 },
-        } };
+            integers = new[]
+            {
+                new AchievementStatisticInteger("L1") { statValue = 700, defaultStatValue = -1 },
+                new AchievementStatisticInteger("L2") { statValue = -1, defaultStatValue = -1 },
+            },
+        };
         obj.SetActive(true);
         var screen = new SceneObject("Leaderboard").AddComponent<LeaderboardScreen>();
 
