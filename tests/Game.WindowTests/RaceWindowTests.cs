@@ -89,6 +89,35 @@ public class RaceWindowTests
         // the card in the middle, its title in white
         Assert.True(IsPanel(shot.At(400, 470)), $"card pixel {shot.At(400, 470)}");
         Assert.True(shot.Count(700, 320, 1040, 390, (r, g, b) => r > 220 && g > 220 && b > 220) > 400, "no title text");
+        // opaque: nothing of the rider behind it shows through
+        Assert.Equal(0, shot.Count(440, 440, 495, 530, (r, g, b) => !IsCard(r, g, b)));
+    }
+
+    static bool IsCard(byte r, byte g, byte b) => Math.Abs(r - 0x1B) <= 2 && Math.Abs(g - 0x2B) <= 2 && Math.Abs(b - 0x44) <= 2;
+
+    [Fact]
+    public void PausedOverAPopUpThePauseMenuStandsAlone()
+    {
+        bool? popUpShown = null, popUpOpen = null;
+        string? location = null;
+        var shot = RaceWindow.Capture("race-pause-tutorial.png", 390, new RaceWindow.Setup(TutorialsSeen: false),
+            beforeRaceFrame: (w, f) =>
+            {
+                if (f != 389) return;
+                var tutorial = TutorialController._pInstance!;
+                popUpShown = tutorial._tutorialHolder!.ActiveSelf;
+                popUpOpen = tutorial._isTutorialShowing;
+                location = Journey.Location;
+            },
+            afterInput: (w, f) => w.Input.SetKey(Key.Escape, f == 340)); // the back key presses the pause button
+        Assert.Empty(shot.Errors);
+        Assert.Equal("Pause", location);
+        Assert.False(popUpShown);
+        Assert.True(popUpOpen);
+        // the pause card in the middle, and beside it none of the pop-up's card or its blue accent
+        Assert.True(IsPanel(shot.At(640, 300)), $"pause card pixel {shot.At(640, 300)}");
+        Assert.True(shot.Count(240, 250, 280, 540, (r, g, b) => b > 150 && r < 80) == 0, "the pop-up's accent shows beside the pause card");
+        Assert.True(shot.Count(1000, 250, 1040, 540, (r, g, b) => IsCard(r, g, b)) < 100, "the pop-up's card shows beside the pause card");
     }
 
     // a window pixel (origin top left) of a point of the UI (origin at the centre, y up) at 1280 x 720 or 960 x 540

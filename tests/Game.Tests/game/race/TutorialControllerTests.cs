@@ -32,6 +32,33 @@ public class TutorialControllerTests
     }
 
     [Fact]
+    public void UnderThePauseMenuThePopUpStepsAsideAndTheMenusTouchesLeaveItOpen()
+    {
+        using var race = new RaceFixture(emptyRoad: true, tutorialsSeen: false);
+        race.Host.Step();
+        race.RunIntro();
+        var tutorial = TutorialController._pInstance!;
+        Assert.True(race.Host.StepUntil(() => tutorial._isTutorialShowing, 120));
+        race.Host.StepSeconds(1.2f); // long enough that a touch would close it
+
+        race.Host.PressKey(Key.Escape); // the pause button
+        Assert.True(race.Host.StepUntil(() => game.hud.HudScreenTests.Menu is { _pIsShowing: true, _pIsTweening: false }, 60));
+        Assert.False(tutorial._tutorialHolder!.ActiveSelf);
+        game.hud.HudScreenTests.Resume(race);
+        race.Host.Step();
+        Assert.True(tutorial._isTutorialShowing, "the tap on Resume closed the pop-up");
+        Assert.True(tutorial._tutorialHolder.ActiveSelf);
+        Assert.True(race.Track._paused);
+        Assert.False(GlobalDefines._tutorialSwipe);
+
+        race.Host.StepSeconds(1.2f);
+        Tap(race);
+        Assert.False(tutorial._isTutorialShowing);
+        Assert.False(tutorial._tutorialHolder.ActiveSelf);
+        Assert.False(race.Track._paused);
+    }
+
+    [Fact]
     public void TheFirstFuelCanShowsTheFuelPopUpAndLowFuelAsksNothingOnceItWasSeen()
     {
         using var race = new RaceFixture(emptyRoad: true);
