@@ -6,14 +6,21 @@ public class TutorialControllerTests
 {
     static void Tap(RaceFixture race) => race.Host.Tap(new Vector2(640f, 360f));
 
-    [Fact]
-    public void APopUpFreezesTheRaceAndOnlyATouchAfterASecondClosesIt()
+    /// <summary>Runs a first race's intro until its swipe pop-up shows.</summary>
+    static TutorialController SwipePopUp(RaceFixture race)
     {
-        using var race = new RaceFixture(emptyRoad: true, tutorialsSeen: false);
         race.Host.Step();
         race.RunIntro();
         var tutorial = TutorialController._pInstance!;
         Assert.True(race.Host.StepUntil(() => tutorial._isTutorialShowing, 120));
+        return tutorial;
+    }
+
+    [Fact]
+    public void APopUpFreezesTheRaceAndOnlyATouchAfterASecondClosesIt()
+    {
+        using var race = new RaceFixture(emptyRoad: true, tutorialsSeen: false);
+        var tutorial = SwipePopUp(race);
         Assert.Equal(GlobalDefines.ETUTORIALS.SWIPE, GlobalDefines._tutorialType);
         Assert.True(tutorial._tutorialSwipe!.ActiveSelf);
         Assert.True(race.Track._paused);
@@ -35,10 +42,7 @@ public class TutorialControllerTests
     public void UnderThePauseMenuThePopUpStepsAsideAndTheMenusTouchesLeaveItOpen()
     {
         using var race = new RaceFixture(emptyRoad: true, tutorialsSeen: false);
-        race.Host.Step();
-        race.RunIntro();
-        var tutorial = TutorialController._pInstance!;
-        Assert.True(race.Host.StepUntil(() => tutorial._isTutorialShowing, 120));
+        var tutorial = SwipePopUp(race);
         race.Host.StepSeconds(1.2f); // long enough that a touch would close it
 
         race.Host.PressKey(Key.Escape); // the pause button
