@@ -118,6 +118,8 @@ public class FrontEndWindowTests : IClassFixture<SharedJourneys>
         // the privacy card's blue accept button and the confirmation's red delete button (either may show its hover tint)
         Assert.True(shots[1].Count(688 + 220, 470, 1000, 520, (r, g, b) => b > 180 && r < 90) > 1500);
         Assert.True(shots[5].Count(498 + 170, 340, 720, 380, (r, g, b) => r > 200 && g < 110 && b < 110) > 800);
+        // the splash's prompt at its faintest in its pulse: still readable
+        Assert.True(shots[0].Count(300, 410, 660, 442, (r, g, b) => r > 110 && g > 110 && b > 120) > 300, "the prompt has faded away");
         // opened by the title's button, the settings hold four tiles: the fourth's red can, in both sizes
         Assert.True(shots[3].Count(1030, 280, 1090, 345, (r, g, b) => r > 200 && g < 80 && b < 80) > 300, "no delete tile");
         Assert.True(shots[4].Count(772, 210, 818, 260, (r, g, b) => r > 200 && g < 80 && b < 80) > 150, "no delete tile at 960 x 540");
