@@ -29,6 +29,10 @@ public class PickupController : Behaviour
         INVALID = 4,
     }
 
+    /// <summary>How near the race's camera, along its view, an item may come: nearer, passing beside or under the
+    /// camera, it would fill the screen's edge as a large flat slab.</summary>
+    public const float PASSING_DEPTH = 1f;
+
     public PICKUP_TYPES _pickupType = PICKUP_TYPES.CONE;
     public LANE_TYPES _laneNumber = LANE_TYPES.LANE1;
     public float _carSpeed = 1f;
@@ -136,7 +140,7 @@ public class PickupController : Behaviour
         var player = track?._vehicleControllerRef;
         if (player.IsAlive() && player._hasStopped) return;
         if (IsCar && track != null) DriveCar(track, player);
-        TrackVisibility();
+        TrackVisibility(track?._gameCam);
     }
 
     void AnimateHit()
@@ -189,12 +193,14 @@ public class PickupController : Behaviour
         if (_frontWheels.IsAlive()) _frontWheels.LocalRotation = wheels;
     }
 
-    /// <summary>An item that was in view of a camera and has left every camera's view is switched off.</summary>
-    void TrackVisibility()
+    /// <summary>An item that was in view of a camera and has left every camera's view, or has come within
+    /// <see cref="PASSING_DEPTH"/> of the race's camera as it passes it, is switched off.</summary>
+    void TrackVisibility(Camera? raceCamera)
     {
         var r = _visibilityRenderer;
         if (!r.IsAlive()) return;
-        bool seen = Camera.AnyMaySee(r.Bounds);
+        var bounds = r.Bounds;
+        bool seen = Camera.AnyMaySee(bounds) && !(raceCamera.IsAlive() && raceCamera.IsActiveAndEnabled && raceCamera.NearestDepth(bounds) < PASSING_DEPTH);
         if (_seen && !seen) SceneObject.SetActive(false);
         _seen = seen;
     }
