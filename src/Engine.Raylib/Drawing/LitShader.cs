@@ -25,7 +25,7 @@ internal sealed unsafe class LitShader : IDisposable
         public int Camera = -1; // the camera draw whose uniforms it holds
     }
 
-    readonly Variant?[] _variants = new Variant?[LitShaderSource.TextureModes * LitShaderSource.FogModes];
+    readonly Variant?[] _variants = new Variant?[LitShaderSource.TextureModes * LitShaderSource.FogModes * 2];
     CameraUniforms _uniforms;
     int _camera;
     Variant? _bound;
@@ -38,11 +38,12 @@ internal sealed unsafe class LitShader : IDisposable
         _bound = null;
     }
 
-    /// <summary>Binds the variant for <paramref name="texture"/> and the camera's fog, its camera uniforms set.</summary>
-    public Variant Use(TextureMode texture)
+    /// <summary>Binds the variant for <paramref name="texture"/>, the camera's fog and light per pixel or per vertex,
+    /// its camera uniforms set.</summary>
+    public Variant Use(TextureMode texture, bool pixelLight)
     {
-        int index = (int)texture * LitShaderSource.FogModes + _uniforms.FogMode;
-        var v = _variants[index] ??= Compile(texture, _uniforms.FogMode);
+        int index = ((int)texture * LitShaderSource.FogModes + _uniforms.FogMode) * 2 + (pixelLight ? 1 : 0);
+        var v = _variants[index] ??= Compile(texture, _uniforms.FogMode, pixelLight);
         if (v.Camera != _camera)
         {
             SetCameraUniforms(v);
@@ -64,9 +65,9 @@ internal sealed unsafe class LitShader : IDisposable
         _bound = null;
     }
 
-    static Variant Compile(TextureMode texture, int fogMode)
+    static Variant Compile(TextureMode texture, int fogMode, bool pixelLight)
     {
-        var shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex(texture, fogMode), LitShaderSource.Fragment(texture, fogMode));
+        var shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex(texture, fogMode, pixelLight), LitShaderSource.Fragment(texture, fogMode, pixelLight));
         return new Variant
         {
             Shader = shader,

@@ -2,11 +2,12 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The shader of the 3D pass: a directional sun with ambient light, vertex colour times material colour times
-/// texture, fog, and the world bend. It comes in variants, one a texture mode (none, plain, atlas rectangle) and fog
-/// mode, so that a pixel does only the work its draw needs. Everything uniform across a triangle's corners is worked
-/// out per vertex: the colour with its light (exact for flat-shaded faces, whose corners share one normal) and the
-/// fog's argument (linear in the distance, so interpolating it is as exact as interpolating the distance); a pixel
-/// only samples the texture (textured variants), finishes the fog and mixes. With the atlas mode the vertex colours
+/// texture, fog, and the world bend. It comes in variants, one a texture mode (none, plain, atlas rectangle), fog
+/// mode and place of the light, so that a pixel does only the work its draw needs. What is uniform across a
+/// triangle's corners is worked out per vertex: the fog's argument (linear in the distance, so interpolating it is as
+/// exact as interpolating the distance), and the light of a flat-shaded face, whose corners share one normal; a
+/// smooth mesh's light is worked out per pixel from the interpolated normal. A pixel then only lights (smooth meshes),
+/// samples the texture (textured variants), finishes the fog and mixes. With the atlas mode the vertex colours
 /// (their float copy in the tangent slot) are no tint but the rectangle of an atlas that the texture coordinates
 /// repeat in. Matrices are the engine's row-vector matrices sent as they are, so the shader multiplies row vectors
 /// (v * M). The model matrix is a per-instance attribute, so one draw can place many copies of a mesh; its four
@@ -24,12 +25,13 @@ internal static class LitShaderSource
     /// <summary>Fog modes as the shader numbers them: 0 off, 1 linear, 2 exponential, 3 exponential squared.</summary>
     public const int FogModes = 4;
 
-    public static string Vertex(TextureMode texture, int fogMode) => Defines(texture, fogMode) + VertexBody;
+    /// <param name="pixelLight">Light each pixel from the interpolated normal (smooth lit meshes); else each vertex.</param>
+    public static string Vertex(TextureMode texture, int fogMode, bool pixelLight) => Defines(texture, fogMode, pixelLight) + VertexBody;
 
-    public static string Fragment(TextureMode texture, int fogMode) => Defines(texture, fogMode) + FragmentBody;
+    public static string Fragment(TextureMode texture, int fogMode, bool pixelLight) => Defines(texture, fogMode, pixelLight) + FragmentBody;
 
-    static string Defines(TextureMode texture, int fogMode) =>
-        "#version 330\n#define TEXTURE_MODE " + (int)texture + "\n#define FOG_MODE " + fogMode + "\n";
+    static string Defines(TextureMode texture, int fogMode, bool pixelLight) =>
+        "#version 330\n#define TEXTURE_MODE " + (int)texture + "\n#define FOG_MODE " + fogMode + "\n#define PIXEL_LIGHT " + (pixelLight ? 1 : 0) + "\n";
 
     const string VertexBody = """
         in vec3 vertexPosition;
@@ -50,8 +52,11 @@ internal static class LitShaderSource
         uniform vec3 u_ambient;
         uniform vec3 u_fogParams;  // start, end, density
 
-        out vec4 fragColor;        // material colour, vertex colour and light
+        out vec4 fragColor;        // material colour, vertex colour and (lit per vertex) light
         out float fragFog;         // linear: the unclamped fog factor; exponential: density times distance
+        #if PIXEL_LIGHT
+        out vec3 fragNormal;
+        #endif
         #if TEXTURE_MODE != 0
         out vec2 fragUV;
         #endif
@@ -76,13 +81,15 @@ internal static class LitShaderSource
             #if TEXTURE_MODE != 0
             fragUV = vertexTexCoord;
             #endif
+            vec3 n = normalize((instanceTransform * vec4(vertexNormal, 0.0)).xyz);
+            #if PIXEL_LIGHT
+            fragNormal = n;
+            fragColor = tint;
+            #else
             vec3 light = vec3(1.0);
-            if (u_unlit == 0)
-            {
-                vec3 n = normalize((instanceTransform * vec4(vertexNormal, 0.0)).xyz);
-                light = u_ambient + u_sunColor * max(dot(n, -normalize(u_sunDir)), 0.0);
-            }
+            if (u_unlit == 0) light = u_ambient + u_sunColor * max(dot(n, -normalize(u_sunDir)), 0.0);
             fragColor = vec4(tint.rgb * light, tint.a);
+            #endif
             float distance = length(viewPos.xyz);
             #if FOG_MODE == 1
             fragFog = (distance - u_fogParams.x) / max(u_fogParams.y - u_fogParams.x, 0.001);
@@ -95,6 +102,12 @@ internal static class LitShaderSource
     const string FragmentBody = """
         in vec4 fragColor;
         in float fragFog;
+        #if PIXEL_LIGHT
+        in vec3 fragNormal;
+        uniform vec3 u_sunDir;
+        uniform vec3 u_sunColor;
+        uniform vec3 u_ambient;
+        #endif
         #if TEXTURE_MODE != 0
         in vec2 fragUV;
         uniform sampler2D texture0;
@@ -110,6 +123,9 @@ internal static class LitShaderSource
         void main()
         {
             vec4 c = fragColor;
+            #if PIXEL_LIGHT
+            c.rgb *= u_ambient + u_sunColor * max(dot(normalize(fragNormal), -normalize(u_sunDir)), 0.0);
+            #endif
             #if TEXTURE_MODE == 1
             c *= texture(texture0, fragUV);
             #elif TEXTURE_MODE == 2

@@ -21,6 +21,7 @@ public sealed unsafe class ScenePass : IDrawPass
         public Engine.Material? Material;
         public bool Mirrored;
         public bool AtlasRect;
+        public bool Smooth;
         public Matrix4x4[] Matrices = new Matrix4x4[4];
         public int Count;
         public int LastFrame;
@@ -34,8 +35,9 @@ public sealed unsafe class ScenePass : IDrawPass
 
     readonly record struct BatchKey(Engine.Mesh Mesh, int SubMesh, Engine.Material? Material, bool Mirrored);
 
-    /// <summary>One draw call: <see cref="Count"/> instances of a part whose matrices start at <see cref="First"/>.</summary>
-    readonly record struct MeshDrawCall(Raylib_cs.Mesh Part, Engine.Material? Material, bool Mirrored, int First, int Count, bool AtlasRect);
+    /// <summary>One draw call: <see cref="Count"/> instances of a part whose matrices start at <see cref="First"/>;
+    /// a smooth part's light changes across its faces.</summary>
+    readonly record struct MeshDrawCall(Raylib_cs.Mesh Part, Engine.Material? Material, bool Mirrored, int First, int Count, bool AtlasRect, bool Smooth);
 
     // the engine's meshes face the camera clockwise, so GL's counter-clockwise front is the back
     const int CullFront = 0, CullBack = 1;
@@ -209,31 +211,31 @@ public sealed unsafe class ScenePass : IDrawPass
                 _transparent.Add((Vector3.DistanceSquared(camPos, r.Bounds.center), r));
                 continue;
             }
-            var parts = _gpu.Mesh(mesh!);
+            var parts = _gpu.Mesh(mesh!, out var smooth);
             var mats = r.SharedMaterials;
             var model = r.LocalToWorldMatrix;
             bool mirrored = model.GetDeterminant() < 0f;
             for (int s = 0; s < parts.Length; s++)
-                BatchFor(mesh!, s, parts[s], MaterialOf(mats, s), mirrored).Add(model);
+                BatchFor(mesh!, s, parts[s], smooth[s], MaterialOf(mats, s), mirrored).Add(model);
             DrawnLastFrame++;
         }
         foreach (var b in _cameraBatches)
-            _calls.Add(new MeshDrawCall(b.Part, b.Material, b.Mirrored, _instances.AddRange(b.Matrices, b.Count), b.Count, b.AtlasRect));
+            _calls.Add(new MeshDrawCall(b.Part, b.Material, b.Mirrored, _instances.AddRange(b.Matrices, b.Count), b.Count, b.AtlasRect, b.Smooth));
         foreach (var d in rw.MeshDraws)
         {
             if (d.Camera != null && d.Camera != cam) continue;
             if (!cam.SeesLayer(d.Layer) || !d.Mesh.IsAlive()) continue;
-            var parts = _gpu.Mesh(d.Mesh);
+            var parts = _gpu.Mesh(d.Mesh, out var smooth);
             if (d.SubMesh < 0 || d.SubMesh >= parts.Length) continue;
             var m = d.Matrix;
-            _calls.Add(new MeshDrawCall(parts[d.SubMesh], d.Material, m.GetDeterminant() < 0f, _instances.Add(m), 1, IsAtlasRect(d.Material, d.Mesh)));
+            _calls.Add(new MeshDrawCall(parts[d.SubMesh], d.Material, m.GetDeterminant() < 0f, _instances.Add(m), 1, IsAtlasRect(d.Material, d.Mesh), smooth[d.SubMesh]));
         }
         transparentFrom = _calls.Count;
         if (_transparent.Count == 0) return;
         _transparent.Sort(BackToFront);
         foreach (var (_, r) in _transparent)
         {
-            var parts = _gpu.Mesh(r.RenderMesh!);
+            var parts = _gpu.Mesh(r.RenderMesh!, out var smooth);
             var mats = r.SharedMaterials;
             var model = r.LocalToWorldMatrix;
             bool mirrored = model.GetDeterminant() < 0f;
@@ -241,7 +243,7 @@ public sealed unsafe class ScenePass : IDrawPass
             for (int s = 0; s < parts.Length; s++)
             {
                 var mat = MaterialOf(mats, s);
-                _calls.Add(new MeshDrawCall(parts[s], mat, mirrored, first, 1, IsAtlasRect(mat, r.RenderMesh!)));
+                _calls.Add(new MeshDrawCall(parts[s], mat, mirrored, first, 1, IsAtlasRect(mat, r.RenderMesh!), smooth[s]));
             }
             DrawnLastFrame++;
         }
@@ -254,7 +256,7 @@ public sealed unsafe class ScenePass : IDrawPass
     /// <summary>Sub-mesh <paramref name="s"/> takes material <paramref name="s"/>, or the last one when there are fewer.</summary>
     static Engine.Material? MaterialOf(Engine.Material[] mats, int s) => mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
 
-    Batch BatchFor(Engine.Mesh mesh, int subMesh, Raylib_cs.Mesh part, Engine.Material? material, bool mirrored)
+    Batch BatchFor(Engine.Mesh mesh, int subMesh, Raylib_cs.Mesh part, bool smooth, Engine.Material? material, bool mirrored)
     {
         var key = new BatchKey(mesh, subMesh, material, mirrored);
         if (!_batches.TryGetValue(key, out var b))
@@ -266,6 +268,7 @@ public sealed unsafe class ScenePass : IDrawPass
         {
             // the part is taken anew each frame: an uploaded mesh whose version changed has new buffers
             b.Part = part;
+            b.Smooth = smooth;
             b.LastFrame = _frame;
             _cameraBatches.Add(b);
         }
@@ -287,8 +290,9 @@ public sealed unsafe class ScenePass : IDrawPass
         var tex = mat?.MainTexture as Engine.Texture2D;
         // an atlas rectangle without a texture samples white, as the rectangle's colours are no tint
         var mode = call.AtlasRect ? TextureMode.AtlasRect : tex != null ? TextureMode.Plain : TextureMode.None;
-        var v = _lit.Use(mode);
-        LitShader.SetMaterial(v, mat?.Color ?? EColor.White, mat != null && mat.Shader.Family is not (ShaderFamily.Lit or ShaderFamily.Transparent));
+        bool unlit = mat != null && mat.Shader.Family is not (ShaderFamily.Lit or ShaderFamily.Transparent);
+        var v = _lit.Use(mode, call.Smooth && !unlit);
+        LitShader.SetMaterial(v, mat?.Color ?? EColor.White, unlit);
         if (mode != TextureMode.None)
         {
             Rlgl.ActiveTextureSlot(0);
