@@ -13,9 +13,11 @@ ensure_xvfb() {
   fi
 }
 # run_with_display CMD...: runs CMD on the current display, or inside a fresh Xvfb.
+# -noreset: by default the server resets when its last client leaves and drops the connection of a window opened
+# just then, so windows opened one after another (the window tests) would fail to open now and then.
 run_with_display() {
   if need_xvfb && command -v xvfb-run >/dev/null 2>&1; then
-    xvfb-run -a -s "-screen 0 1280x720x24" "$@"
+    xvfb-run -a -s "-screen 0 1280x720x24 -noreset" "$@"
   else
     "$@"
   fi

@@ -7,6 +7,9 @@ internal static class KeyMap
 {
     public static readonly (Key key, KeyboardKey rl)[] All = Build();
 
+    /// <summary>Above every Raylib key code (Raylib keeps 512 key states).</summary>
+    public const int CodeLimit = 512;
+
     static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>

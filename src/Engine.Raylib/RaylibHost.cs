@@ -6,11 +6,16 @@ namespace Engine.Raylib;
 /// <summary>Options of the desktop window.</summary>
 public sealed class WindowOptions
 {
+    /// <summary>The largest side a window may ask for; a larger one does not open.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>Size in pixels, each side from 1 to <see cref="MaxSide"/>.</summary>
     public int Width = 1280;
     public int Height = 720;
     public string Title = "ChaseGame";
     public bool Resizable = true;
-    /// <summary>Save a screenshot to this path after <see cref="ScreenshotFrames"/> frames, then quit.</summary>
+    /// <summary>Save a screenshot to this path after <see cref="ScreenshotFrames"/> frames, then quit (<see cref="RaylibHost.Run()"/>);
+    /// another path set once it is taken asks for one more (frames run by <see cref="RaylibHost.Run(Func{bool})"/> or one by one).</summary>
     public string? ScreenshotPath;
     public int ScreenshotFrames = 60;
     /// <summary>Run this many frames and quit (0: until the window closes).</summary>
@@ -24,16 +29,29 @@ public sealed class WindowOptions
     /// <summary>Frames per second to wait for (0: do not wait) and whether to wait for the display's refresh.</summary>
     public int TargetFps = 60;
     public bool VSync = true;
+    /// <summary>Run frames back to back, waiting neither for a frame rate nor for the display, with the real-time
+    /// clock following the stepped frames instead of the wall clock; with <see cref="FixedDelta"/> a run then shows
+    /// the same frames however fast the machine draws them.</summary>
+    public bool Unpaced;
+    /// <summary>Draw only for screenshots: the screenshot's frame and this many before it; every other frame is stepped
+    /// without drawing (none: every frame is drawn).</summary>
+    public int? DrawnBeforeScreenshot;
     /// <summary>Multisample count to open the window with; none: the engine's, as kept from the last change
     /// (<see cref="QualitySettings.AntiAliasingAtStart"/>). Raylib offers 4 samples only, so any count above 0 opens with 4.</summary>
     public int? AntiAliasing;
     /// <summary>A scene to read and build (not activate) while the window opens; its load then only activates it.</summary>
     public string? PrebuildScene;
+    /// <summary>Told why, when the window system or the window fails to start inside Raylib, which cannot go on from
+    /// there: the process ends with exit code 1 right after (none: the host says why on stderr). A size out of range
+    /// never gets that far: <see cref="RaylibHost.IsOpen"/> tells it.</summary>
+    public Action<string>? OnOpenFailure;
 }
 
 /// <summary>
 /// The desktop host: a Raylib window running the engine's frame loop. Escape reaches the game as the
-/// back key and never closes the window; the close button quits through the engine's quit path.
+/// back key and never closes the window; the close button quits through the engine's quit path. A window that does
+/// not open (no display, one that refuses it, a size out of range) is logged and told by <see cref="IsOpen"/> and
+/// <see cref="OpenFailure"/>; such a host draws nothing and runs no frame.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -41,10 +59,11 @@ public sealed class RaylibHost : IDisposable
     readonly HostSetup _setup;
     readonly List<IDrawPass> _passes = new();
     int _frame;
-    bool _screenshotDone;
+    string? _screenshotTaken; // the screenshot path last saved to, so that a new path asks for another
     int _pacedFps;
     bool _vSyncOn;
     readonly Action _drawFrame; // made once: a method group passed each frame would be a new delegate each frame
+    readonly bool[] _pressedSinceLastPoll = new bool[KeyMap.CodeLimit];
 
     /// <param name="settings">What the host sets up around its world (default: the engine's defaults).</param>
     public RaylibHost(WindowOptions options, HostSettings? settings = null)
@@ -53,11 +72,12 @@ public sealed class RaylibHost : IDisposable
         _drawFrame = DrawFrame;
         _setup = new HostSetup(settings ?? new HostSettings());
         World = _setup.World;
-        World.RealTimeSource = RL.GetTime;
+        // unpaced, real time steps with the frames' deltas
+        World.RealTimeSource = options.Unpaced ? null : RL.GetTime;
         int samples = SamplesToOpenWith(options);
         var flags = (ConfigFlags)0;
         if (samples > 0) flags |= ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.VSync && !options.Unpaced) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -65,21 +85,58 @@ public sealed class RaylibHost : IDisposable
         var warmUp = Task.Run(HostSetup.WarmUp);
         var world = World;
         var prebuild = options.PrebuildScene is { } scene ? Task.Run(() => world.SceneSystem.Prebuild(scene)) : Task.CompletedTask;
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        OpenFailure = OpenWindow(options);
         try { Task.WaitAll(warmUp, prebuild); }
         catch (AggregateException ex) { foreach (var inner in ex.InnerExceptions) Log.Exception(inner); }
+        if (OpenFailure != null)
+        {
+            // no GL call may follow: there is no context
+            LogOpenFailure(OpenFailure);
+            return;
+        }
         RL.SetExitKey(KeyboardKey.Null);
         QualitySettings.SetInForce(samples);
         Log.Info($"[Window] Opened at {RL.GetScreenWidth()}x{RL.GetScreenHeight()} with {GlState.SampleCount()} samples a pixel");
         World.TargetFrameRate = options.TargetFps;
-        _pacedFps = Math.Max(0, options.TargetFps);
-        _vSyncOn = options.VSync;
+        _pacedFps = options.Unpaced ? 0 : Math.Max(0, options.TargetFps);
+        _vSyncOn = options.VSync && !options.Unpaced;
         RL.SetTargetFPS(_pacedFps);
         World.Input.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         GraphicsFacts.Read();
     }
 
     public World World { get; }
+
+    /// <summary>Whether the window opened; when not, <see cref="OpenFailure"/> says why.</summary>
+    public bool IsOpen => OpenFailure == null;
+
+    /// <summary>Why the window did not open, or none.</summary>
+    public string? OpenFailure { get; }
+
+    /// <summary>Why the screenshot asked for by <see cref="WindowOptions.ScreenshotPath"/> was not saved, or none.</summary>
+    public string? ScreenshotFailure { get; private set; }
+
+    /// <summary>Opens the window; gives why it did not open, or none. A size out of range is refused before Raylib
+    /// sees it (it may crash Raylib or the display's connection); a display that fails inside Raylib ends the process
+    /// (<see cref="WindowOptions.OnOpenFailure"/>).</summary>
+    static string? OpenWindow(WindowOptions options)
+    {
+        if (options.Width is < 1 or > WindowOptions.MaxSide || options.Height is < 1 or > WindowOptions.MaxSide)
+            return $"the size {options.Width}x{options.Height} is not from 1 to {WindowOptions.MaxSide} a side";
+        WindowOpenLog.Begin(why =>
+        {
+            LogOpenFailure(why);
+            // the process ends here: without a hearer of its own it says why where anyone can read it
+            if (options.OnOpenFailure != null) options.OnOpenFailure(why);
+            else Console.Error.WriteLine("Could not open a window (" + why + ")");
+            Environment.Exit(1);
+        });
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        var heard = WindowOpenLog.End();
+        return RL.IsWindowReady() ? null : heard ?? "the display gave no reason";
+    }
+
+    static void LogOpenFailure(string why) => Log.Error("[Window] Could not open a window (" + why + ")");
 
     /// <summary>Frames run so far.</summary>
     public int Frame => _frame;
@@ -91,6 +148,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames per second the host waits for now (0: none), for tests.</summary>
     internal int PacedFrameRate => _pacedFps;
+
+    /// <summary>Whether the screenshot of <see cref="WindowOptions.ScreenshotPath"/> has been taken (or tried).</summary>
+    public bool ScreenshotTaken => _options.ScreenshotPath != null && _screenshotTaken == _options.ScreenshotPath;
 
     /// <summary>Where the last screenshot went (F12 or --screenshot).</summary>
     public string? LastScreenshot { get; private set; }
@@ -112,9 +172,19 @@ public sealed class RaylibHost : IDisposable
         _passes.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or a frame limit is reached; then shuts the world down.</summary>
-    public void Run()
+    /// <summary>Runs frames until the window closes, the game quits, a frame limit is reached or the screenshot is
+    /// taken; then shuts the world down.</summary>
+    public void Run() => Run(() => ScreenshotTaken);
+
+    /// <summary>Runs frames until the window closes, the game quits, a frame limit is reached or <paramref name="done"/>,
+    /// asked after each frame, holds; then shuts the world down.</summary>
+    public void Run(Func<bool> done)
     {
+        if (!IsOpen)
+        {
+            World.Shutdown();
+            return;
+        }
         try
         {
             while (true)
@@ -123,7 +193,7 @@ public sealed class RaylibHost : IDisposable
                 if (World.QuitRequested) break;
                 RunOneFrame();
                 if (_options.MaxFrames > 0 && _frame >= _options.MaxFrames) break;
-                if (_screenshotDone && _options.ScreenshotPath != null) break;
+                if (done()) break;
             }
         }
         finally
@@ -132,22 +202,41 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Reads input, runs one engine frame and draws it.</summary>
+    /// <summary>Reads input, runs one engine frame and draws it, unless it comes before the frames drawn for the
+    /// screenshot (<see cref="WindowOptions.DrawnBeforeScreenshot"/>).</summary>
     public void RunOneFrame()
     {
+        if (!IsOpen) return;
         _options.BeforeFrame?.Invoke(World, _frame);
         ApplyPacing();
         PollInput();
         _options.AfterInput?.Invoke(World, _frame);
+        // a frame left undrawn keeps the last measured frame time
         float dt = _options.FixedDelta ?? RL.GetFrameTime();
-        World.Step(dt, _drawFrame);
+        if (DrawsFrame(_frame)) World.Step(dt, _drawFrame);
+        else
+        {
+            World.Step(dt);
+            // EndDrawing would have read the window's events
+            RL.PollInputEvents();
+        }
         _frame++;
     }
 
-    /// <summary>Follows the world's frame rate, and drops the wait for it and for the display while the world runs unpaced.</summary>
+    /// <summary>Whether <paramref name="frame"/> is drawn: every frame, or with
+    /// <see cref="WindowOptions.DrawnBeforeScreenshot"/> set, only the last ones up to a screenshot still to take.</summary>
+    internal bool DrawsFrame(int frame)
+    {
+        if (_options.DrawnBeforeScreenshot is not { } before) return true;
+        if (_options.ScreenshotPath == null || ScreenshotTaken) return false;
+        return (long)frame + 1 + Math.Max(0, before) >= _options.ScreenshotFrames;
+    }
+
+    /// <summary>Follows the world's frame rate, and drops the wait for it and for the display while the world or
+    /// the options run unpaced.</summary>
     void ApplyPacing()
     {
-        bool unpaced = World.Unpaced;
+        bool unpaced = World.Unpaced || _options.Unpaced;
         int fps = unpaced ? 0 : Math.Max(0, World.TargetFrameRate);
         if (fps != _pacedFps)
         {
@@ -168,7 +257,12 @@ public sealed class RaylibHost : IDisposable
         var input = World.Input;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         input.ScreenSize = new Vector2(w, h);
-        foreach (var (key, rl) in KeyMap.All) input.SetKey(key, RL.IsKeyDown(rl));
+        // a key pressed and released between two polls is held by neither; only Raylib's queue of presses keeps it
+        Array.Clear(_pressedSinceLastPoll);
+        int code;
+        while ((code = RL.GetKeyPressed()) != 0)
+            if ((uint)code < (uint)_pressedSinceLastPoll.Length) _pressedSinceLastPoll[code] = true;
+        foreach (var (key, rl) in KeyMap.All) input.SetKey(key, RL.IsKeyDown(rl), _pressedSinceLastPoll[(int)rl]);
         var m = RL.GetMousePosition();
         // engine screen space has its origin at the bottom left
         var pos = new Vector2(m.X, h - m.Y);
@@ -203,10 +297,10 @@ public sealed class RaylibHost : IDisposable
         // the screen is read before EndDrawing, so flush what is still batched
         Rlgl.DrawRenderBatchActive();
         bool wantShot = RL.IsKeyPressed(KeyboardKey.F12);
-        if (_options.ScreenshotPath != null && !_screenshotDone && _frame + 1 >= _options.ScreenshotFrames)
+        if (_options.ScreenshotPath != null && !ScreenshotTaken && _frame + 1 >= _options.ScreenshotFrames)
         {
-            SaveScreenshot(_options.ScreenshotPath);
-            _screenshotDone = true;
+            ScreenshotFailure = SaveScreenshot(_options.ScreenshotPath);
+            _screenshotTaken = _options.ScreenshotPath;
         }
         else if (wantShot)
         {
@@ -215,24 +309,47 @@ public sealed class RaylibHost : IDisposable
         RL.EndDrawing();
     }
 
-    void SaveScreenshot(string path)
+    /// <summary>Saves the screen to <paramref name="path"/>, making its folder; gives what went wrong (logged), or none.</summary>
+    string? SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return ScreenshotFailed(path, ex.Message);
+        }
+        var folder = Path.GetDirectoryName(full)!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return ScreenshotFailed(full, "its folder cannot be made: " + FileTrouble.Describe(folder, true, ex));
+        }
         var img = RL.LoadImageFromScreen();
         try
         {
-            if (!RL.ExportImage(img, full)) Log.Error($"[Screenshot] Couldn't save '{full}'");
-            else
-            {
-                LastScreenshot = full;
-                Log.Info($"[Screenshot] Saved '{full}'");
-            }
+            if (!RL.ExportImage(img, full))
+                return ScreenshotFailed(full, Directory.Exists(full) ? "it is a folder" : "the image could not be written");
+            LastScreenshot = full;
+            Log.Info($"[Screenshot] Saved '{full}'");
+            return null;
         }
         finally
         {
             RL.UnloadImage(img);
         }
+    }
+
+    static string ScreenshotFailed(string path, string why)
+    {
+        var failure = $"'{path}': {why}";
+        Log.Error("[Screenshot] Couldn't save " + failure);
+        return failure;
     }
 
     public void Dispose()
@@ -243,7 +360,7 @@ public sealed class RaylibHost : IDisposable
         }
         _passes.Clear();
         RaylibAudioSink.CloseDevice();
-        if (RL.IsWindowReady()) RL.CloseWindow();
+        if (IsOpen && RL.IsWindowReady()) RL.CloseWindow(); // a host whose window did not open owns none
         _setup.Dispose();
     }
 }

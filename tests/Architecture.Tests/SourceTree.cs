@@ -16,6 +16,9 @@ public sealed class SourceTree
     static readonly CSharpParseOptions ParseOptions = new(LanguageVersion.Latest, DocumentationMode.None,
         preprocessorSymbols: new[] { "RELEASE", "TRACE", "NET", "NETCOREAPP", "NET10_0", "NET10_0_OR_GREATER" });
 
+    // set before the lazy tree that reads it
+    public static string RepositoryRoot { get; } = FindRoot();
+
     static readonly Lazy<SourceTree> RepositoryTree = new(() => Compile(LoadProjects(RepositoryRoot)));
 
     readonly Lazy<(IReadOnlyList<TypeReference> References, IReadOnlyList<Diagnostic> Errors)> _scan;
@@ -28,8 +31,6 @@ public sealed class SourceTree
 
     /// <summary>The repository's own source, compiled once per test run.</summary>
     public static SourceTree Repository => RepositoryTree.Value;
-
-    public static string RepositoryRoot { get; } = FindRoot();
 
     public IReadOnlyList<CSharpCompilation> Compilations { get; }
 

@@ -5,7 +5,7 @@ namespace Game.Core.Tests;
 public class ExtensionsWebTests
 {
     [Fact]
-    public void HttpPostBuildsAnUnsentUrlEncodedFormInMapOrder()
+    public async Task HttpPostBuildsAnUnsentUrlEncodedFormInMapOrder()
     {
         var post = new Dictionary<string, string> { ["z"] = "last one", ["a"] = "x&y=1" };
 
@@ -15,6 +15,6 @@ public class ExtensionsWebTests
         Assert.Equal(HttpMethod.Post, request!.Method);
         Assert.Equal("https://example.invalid/score", request.RequestUri!.ToString());
         Assert.Equal("application/x-www-form-urlencoded", request.Content!.Headers.ContentType!.MediaType);
-        Assert.Equal("z=last+one&a=x%26y%3D1", request.Content.ReadAsStringAsync().Result);
+        Assert.Equal("z=last+one&a=x%26y%3D1", await request.Content.ReadAsStringAsync());
     }
 }

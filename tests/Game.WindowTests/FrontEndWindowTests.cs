@@ -3,24 +3,58 @@ namespace Game.WindowTests;
 /// <summary>
 /// The front end in the real window, from a fresh start: the splash, the privacy notice, the title, its settings
 /// (and the delete-save confirmation), the leaderboard with a ranked player and the loading screen, in English at
-/// 1280 x 720 and in German at 960 x 540. The shots are kept in artifacts/screenshots/ for a look.
+/// 1280 x 720 and in German at 960 x 540. One journey a language takes every shot of it, each a number of frames
+/// after the link it follows, so each shows the same moment as a boot of its own would. The shots are kept in
+/// artifacts/screenshots/ for a look.
 /// </summary>
-public class FrontEndWindowTests
+public class FrontEndWindowTests : IClassFixture<SharedJourneys>
 {
     const int SPLASH = 40;   // the front end's scene has loaded and the splash shows
     const int STEP = 40;     // frames from one link to the next, transitions settled
+    const int SHOT = 80;     // frames from a link to its screen's shot
 
-    /// <summary>Follows <paramref name="links"/> one every <see cref="STEP"/> frames from the splash and shoots <paramref name="after"/> frames later.</summary>
-    static Screenshot Run(string name, string[] links, int after = STEP, string language = "EN", int width = 1280, int height = 720,
-        Action<int>? atFrame = null) =>
+    readonly SharedJourneys _journeys;
+
+    public FrontEndWindowTests(SharedJourneys journeys) => _journeys = journeys;
+
+    static Action Follow(string link) => () => FlowFacade.Registered!.FollowLink(link);
+
+    static void DeleteSave() => ((TitleSettingsScreen)ScreenFacade._pRegistered!.FindScreen("TitleSettingsScreen")!).OnDeleteSavePressed();
+
+    // the privacy notice, the title, its settings, back to the title for the leaderboard, back again to play
+    static Journey English(Journey j) => j
+        .After(SPLASH, Follow("NextScreen")).Shot("privacy", SHOT)
+        .After(SHOT, Follow("NextScreen")).Shot("frontend-title", SHOT)
+        .After(SHOT, Follow("Settings")).Shot("settings", SHOT)
+        .After(SHOT, Follow("Back")).After(STEP, Follow("Leaderboard")).Shot("frontend-leaderboard", SHOT)
+        .After(SHOT, Follow("Back")).After(STEP, Follow("Play")).Shot("loading", 70);
+
+    // the splash first, then as in English; last the settings again, asking whether to delete the save
+    static Journey German(Journey j) => j
+        .Shot("splash-de-960x540", 70)
+        .After(70, Follow("NextScreen")).Shot("privacy-de-960x540", SHOT)
+        .After(SHOT, Follow("NextScreen")).Shot("title-de-960x540", SHOT)
+        .After(SHOT, Follow("Settings")).Shot("settings-de-960x540", SHOT)
+        .After(SHOT, Follow("Back")).After(STEP, Follow("Leaderboard")).Shot("leaderboard-de-960x540", SHOT)
+        .After(SHOT, Follow("Back")).After(STEP, Follow("Settings")).After(60, DeleteSave).Shot("settings-delete-de-960x540", 40);
+
+    /// <summary>The shot of that name, from the English journey or (a name with "-de-") the German one.</summary>
+    Screenshot Shot(string name) => name.Contains("-de-", StringComparison.Ordinal)
+        ? _journeys.Shot(name, () => Run(German, "DE", 960, 540))
+        : _journeys.Shot(name, () => Run(English));
+
+    /// <summary>Runs the journey from a fresh start with nothing saved, a ranked player's scores set once the splash shows.</summary>
+    static Journey Run(Func<Journey, Journey> script, string language = "EN", int width = 1280, int height = 720)
+    {
+        var journey = script(new Journey(drivesInput: false));
+        journey.Shots.Finished = () => journey.Done;
         WindowRun.Capture(world =>
         {
-            world.RealTimeSource = null;
             Prefs.DeleteKey(TitlePrivacyScreen.PRIVACY_PREF_KEY);
             Prefs.DeleteKey(AchievementSystem.ACHIEVEMENTS_KEY);
             world.SceneSystem.LoadScene("Boot");
             LocalisationFacade.Instance.language = language;
-        }, SPLASH + links.Length * STEP + after, width, height, (_, frame) =>
+        }, journey.Shots, width, height, (host, frame) =>
         {
             if (frame == SPLASH)
             {
@@ -29,23 +63,22 @@ public class FrontEndWindowTests
                 stats.SetStatInteger("Rookie Run", 2500);
                 stats.SetStatInteger("Main Street", 1800);
             }
-            int i = (frame - SPLASH) / STEP;
-            if (frame >= SPLASH && (frame - SPLASH) % STEP == 0 && i < links.Length) FlowFacade.Registered!.FollowLink(links[i]);
-            atFrame?.Invoke(frame);
-        }, saveAs: Artifacts.Screenshot(name + ".png"));
+            journey.Frame(host.World, frame);
+        });
+        Assert.True(journey.Done, "the journey stopped at " + Journey.Location);
+        return journey;
+    }
 
     static bool Near((byte r, byte g, byte b) c, int r, int g, int b, int tolerance = 12) =>
         Math.Abs(c.r - r) <= tolerance && Math.Abs(c.g - g) <= tolerance && Math.Abs(c.b - b) <= tolerance;
 
     static bool IsTextWhite(byte r, byte g, byte b) => r > 200 && g > 200 && b > 200;
 
-    static readonly string[] ToTitle = { "NextScreen", "NextScreen" };
-
     [Fact]
     public void TheTitleShowsItsNameAndThePoliceBluePlayButtonInBothLanguagesAndSizes()
     {
-        var shot = Run("frontend-title", ToTitle);
-        var german = Run("title-de-960x540", ToTitle, language: "DE", width: 960, height: 540);
+        var shot = Shot("frontend-title");
+        var german = Shot("title-de-960x540");
         Assert.Empty(shot.Errors);
         Assert.Empty(german.Errors);
         Assert.True(Near(shot.At(640 - 150, 360 + 56), 0x1F, 0x5F, 0xD6)); // the play button, centred below the name
@@ -57,9 +90,8 @@ public class FrontEndWindowTests
     [Fact]
     public void TheLeaderboardListsTenRowsWithThePlayersOnPoliceBlue()
     {
-        string[] links = { "NextScreen", "NextScreen", "Leaderboard" };
-        var shot = Run("frontend-leaderboard", links);
-        var german = Run("leaderboard-de-960x540", links, language: "DE", width: 960, height: 540);
+        var shot = Shot("frontend-leaderboard");
+        var german = Shot("leaderboard-de-960x540");
         Assert.Empty(shot.Errors);
         Assert.Empty(german.Errors);
         // rows are 48 apart from y = 160 (window pixels at 1280 x 720); the player's is the seventh
@@ -71,19 +103,10 @@ public class FrontEndWindowTests
     [Fact]
     public void TheSplashPrivacySettingsAndLoadingScreensReadInBothLanguages()
     {
-        var shots = new List<Screenshot>
+        var shots = new[]
         {
-            Run("splash-de-960x540", Array.Empty<string>(), 30, "DE", 960, 540),
-            Run("privacy", new[] { "NextScreen" }),
-            Run("privacy-de-960x540", new[] { "NextScreen" }, language: "DE", width: 960, height: 540),
-            Run("settings", new[] { "NextScreen", "NextScreen", "Settings" }),
-            Run("settings-de-960x540", new[] { "NextScreen", "NextScreen", "Settings" }, language: "DE", width: 960, height: 540),
-            Run("settings-delete-de-960x540", new[] { "NextScreen", "NextScreen", "Settings" }, 60, "DE", 960, 540, frame =>
-            {
-                if (frame == SPLASH + 3 * STEP + 20) ((TitleSettingsScreen)ScreenFacade._pRegistered!.FindScreen("TitleSettingsScreen")!).OnDeleteSavePressed();
-            }),
-            Run("loading", new[] { "NextScreen", "NextScreen", "Play" }, 30),
-        };
+            "splash-de-960x540", "privacy", "privacy-de-960x540", "settings", "settings-de-960x540", "settings-delete-de-960x540", "loading",
+        }.Select(Shot).ToList();
         foreach (var s in shots) Assert.Empty(s.Errors);
         // the privacy card's blue accept button and the confirmation's red delete button (either may show its hover tint)
         Assert.True(shots[1].Count(688 + 220, 470, 1000, 520, (r, g, b) => b > 180 && r < 90) > 1500);

@@ -24,7 +24,17 @@ public class GameplayDemoWindowTests
         TypeRegistry.AddAssembly(typeof(DemoCarDriver).Assembly);
         using var log = new LogCapture();
         // no multisampling: Raylib would keep it for every later window of the test run
-        var options = new WindowOptions { Width = 1280, Height = 720, ScreenshotPath = path, ScreenshotFrames = 420, FixedDelta = 1f / 60f, AntiAliasing = 0 };
+        var options = new WindowOptions
+        {
+            Width = 1280,
+            Height = 720,
+            ScreenshotPath = path,
+            ScreenshotFrames = 420,
+            FixedDelta = 1f / 60f,
+            AntiAliasing = 0,
+            Unpaced = true,
+            DrawnBeforeScreenshot = WindowRun.DrawnBeforeShot,
+        };
         using (var host = new RaylibHost(options))
         {
             DesktopPasses.AddAll(host);

@@ -51,6 +51,127 @@ public class HostTests
         Assert.Equal(0, host.PacedFrameRate);
         host.World.Shutdown();
     }
+
+    [Fact]
+    public void AnUnpacedWindowNeverWaitsAndItsRealClockFollowsTheSteppedFrames()
+    {
+        var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+        using var host = new RaylibHost(new WindowOptions { FixedDelta = 0.25f, AntiAliasing = 0, Unpaced = true }, settings);
+        Assert.Equal(0, host.PacedFrameRate);
+        host.World.TargetFrameRate = 30;
+        for (int i = 0; i < 4; i++) host.RunOneFrame();
+        Assert.Equal(0, host.PacedFrameRate);
+        // a second of real time in four frames, however long they took to run
+        Assert.Equal(1.0, Clock.RealTimeSinceStartupAsDouble, 6);
+        host.World.Shutdown();
+    }
+
+    /// <summary>Counts the frames it is asked to draw.</summary>
+    sealed class CountingPass : IDrawPass
+    {
+        public int Drawn;
+        public int Order => 100;
+        public void Draw(World world, int windowWidth, int windowHeight) => Drawn++;
+        public void Dispose() { }
+    }
+
+    [Theory]
+    [InlineData(null, true, 12)]   // every frame drawn
+    [InlineData(2, true, 3)]       // the screenshot's frame and the two before it
+    [InlineData(0, true, 1)]
+    [InlineData(2, false, 0)]      // no screenshot to take: nothing drawn
+    public void FramesAreDrawnOnlyUpToAScreenshotWhenAsked(int? drawnBefore, bool screenshot, int drawn)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"host-test-{Guid.NewGuid():N}.png");
+        var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+        var options = new WindowOptions
+        {
+            FixedDelta = 1f / 60f,
+            AntiAliasing = 0,
+            Unpaced = true,
+            MaxFrames = 12,
+            DrawnBeforeScreenshot = drawnBefore,
+            ScreenshotPath = screenshot ? path : null,
+            ScreenshotFrames = 12,
+        };
+        var pass = new CountingPass();
+        int stepped = 0;
+        using (var host = new RaylibHost(options, settings))
+        {
+            host.AddPass(pass);
+            options.AfterInput = (_, _) => stepped++;
+            host.Run();
+            Assert.Equal(12, host.Frame);
+        }
+        Assert.Equal(12, stepped);
+        Assert.Equal(drawn, pass.Drawn);
+        Assert.Equal(screenshot, File.Exists(path));
+        File.Delete(path);
+    }
+
+    [Fact]
+    public void AScreenshotPathSetAfterTheFirstShotTakesAnotherAlongTheSameRun()
+    {
+        var first = Path.Combine(Path.GetTempPath(), $"host-test-{Guid.NewGuid():N}.png");
+        var second = Path.Combine(Path.GetTempPath(), $"host-test-{Guid.NewGuid():N}.png");
+        var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+        var options = new WindowOptions
+        {
+            FixedDelta = 1f / 60f,
+            AntiAliasing = 0,
+            Unpaced = true,
+            MaxFrames = 50,
+            DrawnBeforeScreenshot = 0,
+            ScreenshotPath = first,
+            ScreenshotFrames = 5,
+        };
+        var pass = new CountingPass();
+        var takenAt = new List<int>();
+        using (var host = new RaylibHost(options, settings))
+        {
+            host.AddPass(pass);
+            host.Run(() =>
+            {
+                if (!host.ScreenshotTaken) return false;
+                takenAt.Add(host.Frame);
+                if (options.ScreenshotPath == second) return true;
+                options.ScreenshotPath = second;
+                options.ScreenshotFrames = 9;
+                return false;
+            });
+        }
+        Assert.Equal(new[] { 5, 9 }, takenAt);
+        Assert.Equal(2, pass.Drawn);
+        Assert.True(File.Exists(first) && File.Exists(second));
+        File.Delete(first);
+        File.Delete(second);
+    }
+}
+
+/// <summary>A window whose size is out of range does not open, and such a host draws nothing and runs no frame.</summary>
+public class WindowOpenTests
+{
+    [Theory]
+    [InlineData(-640, -480)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(99999, 99999)]
+    [InlineData(0, 720)]
+    [InlineData(1280, WindowOptions.MaxSide + 1)]
+    public void ASizeOutOfRangeIsRefusedBeforeRaylibSeesIt(int width, int height)
+    {
+        var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+        using var log = new LogCapture();
+        using (var host = new RaylibHost(new WindowOptions { Width = width, Height = height, MaxFrames = 3, AntiAliasing = 0 }, settings))
+        {
+            Assert.False(host.IsOpen);
+            Assert.Equal($"the size {width}x{height} is not from 1 to {WindowOptions.MaxSide} a side", host.OpenFailure);
+            host.RunOneFrame();
+            host.Run();
+            Assert.Equal(0, host.Frame);
+            Assert.Null(host.LastScreenshot);
+        }
+        Assert.Single(log.Errors, e => e.Message == "[Window] Could not open a window (" + $"the size {width}x{height} is not from 1 to {WindowOptions.MaxSide} a side" + ")");
+    }
 }
 
 public class AudioOutputTests
@@ -64,7 +185,7 @@ public class AudioOutputTests
             src.Clip = Resources.Load<AudioClip>("sounds/siren");
             src.Loop = true;
             src.Play();
-        }, frames: 20);
+        }, frames: 20, configure: WindowRun.Paced); // the stream takes blocks at the audio device's pace
         Assert.Empty(shot.Errors);
         Assert.True(shot.Warnings.Count(w => w.Contains("No audio device")) <= 1);
         Assert.True(World.Current.TryGetService<AudioMixerService>(out var mixer) && mixer!.FramesRendered > 0);

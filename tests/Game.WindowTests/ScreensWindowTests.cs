@@ -1,24 +1,43 @@
 namespace Game.WindowTests;
 
-/// <summary>The screens demonstration in the real window: the boot scene, one link to the demo, then the overlay.</summary>
-public class ScreensWindowTests
+/// <summary>The screens demonstration in the real window: the boot scene, one link to the demo, then the overlay. One
+/// journey a language takes the shots, each a number of frames after the link it follows.</summary>
+public class ScreensWindowTests : IClassFixture<SharedJourneys>
 {
     const int DEMO_FRAME = 30; // the flow reaches its start location within a few frames of boot
-    const int OVERLAY_FRAME = 80;
+    const int SETTLED = 60;    // frames from a link to its settled screens
 
-    /// <summary>Boots, follows "ScreensDemo" at <see cref="DEMO_FRAME"/> and "Overlay" at <see cref="OVERLAY_FRAME"/> when asked.</summary>
-    static Screenshot Run(string name, int frames, bool overlay, string language = "EN", int width = 1280, int height = 720) =>
+    readonly SharedJourneys _journeys;
+
+    public ScreensWindowTests(SharedJourneys journeys) => _journeys = journeys;
+
+    static Action Follow(string link) => () => FlowFacade.Registered!.FollowLink(link);
+
+    // mid-way into the demo and settled, then the overlay over it mid-way and settled
+    static Journey English(Journey j) => j.After(DEMO_FRAME, Follow("ScreensDemo"))
+        .Shot("screens-demo-mid", 8).Shot("screens-demo-settled", SETTLED)
+        .After(SETTLED, Follow("Overlay")).Shot("screens-overlay-mid", 6).Shot("screens-overlay-settled", SETTLED);
+
+    static Journey German(Journey j) => j.After(DEMO_FRAME, Follow("ScreensDemo")).Shot("screens-demo-settled-de-960x540", SETTLED)
+        .After(SETTLED, Follow("Overlay")).Shot("screens-overlay-settled-de-960x540", SETTLED);
+
+    /// <summary>The shot screens-NAME, from the English journey or (a name with "-de-") the German one.</summary>
+    Screenshot Shot(string name) => name.Contains("-de-", StringComparison.Ordinal)
+        ? _journeys.Shot("screens-" + name, () => Run(German, "DE", 960, 540))
+        : _journeys.Shot("screens-" + name, () => Run(English));
+
+    static Journey Run(Func<Journey, Journey> script, string language = "EN", int width = 1280, int height = 720)
+    {
+        var journey = script(new Journey(drivesInput: false));
+        journey.Shots.Finished = () => journey.Done;
         WindowRun.Capture(world =>
         {
-            // transitions ease on real time: stepped with the fixed frames, a mid-transition shot stays mid-transition
-            world.RealTimeSource = null;
             world.SceneSystem.LoadScene("Boot");
             LocalisationFacade.Instance.language = language;
-        }, frames, width, height, (_, frame) =>
-        {
-            if (frame == DEMO_FRAME) FlowFacade.Registered!.FollowLink("ScreensDemo");
-            if (overlay && frame == OVERLAY_FRAME) FlowFacade.Registered!.FollowLink("Overlay");
-        }, saveAs: Artifacts.Screenshot("screens-" + name + ".png"));
+        }, journey.Shots, width, height, (host, frame) => journey.Frame(host.World, frame));
+        Assert.True(journey.Done, "the journey stopped at " + Journey.Location);
+        return journey;
+    }
 
     static bool Near((byte r, byte g, byte b) c, int r, int g, int b, int tolerance = 12) =>
         Math.Abs(c.r - r) <= tolerance && Math.Abs(c.g - g) <= tolerance && Math.Abs(c.b - b) <= tolerance;
@@ -28,9 +47,9 @@ public class ScreensWindowTests
     [Fact]
     public void TheDemoScreensSlideAndFadeInThenSettleWithReadableTexts()
     {
-        var mid = Run("demo-mid", DEMO_FRAME + 8, false);
-        var settled = Run("demo-settled", DEMO_FRAME + 60, false);
-        var german = Run("demo-settled-de-960x540", DEMO_FRAME + 60, false, "DE", 960, 540);
+        var mid = Shot("demo-mid");
+        var settled = Shot("demo-settled");
+        var german = Shot("demo-settled-de-960x540");
         Assert.Empty(settled.Errors);
         Assert.Empty(german.Errors);
         Assert.True(Near(german.At(798 - 100, 477 - 12), 0x1F, 0x5F, 0xD6)); // the primary button keeps its place, scaled
@@ -46,9 +65,9 @@ public class ScreensWindowTests
     [Fact]
     public void TheOverlayPopsInOverTheDimmedScreensInBothLanguagesAndSizes()
     {
-        var mid = Run("overlay-mid", OVERLAY_FRAME + 6, true);
-        var settled = Run("overlay-settled", OVERLAY_FRAME + 60, true);
-        var german = Run("overlay-settled-de-960x540", OVERLAY_FRAME + 60, true, "DE", 960, 540);
+        var mid = Shot("overlay-mid");
+        var settled = Shot("overlay-settled");
+        var german = Shot("overlay-settled-de-960x540");
         Assert.Empty(settled.Errors);
         Assert.Empty(german.Errors);
 

@@ -26,7 +26,7 @@ public class SoundServiceTests
                 clickPlayers = sf._pOneShotPool!._pUsedCount;
             }
             if (frame is > 20 and < 24) clickPeak = MathF.Max(clickPeak, mixer.LastLevels.PeakLeft);
-        });
+        }, configure: WindowRun.Paced); // the mixer's output is read at the audio device's pace
         Assert.Empty(shot.Errors);
         Assert.True(musicPeak > 0.01f, $"music peak {musicPeak}");
         Assert.Equal(1, clickPlayers);

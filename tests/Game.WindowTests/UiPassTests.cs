@@ -92,5 +92,24 @@ public class UiPassTests
         if (effect == UILabelEffect.None) Assert.Equal(0, dark);
         else Assert.True(dark > 300, $"only {dark} dark pixels");
     }
-}
 
+    [Theory]
+    [InlineData(UILabelEffect.Outline, 24, 100)] // lines run far below the window: those inside it are drawn
+    [InlineData(UILabelEffect.Shadow, 1, 0)]     // at one pixel a size, the glyphs are specks
+    public void AMegabyteOfTextDrawsWhatTheWindowShows(UILabelEffect effect, int size, int minTextPixels)
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            var root = new SceneObject("UIRoot").AddComponent<UIRoot>();
+            var label = Add<UILabel>(root, "Wall", Vector2.Zero, new Vector2(1280, 720));
+            label.FontSize = size;
+            label.Overflow = UILabelOverflow.Clamp;
+            label.Effect = effect;
+            label.Color = Engine.Color.White;
+            label.Text = new System.Text.StringBuilder().Insert(0, "[b]WANTED[/b] ", 1 << 16).ToString();
+        });
+        Assert.Empty(shot.Errors);
+        int text = shot.Count(0, 0, 1280, 720, (r, g, b) => r > 200 && g > 200 && b > 200);
+        Assert.True(text >= minTextPixels, $"only {text} text pixels");
+    }
+}

@@ -5,76 +5,13 @@ namespace Game.WindowTests;
 /// <summary>
 /// The journey in the real window from a fresh start, through taps on what the screens show: the title, the mission
 /// select, the vehicle select, a race of level 2 (the robber rammed three times as the bot would), its results, the
-/// police car's unlock and the leaderboard; also the lost race and the ending. Each shot is a run
-/// of its own up to that point, in English at 1280 x 720 and the screens again in German at 960 x 540. The shots are
-/// kept in artifacts/screenshots/ for a look.
+/// police car's unlock and the leaderboard; also the lost race and the ending. The shots along one journey come from
+/// one boot, in English at 1280 x 720 and the screens again in German at 960 x 540. The shots are kept in
+/// artifacts/screenshots/ for a look.
 /// </summary>
 public class WholeGameWindowTests
 {
-    /// <summary>A script of steps, each waiting for its condition, acted on in the frame after the window's own input.</summary>
-    sealed class Journey
-    {
-        readonly List<(Func<bool> ready, Action act)> _steps = new();
-        int _next;
-        int _notBefore;
-        Vector2 _mouse;
-        bool _down;
-        bool _escape;
-        float _scale = 1f;
-        Vector2 _size = new(1280, 720);
-
-        public bool Done => _next >= _steps.Count;
-
-        public Journey Wait(Func<bool> ready) => Then(ready, () => { });
-
-        public Journey Then(Func<bool> ready, Action act)
-        {
-            _steps.Add((ready, act));
-            return this;
-        }
-
-        /// <summary>Arrives at a location with its screen shown and settled, then taps a UI point.</summary>
-        public Journey Tap(string location, string screen, float x, float y) =>
-            Arrive(location, screen).Then(() => true, () => Press(x, y)).Then(() => true, () => _down = false);
-
-        public Journey Arrive(string location, string screen) => Wait(() => Location == location && Shown(screen));
-
-        public Journey Escape(string location, string screen) =>
-            Arrive(location, screen).Then(() => true, () => _escape = true).Then(() => true, () => _escape = false);
-
-        /// <summary>Taps the UI point <paramref name="where"/> gives when the step comes (a list may have moved meanwhile).</summary>
-        public Journey TapAt(Func<Vector2> where) =>
-            Then(() => true, () =>
-            {
-                var p = where();
-                Press(p.X, p.Y);
-            }).Then(() => true, () => _down = false);
-
-        void Press(float x, float y)
-        {
-            _mouse = new Vector2(_size.X / 2f + x * _scale, _size.Y / 2f + y * _scale);
-            _down = true;
-        }
-
-        public void Frame(World world, int frame)
-        {
-            _size = world.Input.ScreenSize;
-            _scale = _size.Y / 720f;
-            if (!Done && frame >= _notBefore && _steps[_next].ready())
-            {
-                _steps[_next].act();
-                _next++;
-                // a settled screen is given a few frames more before the next step
-                _notBefore = frame + 12;
-            }
-            world.Input.SetMouse(_mouse, _down);
-            world.Input.SetKey(Key.Escape, _escape);
-        }
-    }
-
-    static string? Location => FlowFacade.Registered?.CurrentLocation;
-
-    static bool Shown(string screen) => ScreenFacade._pRegistered?.FindScreen(screen) is { _pIsShowing: true, _pIsTweening: false };
+    static string? Location => Journey.Location;
 
     /// <summary>Progress of a player who won level 1 on the motorbike: level 2 open.</summary>
     static void LevelOneWon()
@@ -101,21 +38,22 @@ public class WholeGameWindowTests
         stats.SetStatBoolean(LevelProgress.UNLOCK_CAR_SHOWN, true);
     }
 
-    /// <summary>Runs the journey from a fresh boot for <paramref name="frames"/> frames and keeps the last one.</summary>
-    static Screenshot Run(string name, int frames, Action<Journey> script, Action? progress = null, string language = "EN",
+    /// <summary>Runs the journey from a fresh boot, taking its shots on the way; the journey ends when its last step
+    /// has acted and its last shot is taken.</summary>
+    static Journey Run(Action<Journey> script, Action? progress = null, string language = "EN",
         int width = 1280, int height = 720, Action<int>? everyFrame = null, string? expectedError = null)
     {
         var journey = new Journey();
         script(journey);
-        var shot = WindowRun.Capture(world =>
+        journey.Shots.Finished = () => journey.Done;
+        var shots = WindowRun.Capture(world =>
         {
-            world.RealTimeSource = null;
             Prefs.DeleteKey(AchievementSystem.ACHIEVEMENTS_KEY);
             Prefs.SetInt(TitlePrivacyScreen.PRIVACY_PREF_KEY, 1);
             world.SceneSystem.LoadScene("Boot");
             LocalisationFacade.Instance.language = language;
             EngineRandom.InitState(11);
-        }, frames, width, height, afterInput: (world, frame) =>
+        }, journey.Shots, width, height, afterInput: (world, frame) =>
         {
             if (frame == 2)
             {
@@ -126,10 +64,10 @@ public class WholeGameWindowTests
             }
             journey.Frame(world, frame);
             everyFrame?.Invoke(frame);
-        }, saveAs: Artifacts.Screenshot(name + ".png"));
-        Assert.True(journey.Done, name + ": the journey stopped at " + Location);
-        Assert.Empty(shot.Errors.Where(e => expectedError == null || !e.StartsWith(expectedError, StringComparison.Ordinal)));
-        return shot;
+        });
+        Assert.True(journey.Done, "the journey stopped at " + Location);
+        Assert.DoesNotContain(shots[^1].Errors, e => expectedError == null || !e.StartsWith(expectedError, StringComparison.Ordinal));
+        return journey;
     }
 
     // the card of a level in the mission select, in UI units
@@ -138,14 +76,17 @@ public class WholeGameWindowTests
 
     static Journey ToTitle(Journey j) => j.Tap("Splash", "SplashScreen", 0, 0).Arrive("Title", "TitleScreen");
 
-    static Journey ToMissionSelect(Journey j) => ToTitle(j).Tap("Title", "TitleScreen", 0, -56).Arrive("MissionSelect", "MissionSelectScreen");
+    // from the title
+    static Journey ToMissionSelect(Journey j) => j.Tap("Title", "TitleScreen", 0, -56).Arrive("MissionSelect", "MissionSelectScreen");
 
-    // the list may still be centring when the screen has settled: the card is tapped where it stands by then
-    static Journey ToVehicleSelect(Journey j, int level) =>
-        ToMissionSelect(j).Wait(() => true).Wait(() => true).TapAt(() => Card(level)).Arrive("VehicleSelect", "VehicleSelectScreen");
+    // from the mission select: the list may still be centring when the screen has settled, so the card is tapped where
+    // it stands by then
+    static Func<Journey, Journey> ToVehicleSelect(int level) => j =>
+        j.Wait(() => true).Wait(() => true).TapAt(() => Card(level)).Arrive("VehicleSelect", "VehicleSelectScreen");
 
-    static Journey ToRace(Journey j, int level, float vehicleX = -384) =>
-        ToVehicleSelect(j, level).Tap("VehicleSelect", "VehicleSelectScreen", vehicleX, -40)
+    // from the start, through the selects, to the end of the race's intro
+    static Func<Journey, Journey> ToRace(int level, float vehicleX = -384) => j =>
+        j.Via(ToTitle).Via(ToMissionSelect).Via(ToVehicleSelect(level)).Tap("VehicleSelect", "VehicleSelectScreen", vehicleX, -40)
             .Wait(() => Location == "Race" && TrackController._pInstance is { _levelIntro: false });
 
     /// <summary>Rams the robber three times from the lane beside it, as the bot would once level with it.</summary>
@@ -171,85 +112,93 @@ public class WholeGameWindowTests
 
     static bool IsWhite(byte r, byte g, byte b) => r > 200 && g > 200 && b > 200;
 
+    // Each shot is taken a number of frames after the step before it: the moment the shots have always shown.
+
     [Fact]
     public void TheTitleMissionAndVehicleSelectsReadAtBothSizesAndInBothLanguages()
     {
-        var title = Run("title", 200, j => ToTitle(j));
+        var english = Run(j => j.Via(ToTitle).Shot("title", 85).Via(ToMissionSelect).Shot("mission-select", 133)
+            .Via(ToVehicleSelect(2)).Shot("vehicle-select", 111), ThreeLevelsWon);
+        var title = english["title"];
         Assert.True(IsBlue(title.At(640 - 150, 360 + 56)), "the play button");
 
-        var missions = Run("mission-select", 320, j => ToMissionSelect(j), ThreeLevelsWon);
+        var missions = english["mission-select"];
         // three cards and the edge of a fourth; the golden card's badge ring and the locked card's lock in white
         Assert.True(missions.Count(100, 150, 1180, 650, IsWhite) > 6000);
         Assert.True(missions.Count(100, 150, 1180, 650, (r, g, b) => r > 220 && g > 150 && g < 190 && b < 40) > 1500, "no gold on the golden card");
-        Run("mission-select-de-960x540", 320, j => ToMissionSelect(j), ThreeLevelsWon, "DE", 960, 540);
 
-        var vehicles = Run("vehicle-select", 380, j => ToVehicleSelect(j, 2), ThreeLevelsWon);
+        var vehicles = english["vehicle-select"];
         Assert.True(vehicles.Count(860, 150, 1200, 650, IsWhite) > 3000, "the balance racer's lock");
-        Run("vehicle-select-de-960x540", 380, j => ToVehicleSelect(j, 2), ThreeLevelsWon, "DE", 960, 540);
+        Run(j => j.Via(ToTitle).Via(ToMissionSelect).Shot("mission-select-de-960x540", 133).Via(ToVehicleSelect(2)).Shot("vehicle-select-de-960x540", 111),
+            ThreeLevelsWon, "DE", 960, 540);
     }
 
     [Fact]
     public void ARaceOfLevelTwoEndsInItsResultsThePoliceCarsUnlockAndTheLeaderboard()
     {
-        var race = Run("race", 760, j => ToRace(j, 1), LevelOneWon);
+        var race = Run(j => j.Via(ToRace(1)).Shot("race", 222), LevelOneWon)["race"];
         Assert.True(race.Count(300, 560, 980, 720, (r, g, b) => Math.Abs(r - g) < 14 && b >= r && r > 35 && r < 110) > 20000, "no road");
 
-        Journey ToResults(Journey j) => ToRace(j, 1).Arrive("Results", "ResultsScreen");
-        var results = Run("results", 1300, j => ToResults(j), LevelOneWon, everyFrame: Ram);
+        // the results, the leaderboard they lead to and back, then on to the police car's unlock
+        var english = Run(j => j.Via(ToRace(1)).Arrive("Results", "ResultsScreen").Shot("results", 271)
+            .Tap("Results", "ResultsScreen", -364, -272).Arrive("Leaderboard", "LeaderboardScreen").Shot("leaderboard", 296)
+            .Tap("Leaderboard", "LeaderboardScreen", -560, 280).Tap("Results", "ResultsScreen", 264, -272).Arrive("Unlock", "UnlockScreen")
+            .Shot("unlock", 299), LevelOneWon, everyFrame: Ram);
+        var results = english["results"];
         // the heading and the total in white, the new-high-score badge in amber, "next" in police blue, over the dimmed race
         Assert.True(results.Count(400, 70, 880, 130, IsWhite) > 1500, "no heading");
         Assert.True(results.Count(840, 390, 990, 445, IsWhite) > 400, "no total");
         Assert.True(results.Count(460, 484, 820, 532, (r, g, b) => r > 220 && g > 150 && g < 190 && b < 40) > 6000, "no high-score badge");
         Assert.True(IsBlue(results.At(640 + 264, 360 + 272)), "the next button");
-        Run("results-de-960x540", 1300, j => ToResults(j), LevelOneWon, "DE", 960, 540, Ram);
 
-        var unlock = Run("unlock", 1400, j => ToResults(j).Tap("Results", "ResultsScreen", 264, -272).Arrive("Unlock", "UnlockScreen"), LevelOneWon, everyFrame: Ram);
+        var unlock = english["unlock"];
         Assert.True(unlock.Count(380, 220, 900, 520, IsWhite) > 8000, "the police car's picture");
-        Run("unlock-de-960x540", 1400, j => ToResults(j).Tap("Results", "ResultsScreen", 264, -272).Arrive("Unlock", "UnlockScreen"), LevelOneWon, "DE", 960, 540, Ram);
 
-        var board = Run("leaderboard", 1400, j => ToResults(j).Tap("Results", "ResultsScreen", -364, -272).Arrive("Leaderboard", "LeaderboardScreen"), LevelOneWon, everyFrame: Ram);
+        var board = english["leaderboard"];
         // two wins: 1,240 and the race's total; the player's row on police blue among the ten
         Assert.True(board.Count(224, 150, 1056, 640, (r, g, b) => IsBlue((r, g, b))) > 10000, "no highlighted row");
+
+        Run(j => j.Via(ToRace(1)).Arrive("Results", "ResultsScreen").Shot("results-de-960x540", 271)
+            .Tap("Results", "ResultsScreen", 264, -272).Arrive("Unlock", "UnlockScreen").Shot("unlock-de-960x540", 299), LevelOneWon, "DE", 960, 540, Ram);
     }
 
     [Fact]
     public void ALostRaceAndTheEndingRead()
     {
         // out of fuel at once: the lose card
-        Run("results-lose", 900, j => ToRace(j, 0).Arrive("Results", "ResultsScreen"), everyFrame: f =>
+        static void OutOfFuel(int frame)
         {
             var v = TrackController._pInstance?._vehicleControllerRef;
             if (v != null && TrackController._pInstance!._levelIntro == false) v._currentFuel = 0f;
-        });
-        Run("results-lose-de-960x540", 900, j => ToRace(j, 0).Arrive("Results", "ResultsScreen"), language: "DE", width: 960, height: 540, everyFrame: f =>
-        {
-            var v = TrackController._pInstance?._vehicleControllerRef;
-            if (v != null && TrackController._pInstance!._levelIntro == false) v._currentFuel = 0f;
-        });
+        }
+        Run(j => j.Via(ToRace(0)).Arrive("Results", "ResultsScreen").Shot("results-lose", 85), everyFrame: OutOfFuel);
+        Run(j => j.Via(ToRace(0)).Arrive("Results", "ResultsScreen").Shot("results-lose-de-960x540", 85), language: "DE", width: 960, height: 540,
+            everyFrame: OutOfFuel);
 
         // the ending, shown at its location over the title's scene
-        void Ending(Journey j) => ToTitle(j).Then(() => true, () =>
+        static Func<Journey, Journey> Ending(string name) => j => j.Via(ToTitle).Then(() => true, () =>
         {
             GlobalDefines._selectedVehicle = 1;
             FlowFacade.Registered!.ManualChangeLocation("CutsceneEnding", null, null);
-        }).Arrive("CutsceneEnding", "CutsceneEndingScreen");
-        var ending = Run("ending", 330, Ending);
+        }).Arrive("CutsceneEnding", "CutsceneEndingScreen").Shot(name, 168);
+        var ending = Run(j => j.Via(Ending("ending")))["ending"];
         Assert.True(ending.Count(0, 0, 1280, 720, IsWhite) > 8000, "the heading and the car");
-        Run("ending-de-960x540", 330, Ending, language: "DE", width: 960, height: 540);
+        Run(j => j.Via(Ending("ending-de-960x540")), language: "DE", width: 960, height: 540);
     }
 
     [Fact]
     public void TheDeveloperHudsLevelListAndItsRaceRead()
     {
         // the debug menu's button follows the flow's global link; the list waits over the frozen race
-        static Journey ToList(Journey j) => ToTitle(j).Then(() => true, () => FlowFacade.Registered!.FollowLink(HudScreenDevMenu.LINK))
+        static Journey ToList(Journey j) => j.Via(ToTitle).Then(() => true, () => FlowFacade.Registered!.FollowLink(HudScreenDevMenu.LINK))
             .Wait(() => Location == "DeveloperHud" && HudScreenDev._pInstance is { } d && d._gridRef!.Transform.ChildCount > 1);
-        var list = Run("developer-hud", 260, j => ToList(j));
+        var list = Run(j => j.Via(ToList).Shot("developer-hud", 107))["developer-hud"];
         Assert.True(list.Count(0, 0, 1280, 720, IsWhite) > 3000, "no level names");
 
-        var race = Run("developer-hud-race", 520, j => ToList(j).TapAt(() =>
+        // a boot of its own: the race it starts depends on how long the list waited
+        var race = Run(j => j.Via(ToList).TapAt(() =>
             HudScreenDev._pInstance!._gridRef!.GetComponentsInChildren<LevelSelectEntry>(false)[2].GetComponent<UIWidget>()!.WorldRect.center)
-            .Wait(() => TrackController._pInstance is { _levelIntro: false }), expectedError: "button:2");
+            .Wait(() => TrackController._pInstance is { _levelIntro: false }).Shot("developer-hud-race", 147), expectedError: "button:2")["developer-hud-race"];
         Assert.True(race.Count(300, 560, 980, 720, (r, g, b) => Math.Abs(r - g) < 14 && b >= r && r > 35 && r < 110) > 20000, "no road");
         Assert.Equal(2, GlobalDefines._selectedLevel);
     }

@@ -2,9 +2,19 @@ using Engine.Raylib;
 
 namespace Game.WindowTests;
 
-/// <summary>Runs a real window for a number of frames and saves a screenshot of the last one.</summary>
+/// <summary>Runs a real window for a number of frames and saves screenshots of the frames asked for.</summary>
 public static class WindowRun
 {
+    /// <summary>Frames drawn before a screenshot's own; the ones before them are stepped without drawing.</summary>
+    public const int DrawnBeforeShot = 2;
+
+    /// <summary>Keeps a run paced and every frame drawn, for checks of what plays in real time (the audio stream).</summary>
+    public static void Paced(WindowOptions options)
+    {
+        options.Unpaced = false;
+        options.DrawnBeforeScreenshot = null;
+    }
+
     /// <summary>Opens a window, builds a scene with <paramref name="build"/>, runs <paramref name="frames"/> frames,
     /// saves a screenshot and gives its pixels. <paramref name="beforeFrame"/> reaches the window through its host;
     /// <paramref name="afterInput"/> adds input after the window's own is read; <paramref name="configure"/> changes
@@ -15,7 +25,19 @@ public static class WindowRun
         Action<RaylibHost, int>? beforeFrame = null, Action<World, int>? afterInput = null,
         Action<WindowOptions>? configure = null, string? saveAs = null, int? antiAliasing = 0, string? persistentRoot = null)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"window-test-{Guid.NewGuid():N}.png");
+        var shots = Capture(build, new ShotPlan().At(frames, saveAs), width, height, beforeFrame, afterInput, configure, antiAliasing, persistentRoot);
+        Assert.True(shots.Count == 1, $"the window closed before its screenshot at frame {frames}");
+        return shots[0];
+    }
+
+    /// <summary>As the one-shot form, for the screenshots of <paramref name="plan"/>, taken along one run in order.
+    /// Frames run back to back on the frame clock, and only the few before a screenshot are drawn: the shots are
+    /// those of a paced run drawing every frame. Each shot carries the errors and warnings logged up to it; the last
+    /// also those of the shutdown.</summary>
+    public static IReadOnlyList<Screenshot> Capture(Action<World> build, ShotPlan plan, int width = 1280, int height = 720,
+        Action<RaylibHost, int>? beforeFrame = null, Action<World, int>? afterInput = null,
+        Action<WindowOptions>? configure = null, int? antiAliasing = 0, string? persistentRoot = null)
+    {
         var settings = new HostSettings
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
@@ -25,36 +47,68 @@ public static class WindowRun
         {
             Width = width,
             Height = height,
-            ScreenshotPath = path,
-            ScreenshotFrames = frames,
+            ScreenshotFrames = int.MaxValue,
             FixedDelta = 1f / 60f,
-            AfterInput = afterInput,
             AntiAliasing = antiAliasing,
+            Unpaced = true,
+            DrawnBeforeScreenshot = DrawnBeforeShot,
         };
         configure?.Invoke(options);
-        int drawCalls, renderers;
+        var taken = new List<Screenshot>();
         using var log = new LogCapture();
+        string? saveAs = null;
+        // the next shot asked for becomes the window's, once the one before it is taken
+        void Ask()
+        {
+            if (options.ScreenshotPath != null || !plan.TryNext(out var next)) return;
+            options.ScreenshotPath = Path.Combine(Path.GetTempPath(), $"window-test-{Guid.NewGuid():N}.png");
+            options.ScreenshotFrames = next.Frame;
+            saveAs = next.SaveAs;
+        }
         using (var host = new RaylibHost(options, settings))
         {
-            if (beforeFrame != null) options.BeforeFrame = (_, frame) => beforeFrame(host, frame);
+            options.BeforeFrame = (_, frame) =>
+            {
+                Ask();
+                beforeFrame?.Invoke(host, frame);
+            };
+            options.AfterInput = (world, frame) =>
+            {
+                afterInput?.Invoke(world, frame);
+                Ask();
+            };
             DesktopPasses.AddAll(host);
             build(host.World);
-            host.Run();
-            var scene = host.FindPass<ScenePass>()!;
-            drawCalls = scene.DrawCallsLastFrame;
-            renderers = scene.DrawnLastFrame;
+            host.Run(() =>
+            {
+                if (host.ScreenshotTaken)
+                {
+                    var scene = host.FindPass<ScenePass>()!;
+                    taken.Add(Keep(options.ScreenshotPath!, saveAs, scene, log));
+                    plan.Taken.Add(taken[^1]);
+                    options.ScreenshotPath = null;
+                    Ask();
+                }
+                return options.ScreenshotPath == null && !plan.AnyAsked && plan.Finished();
+            });
         }
+        if (taken.Count > 0) Report(taken[^1], log);
+        return taken;
+    }
+
+    /// <summary>Loads a saved screenshot with what the 3D pass drew for it, keeps the copies asked for and deletes the file.</summary>
+    static Screenshot Keep(string path, string? saveAs, ScenePass scene, LogCapture log)
+    {
         var shot = Screenshot.Load(path);
-        shot.MeshDrawCalls = drawCalls;
-        shot.RenderersDrawn = renderers;
-        shot.Errors = log.Errors.Select(e => e.Message + "\n" + e.StackTrace).ToList();
-        shot.Warnings = log.Warnings.Select(e => e.Message).ToList();
+        shot.MeshDrawCalls = scene.DrawCallsLastFrame;
+        shot.RenderersDrawn = scene.DrawnLastFrame;
+        Report(shot, log);
         // WINDOW_TEST_SHOTS=dir keeps the screenshots for a look
         var keep = Environment.GetEnvironmentVariable("WINDOW_TEST_SHOTS");
         if (!string.IsNullOrEmpty(keep))
         {
             Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), true);
+            File.Copy(path, Path.Combine(keep, ShotName(saveAs)), true);
         }
         if (saveAs != null)
         {
@@ -64,6 +118,54 @@ public static class WindowRun
         File.Delete(path);
         return shot;
     }
+
+    static void Report(Screenshot shot, LogCapture log)
+    {
+        shot.Errors = log.Errors.Select(e => e.Message + "\n" + e.StackTrace).ToList();
+        shot.Warnings = log.Warnings.Select(e => e.Message).ToList();
+    }
+
+    static readonly Dictionary<string, int> _counts = new();
+    static string ShotName(string? saveAs)
+    {
+        if (saveAs != null) return Path.GetFileName(saveAs);
+        foreach (var f in new System.Diagnostics.StackTrace().GetFrames())
+        {
+            var m = f.GetMethod();
+            if (m == null || !m.IsDefined(typeof(FactAttribute), true)) continue;
+            var key = m.DeclaringType!.Name + "." + m.Name;
+            _counts.TryGetValue(key, out int n);
+            _counts[key] = n + 1;
+            return key + "-" + n + ".png";
+        }
+        return "unknown-" + Guid.NewGuid().ToString("N") + ".png";
+    }
+}
+
+/// <summary>The screenshots one window run takes, in order. A shot's frame is given before the run or by its script
+/// once the run has come that far (a screen settled); the run ends when every shot asked for is taken and
+/// <see cref="Finished"/> holds.</summary>
+public sealed class ShotPlan
+{
+    readonly Queue<(int Frame, string? SaveAs)> _asked = new();
+
+    /// <summary>The shots taken so far, in order.</summary>
+    public List<Screenshot> Taken { get; } = new();
+
+    /// <summary>Whether the script will ask for no more shots; by default it asks for none during the run.</summary>
+    public Func<bool> Finished { get; set; } = () => true;
+
+    /// <summary>Asks for a shot of the frame that ends <paramref name="frames"/> frames into the run (counted as the
+    /// one-shot form counts), kept as <paramref name="saveAs"/> when given; frames asked for go in rising order.</summary>
+    public ShotPlan At(int frames, string? saveAs = null)
+    {
+        _asked.Enqueue((frames, saveAs));
+        return this;
+    }
+
+    internal bool AnyAsked => _asked.Count > 0;
+
+    internal bool TryNext(out (int Frame, string? SaveAs) next) => _asked.TryDequeue(out next);
 }
 
 /// <summary>Where window tests keep the screenshots meant for a look: artifacts/screenshots/ of the repository.</summary>

@@ -6,6 +6,7 @@ namespace PrefsWriter;
 /// One copy of the game on a user data folder, driven line by line on its standard input:
 /// "load" uses the preferences (the first copy to do so writes the folder) and answers "role writer" or "role reader";
 /// "save N" sets this copy's keys and saves N times; "spin" saves until "stop"; both answer "saved N errors E";
+/// "get KEY" answers "int N", the integer stored under KEY (0 when none);
 /// "quit" shuts the world down (the last save), answers every log line as "log LEVEL message", then "bye".
 /// Arguments: the folder and this copy's name.
 /// </summary>
@@ -21,7 +22,8 @@ public static class Program
             string? line;
             while ((line = Console.ReadLine()) != null) commands.Add(line.Trim());
             commands.CompleteAdding();
-        }) { IsBackground = true };
+        });
+        reader.IsBackground = true;
         reader.Start();
 
         HeadlessHost? host = null;
@@ -39,6 +41,9 @@ public static class Program
                 case "save":
                     for (int i = 0, n = int.Parse(parts[1]); i < n; i++) Save(name, ++saves);
                     Console.WriteLine("saved " + saves + " errors " + host!.Log.Errors.Count());
+                    break;
+                case "get":
+                    Console.WriteLine("int " + Prefs.GetInt(parts[1]));
                     break;
                 case "spin":
                     while (!commands.TryTake(out var next) || next != "stop") Save(name, ++saves);

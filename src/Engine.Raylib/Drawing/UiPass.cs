@@ -199,11 +199,15 @@ public sealed class UiPass : IDrawPass
         var font = _text.FontFor((int)MathF.Ceiling(size), file);
         float spacing = size / 16f;
         var texts = RunTexts(label, plain, runs);
+        // the label lays out a bounded text; of it, only the lines inside the window are drawn
+        float bottom = RL.GetScreenHeight();
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
             if (run.Length == 0 || run.Line < 0 || run.Line >= lines.Count) continue;
             var line = lines[run.Line];
+            float top = dest.y + line.Top * scale;
+            if (top > bottom || top + size < 0f) continue;
             var text = texts[r];
             if (text.Length == 0) continue;
             var c = run.HasColor ? run.Color * new Engine.Color(1, 1, 1, color.a) : color;

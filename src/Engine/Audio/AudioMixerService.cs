@@ -298,7 +298,7 @@ public sealed class AudioMixerService : IFrameSystem
         var s = v.Source!;
         float gain = s.Mute ? 0f : Clamp01(s.Volume) * v.VolumeScale * _masterVolume;
         var group = s.OutputGroup;
-        if (group.IsAlive()) gain *= group!.EffectiveGain;
+        if (group.IsAlive()) gain *= group.EffectiveGain;
         float pan = System.Math.Clamp(s.PanStereo, -1f, 1f);
         float blend = Clamp01(s.SpatialBlend);
         if (blend > 0f && gain > 0f)

@@ -172,7 +172,7 @@ public sealed class AudioSource : Component
         if (!CanPlay()) return;
         if (!_clip.IsAlive()) return;
         _voice ??= new AudioVoice();
-        _service!.Play(this, _voice, _clip!, float.IsNaN(delay) ? 0f : delay);
+        _service!.Play(this, _voice, _clip, float.IsNaN(delay) ? 0f : delay);
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever the source plays, at <paramref name="volumeScale"/> times its volume.</summary>
@@ -184,7 +184,7 @@ public sealed class AudioSource : Component
             return;
         }
         if (!CanPlay()) return;
-        _service!.PlayOneShot(this, clip!, float.IsNaN(volumeScale) ? 0f : volumeScale);
+        _service!.PlayOneShot(this, clip, float.IsNaN(volumeScale) ? 0f : volumeScale);
     }
 
     /// <summary>Stops the clip and every one-shot; the position goes back to the start.</summary>

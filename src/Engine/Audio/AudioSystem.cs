@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Engine;
 
 /// <summary>Hooks the audio resources into <see cref="Resources"/>: clips from sound recipes under "sounds/",
@@ -9,11 +7,6 @@ public static class AudioSystem
     const string SoundsFolder = "sounds/";
     const string MixersFolder = "audio/";
     static int _registered;
-
-#pragma warning disable CA2255 // the engine registers its own resource kinds when it loads
-    [ModuleInitializer]
-    internal static void OnModuleLoad() => EnsureRegistered();
-#pragma warning restore CA2255
 
     /// <summary>Registers the loaders once; later calls do nothing.</summary>
     public static void EnsureRegistered()

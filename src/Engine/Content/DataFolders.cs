@@ -16,18 +16,27 @@ public static class DataFolders
     /// <summary>Goes back to the shipped content folder found beside the binaries.</summary>
     public static void ResetReadOnly() => _readOnly = null;
 
-    /// <summary>The user's data folder; made on first use.</summary>
+    /// <summary>The user's data folder; made on use when missing. A folder that cannot be made (a file in its place,
+    /// a read-only file system, a path too long) is still given: reading finds nothing there, and the preferences,
+    /// whose lock says once what is the matter, run without saving.</summary>
     public static string Persistent
     {
         get
         {
             if (_persistent == null)
             {
-                var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+                string root;
+                try { root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // the folder is still the user's, though it cannot be made: its lock says why
+                    root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+                }
                 if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "chasegame-user");
                 _persistent = Path.Combine(root, "ChaseGame");
             }
-            Directory.CreateDirectory(_persistent);
+            try { Directory.CreateDirectory(_persistent); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
             return _persistent;
         }
         set => _persistent = Path.GetFullPath(value);

@@ -16,9 +16,37 @@ public static class ObjectCloner
     const int MaxDepth = 32;
     static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    /// <summary>A live copy: named with "(Clone)", placed under <paramref name="parent"/> or in the active scene, then activated.</summary>
+    // the originals being copied and their copies, until the copies' creation hooks have run (main thread only)
+    static readonly List<SceneObject> Copying = new();
+
+    /// <summary>
+    /// A live copy: named with "(Clone)", placed under <paramref name="parent"/> or in the active scene, then activated.
+    /// A copy of an object asked for while that object is being copied, or made as a copy, is refused: a creation hook
+    /// that copies its own object would never end. The refusal is logged and gives an object that is
+    /// already destroyed, absent to every presence test.
+    /// </summary>
     public static SceneObject Instantiate(SceneObject original, Transform? parent, bool worldPositionStays,
         Vector3? position = null, Quaternion? rotation = null)
+    {
+        if (Copying.Contains(original))
+        {
+            Log.Warning($"[ObjectCloner] Refused to copy '{original.Name}' while it is being copied: its copies would copy themselves without end", original);
+            var refused = new SceneObject(original.Name + "(Clone)", null, true);
+            refused._destroyed = true;
+            return refused;
+        }
+        Copying.Add(original);
+        try
+        {
+            return Place(original, parent, worldPositionStays, position, rotation);
+        }
+        finally
+        {
+            Copying.Remove(original);
+        }
+    }
+
+    static SceneObject Place(SceneObject original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
     {
         var copy = CloneDormant(original, null);
         copy.Name = original.Name + "(Clone)";
@@ -45,7 +73,15 @@ public static class ObjectCloner
         }
         if (position.HasValue) copy.Transform.Position = position.Value;
         if (rotation.HasValue) copy.Transform.Rotation = rotation.Value;
-        if (copy.ActiveInHierarchy) world.ActivateTree(copy);
+        Copying.Add(copy);
+        try
+        {
+            if (copy.ActiveInHierarchy) world.ActivateTree(copy);
+        }
+        finally
+        {
+            Copying.Remove(copy);
+        }
         return copy;
     }
 

@@ -12,7 +12,14 @@ public static class Resources
     static readonly Dictionary<Type, Func<string, EngineObject?>> Loaders = new();
     static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
 
-    static Resources() => World.WorldCreated += _ => Cache.Clear();
+    static Resources()
+    {
+        World.WorldCreated += _ => Cache.Clear();
+        // the engine's own kinds are known before the first load
+        AudioSystem.EnsureRegistered();
+        RenderingResources.RegisterLoaders();
+        UIAtlas.RegisterLoader();
+    }
 
     /// <summary>Registers how resources of type T are loaded from a path.</summary>
     public static void RegisterLoader<T>(Func<string, T?> loader) where T : EngineObject =>

@@ -11,7 +11,7 @@ internal sealed class SceneBuild
     readonly SceneFile _file;
     readonly ValueReader _values;
     readonly List<(string where, Action resolve)> _deferred = new();
-    readonly List<(Component comp, Members member, string where)> _guarded = new();
+    readonly List<(object target, Members member, string where)> _guarded = new();
     readonly bool _isTemplate;
 
     public SceneBuild(SceneFile file, bool isTemplate = false)
@@ -222,9 +222,16 @@ internal sealed class SceneBuild
                 continue;
             }
             string w = $"{where}.{f.Name}";
-            _values.Read(f.Value, m.Type, comp.SceneObject, v => SafeSet(m, comp, v, w), w);
-            if (m.Guard != null) _guarded.Add((comp, m, w));
+            _values.Read(f.Value, m.Type, comp.SceneObject, v => SafeSet(m, comp, v, w), w, 0, m.Nullability);
+            Guard(comp, m, w);
         }
+    }
+
+    /// <summary>Passes the value the file gave <paramref name="member"/> of <paramref name="target"/> (a component or a
+    /// record inside one) through the member's guarding property once the build is done.</summary>
+    public void Guard(object target, Members member, string where)
+    {
+        if (member.Guard != null) _guarded.Add((target, member, where));
     }
 
     void SafeSet(Members m, object target, object? value, string where)
@@ -233,7 +240,16 @@ internal sealed class SceneBuild
         catch (Exception ex) when (ex is ArgumentException or System.Reflection.TargetInvocationException)
         {
             Error(where, $"cannot set: {(ex.InnerException ?? ex).Message}");
+            return;
         }
+        // a property is its own guard: a number or text it changed is told as a guarded field's is
+        if (m.IsProperty && (m.Type.IsPrimitive || m.Type == typeof(string))) WarnIfChanged(where, m.Name, value, m.Get(target));
+    }
+
+    void WarnIfChanged(string where, string guard, object? read, object? kept)
+    {
+        if (!Equals(read, kept))
+            Log.Warning($"[SceneFile] {_file.Path}: {where}: {Show(read)} is outside what {guard} takes; it is {Show(kept)}");
     }
 
     /// <summary>Overrides on a template instance: "Type" or "child/path:Type" keys with field objects,
@@ -352,9 +368,7 @@ internal sealed class SceneBuild
                 Error(where, $"{member.Guard!.Name} refuses {Show(read)}: {Reason(ex)}");
                 continue;
             }
-            var kept = member.Get(comp);
-            if ((member.Type.IsValueType || member.Type == typeof(string)) && !Equals(read, kept))
-                Log.Warning($"[SceneFile] {_file.Path}: {where}: {Show(read)} is outside what {member.Guard!.Name} takes; it is {Show(kept)}");
+            if (member.Type.IsValueType || member.Type == typeof(string)) WarnIfChanged(where, member.Guard.Name, read, member.Get(comp));
         }
         _guarded.Clear();
     }
@@ -362,6 +376,7 @@ internal sealed class SceneBuild
     static string Show(object? value) => value switch
     {
         null => "null",
+        string { Length: > 64 } s => $"\"{s[..48]}...\" ({s.Length} characters)",
         string s => "\"" + s + "\"",
         IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",

@@ -31,13 +31,9 @@ public sealed class SceneFile
         {
             _roots.Add(root);
         }
-        else if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("objects", out var objs) && objs.ValueKind == JsonValueKind.Array)
-        {
-            foreach (var o in objs.EnumerateArray()) _roots.Add(o);
-        }
         else
         {
-            Log.Error(Tag + path + ": (root): a scene file needs an \"objects\" array");
+            foreach (var o in root.GetProperty("objects").EnumerateArray()) _roots.Add(o);
         }
     }
 
@@ -48,7 +44,8 @@ public sealed class SceneFile
 
     internal JsonElement Root(int i) => _roots[i];
 
-    /// <summary>Reads a scene file by resource path; none (logged) when missing, unreadable or malformed.</summary>
+    /// <summary>Reads a scene file by resource path; none (logged) when missing, unreadable, malformed or holding no
+    /// scene (a root that is no object with an "objects" array).</summary>
     public static SceneFile? Load(string path) => Parse(path, Resources.ReadText(path), false);
 
     /// <summary>Reads a template file by resource path; none (logged) when missing, unreadable or malformed.</summary>
@@ -64,9 +61,15 @@ public sealed class SceneFile
         }
         var doc = ContentJson.Parse(Tag, path, text);
         if (doc == null) return null;
-        if (isTemplate && doc.RootElement.ValueKind != JsonValueKind.Object)
+        var root = doc.RootElement;
+        if (isTemplate && root.ValueKind != JsonValueKind.Object)
         {
             Log.Error(Tag + path + ": (root): a template file holds one object description");
+            return null;
+        }
+        if (!isTemplate && !(root.ValueKind == JsonValueKind.Object && root.TryGetProperty("objects", out var objs) && objs.ValueKind == JsonValueKind.Array))
+        {
+            Log.Error(Tag + path + ": (root): a scene file needs an \"objects\" array");
             return null;
         }
         return new SceneFile(path, doc, isTemplate);

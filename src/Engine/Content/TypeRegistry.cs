@@ -29,6 +29,16 @@ public static class TypeRegistry
         }
     }
 
+    /// <summary>Every class the index knows, each once (the system's assemblies and those named to <see cref="AddAssembly"/>).</summary>
+    public static IReadOnlyList<Type> KnownTypes()
+    {
+        lock (Gate)
+        {
+            _byName ??= Build();
+            return _byName.Values.Distinct().ToList();
+        }
+    }
+
     static readonly List<Assembly> Extra = new();
 
     /// <summary>Makes the classes of <paramref name="assembly"/> findable (hosts name the system's assembly here,

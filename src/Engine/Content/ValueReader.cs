@@ -15,17 +15,24 @@ internal sealed class ValueReader
     public ValueReader(SceneBuild build) => _build = build;
 
     /// <summary>Reads <paramref name="e"/> as a <paramref name="type"/> and hands it to <paramref name="assign"/>,
-    /// now or (for object and component references) once the whole file is built.</summary>
-    public void Read(JsonElement e, Type type, SceneObject owner, Action<object?> assign, string where, int depth = 0)
+    /// now or (for object and component references) once the whole file is built. A null where
+    /// <paramref name="nullability"/> says the member never holds one is refused: the member keeps its own value.</summary>
+    public void Read(JsonElement e, Type type, SceneObject owner, Action<object?> assign, string where, int depth = 0,
+        NullabilityInfo? nullability = null)
     {
         if (depth > MaxDepth)
         {
             _build.Error(where, "value nested too deeply");
             return;
         }
+        if (e.ValueKind == JsonValueKind.Null && NeverNull(type, nullability))
+        {
+            _build.Error(where, $"null where a {type.Name} is needed; it keeps its own value");
+            return;
+        }
         try
         {
-            ReadInner(e, type, owner, assign, where, depth);
+            ReadInner(e, type, owner, assign, where, depth, nullability);
         }
         catch (Exception ex) when (SceneBuild.IsContentFault(ex))
         {
@@ -33,6 +40,11 @@ internal sealed class ValueReader
             _build.Error(where, $"cannot read {Describe(e)} as {type.Name}: {(ex.InnerException ?? ex).Message}");
         }
     }
+
+    /// <summary>Whether a member or element of <paramref name="type"/> is declared never to be null (code reads it
+    /// without a check, so a file's null would surface as an exception far from the file).</summary>
+    static bool NeverNull(Type type, NullabilityInfo? nullability) =>
+        !type.IsValueType && nullability is { WriteState: NullabilityState.NotNull };
 
     static string Describe(JsonElement e) => e.ValueKind switch
     {
@@ -42,7 +54,8 @@ internal sealed class ValueReader
         _ => e.GetRawText(),
     };
 
-    void ReadInner(JsonElement e, Type type, SceneObject owner, Action<object?> assign, string where, int depth)
+    void ReadInner(JsonElement e, Type type, SceneObject owner, Action<object?> assign, string where, int depth,
+        NullabilityInfo? nullability)
     {
         var under = Nullable.GetUnderlyingType(type);
         if (under != null)
@@ -98,17 +111,17 @@ internal sealed class ValueReader
         }
         if (type.IsArray)
         {
-            ReadArray(e, type.GetElementType()!, owner, assign, where, depth);
+            ReadArray(e, type.GetElementType()!, owner, assign, where, depth, nullability?.ElementType);
             return;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            ReadList(e, type, owner, assign, where, depth);
+            ReadList(e, type, owner, assign, where, depth, ElementNullability(nullability, 0));
             return;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
         {
-            ReadDictionary(e, type, owner, assign, where, depth);
+            ReadDictionary(e, type, owner, assign, where, depth, ElementNullability(nullability, 1));
             return;
         }
         if (typeof(EngineObject).IsAssignableFrom(type) || type.IsInterface)
@@ -128,8 +141,8 @@ internal sealed class ValueReader
     {
         if (e.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, e.GetInt64());
         var s = e.GetString() ?? "";
-        if (Enum.TryParse(type, s.Replace('|', ','), false, out var v)) return v!;
-        if (Enum.TryParse(type, s.Replace('|', ','), true, out v)) return v!;
+        if (Enum.TryParse(type, s.Replace('|', ','), false, out var v)) return v;
+        if (Enum.TryParse(type, s.Replace('|', ','), true, out v)) return v;
         throw new FormatException($"'{s}' is not a value of {type.Name}");
     }
 
@@ -207,37 +220,83 @@ internal sealed class ValueReader
         return Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
-    void ReadArray(JsonElement e, Type elem, SceneObject owner, Action<object?> assign, string where, int depth)
+    static NullabilityInfo? ElementNullability(NullabilityInfo? of, int argument) =>
+        of != null && of.GenericTypeArguments.Length > argument ? of.GenericTypeArguments[argument] : null;
+
+    /// <summary>How many elements of <paramref name="e"/> are kept: a null element where none may be is left out
+    /// (logged), so the code reading the collection never meets it.</summary>
+    int KeptElements(JsonElement e, Type elem, NullabilityInfo? nullability, string where)
+    {
+        int kept = 0, i = 0;
+        bool refuse = NeverNull(elem, nullability);
+        foreach (var x in e.EnumerateArray())
+        {
+            if (refuse && x.ValueKind == JsonValueKind.Null) _build.Error($"{where}[{i}]", $"null where a {elem.Name} is needed; it is left out");
+            else kept++;
+            i++;
+        }
+        return kept;
+    }
+
+    void ReadArray(JsonElement e, Type elem, SceneObject owner, Action<object?> assign, string where, int depth, NullabilityInfo? nullability)
     {
         if (e.ValueKind != JsonValueKind.Array) throw new FormatException("needs an array");
-        var arr = Array.CreateInstance(elem, e.GetArrayLength());
-        int i = 0;
+        var arr = Array.CreateInstance(elem, KeptElements(e, elem, nullability, where));
+        bool refuse = NeverNull(elem, nullability);
+        int deferredBefore = _build.DeferredCount;
+        int i = 0, slot = 0;
         foreach (var x in e.EnumerateArray())
         {
             int idx = i++;
-            Read(x, elem, owner, v => arr.SetValue(v, idx), $"{where}[{idx}]", depth + 1);
+            if (refuse && x.ValueKind == JsonValueKind.Null) continue;
+            int at = slot++;
+            Read(x, elem, owner, v => arr.SetValue(v, at), $"{where}[{idx}]", depth + 1, nullability);
         }
         assign(arr);
+        // a reference that found nothing (logged at its place) is left out too, once every reference is resolved
+        if (refuse && _build.DeferredCount > deferredBefore) _build.Defer(where, () => { if (Compact(arr) is { } kept) assign(kept); });
     }
 
-    void ReadList(JsonElement e, Type listType, SceneObject owner, Action<object?> assign, string where, int depth)
+    /// <summary>The elements of <paramref name="arr"/> that are there, none when every one is.</summary>
+    static Array? Compact(Array arr)
+    {
+        int present = 0;
+        foreach (var x in arr) if (x != null) present++;
+        if (present == arr.Length) return null;
+        var kept = Array.CreateInstance(arr.GetType().GetElementType()!, present);
+        int k = 0;
+        foreach (var x in arr) if (x != null) kept.SetValue(x, k++);
+        return kept;
+    }
+
+    void ReadList(JsonElement e, Type listType, SceneObject owner, Action<object?> assign, string where, int depth, NullabilityInfo? nullability)
     {
         if (e.ValueKind != JsonValueKind.Array) throw new FormatException("needs an array");
         var elem = listType.GetGenericArguments()[0];
         var list = (IList)Activator.CreateInstance(listType)!;
         object? blank = elem.IsValueType ? Activator.CreateInstance(elem) : null;
-        int n = e.GetArrayLength();
+        int n = KeptElements(e, elem, nullability, where);
         for (int k = 0; k < n; k++) list.Add(blank);
-        int i = 0;
+        bool refuse = NeverNull(elem, nullability);
+        int deferredBefore = _build.DeferredCount;
+        int i = 0, slot = 0;
         foreach (var x in e.EnumerateArray())
         {
             int idx = i++;
-            Read(x, elem, owner, v => list[idx] = v, $"{where}[{idx}]", depth + 1);
+            if (refuse && x.ValueKind == JsonValueKind.Null) continue;
+            int at = slot++;
+            Read(x, elem, owner, v => list[at] = v, $"{where}[{idx}]", depth + 1, nullability);
         }
         assign(list);
+        if (refuse && _build.DeferredCount > deferredBefore)
+            _build.Defer(where, () =>
+            {
+                for (int k = list.Count - 1; k >= 0; k--)
+                    if (list[k] == null) list.RemoveAt(k);
+            });
     }
 
-    void ReadDictionary(JsonElement e, Type dictType, SceneObject owner, Action<object?> assign, string where, int depth)
+    void ReadDictionary(JsonElement e, Type dictType, SceneObject owner, Action<object?> assign, string where, int depth, NullabilityInfo? nullability)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new FormatException("needs an object");
         var valueType = dictType.GetGenericArguments()[1];
@@ -245,7 +304,12 @@ internal sealed class ValueReader
         foreach (var p in e.EnumerateObject())
         {
             var key = p.Name;
-            Read(p.Value, valueType, owner, v => dict[key] = v, $"{where}.{key}", depth + 1);
+            if (p.Value.ValueKind == JsonValueKind.Null && NeverNull(valueType, nullability))
+            {
+                _build.Error($"{where}.{key}", $"null where a {valueType.Name} is needed; it is left out");
+                continue;
+            }
+            Read(p.Value, valueType, owner, v => dict[key] = v, $"{where}.{key}", depth + 1, nullability);
         }
         assign(dict);
     }
@@ -282,12 +346,13 @@ internal sealed class ValueReader
             if (isValue)
             {
                 // structs are copied when assigned: references resolved later land in the box, assigned again below
-                Read(p.Value, member.Type, owner, v => target = member.SetBoxed(target, v), $"{where}.{p.Name}", depth + 1);
+                Read(p.Value, member.Type, owner, v => target = member.SetBoxed(target, v), $"{where}.{p.Name}", depth + 1, member.Nullability);
             }
             else
             {
                 var t = target;
-                Read(p.Value, member.Type, owner, v => member.Set(t, v), $"{where}.{p.Name}", depth + 1);
+                Read(p.Value, member.Type, owner, v => member.Set(t, v), $"{where}.{p.Name}", depth + 1, member.Nullability);
+                _build.Guard(t, member, $"{where}.{p.Name}");
             }
         }
         assign(target);
@@ -304,7 +369,13 @@ internal sealed class ValueReader
                 case "$object":
                 case "$component":
                 {
-                    string path = p.Value.GetString() ?? ".";
+                    if (p.Value.ValueKind != JsonValueKind.String)
+                    {
+                        // no path is no object: "." names the owner itself
+                        _build.Error(where, $"{p.Name} needs a path text (\".\" for the object itself), got {Describe(p.Value)}");
+                        return true;
+                    }
+                    string path = p.Value.GetString()!;
                     Type want = type;
                     if (e.TryGetProperty("type", out var tn))
                     {
@@ -390,22 +461,46 @@ internal sealed class Members
         _field = f;
         Type = f.FieldType;
         Guard = GuardOf(f);
+        Nullability = NullabilityOf(c => c.Create(f));
     }
 
-    Members(PropertyInfo p) { _property = p; Type = p.PropertyType; }
+    Members(PropertyInfo p)
+    {
+        _property = p;
+        Type = p.PropertyType;
+        Nullability = NullabilityOf(c => c.Create(p));
+    }
 
     public Type Type { get; }
 
-    /// <summary>The public property of the same class that guards this private field ("MaxParticles" for
-    /// "_maxParticles"), through which a value read from a file is passed; none for a field without one.</summary>
+    /// <summary>Whether the member is a property, whose setter is the guard of what it takes.</summary>
+    public bool IsProperty => _property != null;
+
+    /// <summary>The declared name.</summary>
+    public string Name => _field?.Name ?? _property!.Name;
+
+    /// <summary>What the member's declaration says about null (for it and its elements); none when unreadable.</summary>
+    public NullabilityInfo? Nullability { get; }
+
+    static NullabilityInfo? NullabilityOf(Func<NullabilityInfoContext, NullabilityInfo> create)
+    {
+        try { return create(new NullabilityInfoContext()); }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException) { return null; }
+    }
+
+    /// <summary>The public property of the same class that guards this field ("MaxParticles" for "_maxParticles",
+    /// "PoolSize" for a public "poolSize"), through which a value read from a file is passed; none for a field
+    /// without one.</summary>
     public PropertyInfo? Guard { get; }
 
     static PropertyInfo? GuardOf(FieldInfo f)
     {
         var name = f.Name;
-        if (f.IsPublic || name.Length < 2 || name[0] != '_' || !char.IsLower(name[1])) return null;
-        var p = f.DeclaringType!.GetProperty(char.ToUpperInvariant(name[1]) + name[2..],
-            BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        string guard;
+        if (name.Length >= 2 && name[0] == '_' && char.IsLower(name[1])) guard = char.ToUpperInvariant(name[1]) + name[2..];
+        else if (f.IsPublic && name.Length >= 1 && char.IsLower(name[0])) guard = char.ToUpperInvariant(name[0]) + name[1..];
+        else return null;
+        var p = f.DeclaringType!.GetProperty(guard, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
         return p != null && p.PropertyType == f.FieldType && p.CanRead && p.SetMethod is { IsPublic: true }
                && p.GetIndexParameters().Length == 0 ? p : null;
     }

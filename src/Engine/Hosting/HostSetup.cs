@@ -18,8 +18,8 @@ public sealed class HostSetup : IDisposable
         else DataFolders.ResetReadOnly();
         if (settings.PersistentRoot != null)
         {
-            Directory.CreateDirectory(settings.PersistentRoot);
             DataFolders.Persistent = settings.PersistentRoot;
+            _ = DataFolders.Persistent; // made now when it can be
         }
         foreach (var assembly in settings.Assemblies) TypeRegistry.AddAssembly(assembly);
         Resources.ClearCache();

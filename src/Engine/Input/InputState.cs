@@ -110,6 +110,19 @@ public sealed class InputState
         else if (_held.Remove(k)) _up.Add(k);
     }
 
+    /// <summary>Feeds a key as a poll reads it: held now, and whether it went down since the last poll. A key pressed
+    /// and released between two polls reads down and up in this frame, so a quick tap is not lost; one pressed and
+    /// still held reads down once.</summary>
+    public void SetKey(Key k, bool held, bool pressedSinceLastPoll)
+    {
+        if (pressedSinceLastPoll)
+        {
+            SetKey(k, false); // held at the last poll: it was let go before this press
+            SetKey(k, true);
+        }
+        SetKey(k, held);
+    }
+
     /// <summary>Presses and releases a key within one frame (down and up both read true).</summary>
     public void TapKey(Key k)
     {

@@ -29,5 +29,5 @@ public readonly struct RaycastHit
 
     /// <summary>The lightmap coordinate of the point on the renderer of the hit object (see
     /// <see cref="LightmapSettings.CoordinateAt"/>); zero for a miss or an object without a renderer.</summary>
-    public Vector2 LightmapCoord => Collider.IsAlive() ? LightmapSettings.CoordinateAt(Collider!.GetComponent<Renderer>(), Point) : Vector2.Zero;
+    public Vector2 LightmapCoord => Collider.IsAlive() ? LightmapSettings.CoordinateAt(Collider.GetComponent<Renderer>(), Point) : Vector2.Zero;
 }

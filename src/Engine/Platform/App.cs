@@ -88,6 +88,9 @@ public static class App
         }
     }
 
+    /// <summary>Whether <see cref="OpenUrl"/> would hand the address on: an absolute http or https address with a host.</summary>
+    public static bool IsOpenableUrl(string? url) => TryCheckUrl(url, out _);
+
     /// <summary>Whether the text is an absolute http or https address with a host.</summary>
     internal static bool TryCheckUrl(string? url, out Uri? uri)
     {

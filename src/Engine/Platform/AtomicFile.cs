@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// Writes a file so that a crash never leaves it half written: the bytes go to a temporary file in the
-/// same folder, are flushed to the disk, and the temporary file is then renamed over the target. Each process
-/// writes its own temporary file, so two writers never write into one.
+/// same folder, are flushed to the disk, and the temporary file is then renamed over the target; the folder is
+/// synced after the rename (where the system can), so a power cut cannot undo a save that was reported done. Each
+/// process writes its own temporary file, so two writers never write into one.
 /// </summary>
 internal static class AtomicFile
 {
@@ -11,6 +12,9 @@ internal static class AtomicFile
 
     /// <summary>Test seam: runs after the first half of the temporary file is written (throw to simulate a crash).</summary>
     internal static Action<string>? MidWriteFault;
+
+    /// <summary>Test seam: runs after the folder of a written file was synced, with the file's path.</summary>
+    internal static Action<string>? FolderSynced;
 
     /// <summary>This process's temporary file used while <paramref name="path"/> is written.</summary>
     public static string TempPath(string path) => path + "." + Environment.ProcessId + TempSuffix;
@@ -36,6 +40,8 @@ internal static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        // the rename is in the folder's entries, which are on the disk only once the folder is synced
+        if (Posix.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!)) FolderSynced?.Invoke(path);
     }
 
     /// <summary>
@@ -45,7 +51,7 @@ internal static class AtomicFile
     /// </summary>
     public static int RemoveStaleTemps(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         var name = Path.GetFileName(path);
         if (!Directory.Exists(dir)) return 0;
         int removed = 0;

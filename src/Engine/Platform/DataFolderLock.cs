@@ -1,20 +1,24 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Engine;
 
 /// <summary>
 /// The advisory lock that makes one running copy the writer of a user data folder: the file <see cref="FileName"/> in
-/// it, held open without sharing while the copy runs. The operating system lets go of it when the process ends, so a
-/// crash leaves no stale lock behind. Worlds made one after another in one process share that process's hold.
+/// it, locked by the operating system while the copy runs (flock on Linux, which no runtime setting switches off;
+/// elsewhere the runtime's exclusive sharing). The system lets go of it when the process ends, so a crash leaves no
+/// stale lock behind. Worlds made one after another in one process share that process's hold.
 /// </summary>
 internal static class DataFolderLock
 {
     const string Tag = "[Prefs] ";
+    const string WithoutSaving = "; this copy runs without saving there";
 
     /// <summary>Name of the lock file in the user data folder.</summary>
     public const string FileName = "data.lock";
 
     sealed class Hold
     {
-        public required FileStream Stream;
+        public required SafeFileHandle File;
         public int Count;
     }
 
@@ -22,8 +26,9 @@ internal static class DataFolderLock
     static readonly Dictionary<string, Hold> Held = new(StringComparer.Ordinal);
     static readonly HashSet<string> Told = new(StringComparer.Ordinal);
 
-    /// <summary>Takes the lock of <paramref name="folder"/>, or shares this process's hold of it; false when another
-    /// copy holds it or it cannot be taken, which is logged once per folder.</summary>
+    /// <summary>Makes <paramref name="folder"/> when missing and takes its lock, or shares this process's hold of it;
+    /// false when another copy holds it or the folder cannot be made or written, which is logged once per folder
+    /// with what is the matter.</summary>
     public static bool Acquire(string folder)
     {
         lock (Gate)
@@ -33,23 +38,15 @@ internal static class DataFolderLock
                 hold.Count++;
                 return true;
             }
-            try
+            var file = Open(folder, out var refusal);
+            if (file == null)
             {
-                var stream = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-                Held[folder] = new Hold { Stream = stream, Count = 1 };
-                Told.Remove(folder);
-                return true;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // a plain IOException is the lock refused: another process holds it
-                if (Told.Add(folder))
-                    Log.Warning(Tag + (ex.GetType() == typeof(IOException)
-                                    ? "Another running copy holds the user data folder '" + folder + "'"
-                                    : "Cannot lock the user data folder '" + folder + "': " + ex.Message) +
-                                "; this copy runs without saving there", null);
+                if (Told.Add(folder)) Log.Warning(Tag + refusal + WithoutSaving, null);
                 return false;
             }
+            Held[folder] = new Hold { File = file, Count = 1 };
+            Told.Remove(folder);
+            return true;
         }
     }
 
@@ -60,7 +57,51 @@ internal static class DataFolderLock
         {
             if (!Held.TryGetValue(folder, out var hold) || --hold.Count > 0) return;
             Held.Remove(folder);
-            hold.Stream.Dispose();
+            hold.File.Dispose();
         }
     }
+
+    /// <summary>The locked lock file, or none with what stood in the way.</summary>
+    static SafeFileHandle? Open(string folder, out string refusal)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            refusal = "The user data folder '" + folder + "' cannot be made (" + FileTrouble.Describe(folder, true, ex) + ")";
+            return null;
+        }
+        SafeFileHandle file;
+        try
+        {
+            file = File.OpenHandle(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            refusal = IsSharingRefusal(ex)
+                ? HeldBy(folder)
+                : "The user data folder '" + folder + "' cannot be written (" + FileTrouble.Describe(Path.Combine(folder, FileName), false, ex) + ")";
+            return null;
+        }
+        // the runtime's sharing may be switched off: the system's own lock decides
+        if (Posix.TryLockExclusive(file) == Posix.LockResult.Held)
+        {
+            file.Dispose();
+            refusal = HeldBy(folder);
+            return null;
+        }
+        refusal = "";
+        return file;
+    }
+
+    static string HeldBy(string folder) => "Another running copy holds the user data folder '" + folder + "'";
+
+    /// <summary>Whether opening failed because another open of the file keeps it. The runtime gives the system's
+    /// error number on Unix (EWOULDBLOCK: 11 on Linux, 35 on the BSDs), a sharing or lock violation on Windows.</summary>
+    static bool IsSharingRefusal(Exception ex) =>
+        ex.GetType() == typeof(IOException) &&
+        (OperatingSystem.IsWindows() ? ex.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021)
+            : ex.HResult == (OperatingSystem.IsLinux() ? 11 : 35));
 }

@@ -76,6 +76,14 @@ public static class Prefs
     /// <summary>Whether a value of any kind is stored under the key.</summary>
     public static bool HasKey(string key) => key != null && Store.Has(key);
 
+    /// <summary>The kind the key's value is stored as: <c>typeof(string)</c>, <c>typeof(int)</c> or <c>typeof(float)</c>;
+    /// none when nothing is stored under it. A reader that finds another kind than it writes can say so.</summary>
+    public static Type? KindOf(string key)
+    {
+        if (key == null || !Store.TryGet(key, out var v)) return null;
+        return v.Kind switch { PrefKind.Int => typeof(int), PrefKind.Float => typeof(float), _ => typeof(string) };
+    }
+
     public static void DeleteKey(string key)
     {
         if (CheckKey(key)) Store.Delete(key);

@@ -17,7 +17,7 @@ public sealed class Font : EngineObject
     }
 
     /// <summary>The backend's own font (no file).</summary>
-    public static Font Default => _default.IsAlive() ? _default! : _default = new Font("Default", null);
+    public static Font Default => _default.IsAlive() ? _default : _default = new Font("Default", null);
 
     /// <summary>Full path of the font file; none for the backend's default font.</summary>
     public string? FilePath { get; }

@@ -8,7 +8,7 @@ public static class Graphics
     /// the layer. The queue is emptied at the end of each frame. A missing mesh or a sub-mesh it lacks is ignored.</summary>
     public static void DrawMesh(Mesh? mesh, Matrix4x4 matrix, Material? material, int layer, Camera? camera = null, int subMesh = 0)
     {
-        if (!mesh.IsAlive() || subMesh < 0 || subMesh >= mesh!.SubMeshCount) return;
+        if (!mesh.IsAlive() || subMesh < 0 || subMesh >= mesh.SubMeshCount) return;
         World.Current.GetService<RenderWorld>().QueueMesh(new MeshDraw(mesh, matrix, material, layer, camera, subMesh));
     }
 }

@@ -23,7 +23,7 @@ public static class ImmediateDraw
     public static void Triangle(Vector3 a, Vector3 b, Vector3 c)
     {
         if (!_pass.IsAlive()) return;
-        World.Current.GetService<RenderWorld>().QueueTriangle(new ImmediateTriangle(a, b, c, _pass!.Color));
+        World.Current.GetService<RenderWorld>().QueueTriangle(new ImmediateTriangle(a, b, c, _pass.Color));
     }
 
     /// <summary>One filled quad, as the triangles (a, b, c) and (a, c, d).</summary>
@@ -37,6 +37,6 @@ public static class ImmediateDraw
     public static void Line(Vector3 a, Vector3 b)
     {
         if (!_pass.IsAlive()) return;
-        DebugLines.DrawLine(a, b, _pass!.Color);
+        DebugLines.DrawLine(a, b, _pass.Color);
     }
 }

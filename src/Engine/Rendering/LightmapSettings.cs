@@ -35,9 +35,9 @@ public static class LightmapSettings
     public static Vector2 CoordinateAt(Renderer? renderer, Vector3 worldPoint)
     {
         if (!renderer.IsAlive()) return Vector2.Zero;
-        var mesh = renderer!.RenderMesh;
+        var mesh = renderer.RenderMesh;
         if (!mesh.IsAlive()) return Vector2.Zero;
-        var verts = mesh!.Vertices;
+        var verts = mesh.Vertices;
         var uvs = mesh.Uv2.Length == verts.Length ? mesh.Uv2 : mesh.Uv.Length == verts.Length ? mesh.Uv : null;
         if (uvs == null || verts.Length == 0) return Vector2.Zero;
         var p = renderer.Transform.InverseTransformPoint(worldPoint);

@@ -31,7 +31,7 @@ public static class MeshCombiner
         {
             var piece = pieces[p];
             var mesh = piece.Mesh;
-            if (!mesh.IsAlive() || piece.SubMeshIndex < 0 || piece.SubMeshIndex >= mesh!.SubMeshCount)
+            if (!mesh.IsAlive() || piece.SubMeshIndex < 0 || piece.SubMeshIndex >= mesh.SubMeshCount)
             {
                 Log.Error(Tag + "Combine: piece " + p + " has no mesh or no sub-mesh " + piece.SubMeshIndex + "; left out", target);
                 continue;

@@ -21,7 +21,7 @@ public sealed class MeshHolder : Component
         {
             if (!_ownsMesh && _sharedMesh.IsAlive())
             {
-                _sharedMesh = new Mesh(_sharedMesh!) { Name = _sharedMesh!.Name + " (Instance)" };
+                _sharedMesh = new Mesh(_sharedMesh) { Name = _sharedMesh.Name + " (Instance)" };
                 _ownsMesh = true;
             }
             return _sharedMesh;

@@ -37,7 +37,7 @@ public static class PrimitiveMeshes
         int i = (int)type;
         if ((uint)i >= Cache.Length) throw new ArgumentOutOfRangeException(nameof(type));
         var m = Cache[i];
-        if (m.IsAlive()) return m!;
+        if (m.IsAlive()) return m;
         m = Build(type);
         m.Name = type.ToString();
         Cache[i] = m;

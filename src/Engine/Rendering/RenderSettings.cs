@@ -43,7 +43,7 @@ public static class RenderSettings
     /// <see cref="Material.SkyBottomColor"/>, tinted by <see cref="Material.TintProperty"/>). Setting none gives a new default sky.</summary>
     public static Material Skybox
     {
-        get => _skybox.IsAlive() ? _skybox! : _skybox = NewSky();
+        get => _skybox.IsAlive() ? _skybox : _skybox = NewSky();
         set => _skybox = value;
     }
 

@@ -63,7 +63,7 @@ public sealed class RenderWorld : IFrameSystem
         get
         {
             var sun = RenderSettings.Sun;
-            if (sun.IsAlive() && sun!.IsRegistered) return sun;
+            if (sun.IsAlive() && sun.IsRegistered) return sun;
             for (int i = 0; i < _lights.Count; i++)
                 if (_lights[i].Type == LightType.Directional) return _lights[i];
             return null;

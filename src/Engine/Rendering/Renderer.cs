@@ -50,7 +50,7 @@ public abstract class Renderer : RenderComponent
                 for (int i = 0; i < own.Length; i++)
                 {
                     var m = _sharedMaterials[i];
-                    own[i] = m.IsAlive() ? new Material(m) { Name = m.Name + " (Instance)" } : m!;
+                    own[i] = m.IsAlive() ? new Material(m) { Name = m.Name + " (Instance)" } : m;
                 }
                 _sharedMaterials = own;
                 _ownsMaterials = true;
@@ -109,7 +109,7 @@ public abstract class Renderer : RenderComponent
             if (tv != _boundsTransformVersion || mv != _boundsMeshVersion || !ReferenceEquals(mesh, _boundsMesh))
             {
                 _worldBounds = mesh.IsAlive()
-                    ? GeometryUtility.TransformBounds(Transform.LocalToWorldMatrix, mesh!.Bounds)
+                    ? GeometryUtility.TransformBounds(Transform.LocalToWorldMatrix, mesh.Bounds)
                     : new Bounds(Transform.Position, Vector3.Zero);
                 _boundsTransformVersion = tv;
                 _boundsMeshVersion = mv;

@@ -1,11 +1,10 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Engine;
 
 /// <summary>
-/// Loaders of the rendering resources, registered with <see cref="Resources"/> when the engine loads:
+/// Loaders of the rendering resources, registered with <see cref="Resources"/> before its first load:
 /// textures (PNG files: "textures/name" finds content/textures/name.png), fonts (.ttf or .otf),
 /// meshes ("primitives/Box" and the other <see cref="PrimitiveType"/> names give the shared primitive meshes) and
 /// materials (JSON files, see <see cref="ParseMaterial"/>). A missing or unreadable texture logs its name and a
@@ -15,9 +14,6 @@ public static class RenderingResources
 {
     const string PrimitivesFolder = "primitives/";
 
-#pragma warning disable CA2255 // the engine's loaders must be known before any scene file is read
-    [ModuleInitializer]
-#pragma warning restore CA2255
     internal static void RegisterLoaders()
     {
         Resources.RegisterLoader(LoadTexture);

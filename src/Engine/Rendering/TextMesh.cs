@@ -31,15 +31,31 @@ public sealed class TextMesh : RenderComponent
     TextAlignment _alignment = TextAlignment.Left;
     Color _color = Color.White;
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    /// <summary>The longest text a text mesh holds; it is measured and drawn whole every frame.</summary>
+    public const int MaxTextLength = 8192;
+
+    /// <summary>The text, cut to its first <see cref="MaxTextLength"/> characters (a surrogate pair kept whole).</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            int keep = value.Length <= MaxTextLength ? value.Length : char.IsHighSurrogate(value[MaxTextLength - 1]) ? MaxTextLength - 1 : MaxTextLength;
+            _text = keep == value.Length ? value : value[..keep];
+        }
+    }
 
     /// <summary>The font; none (or a destroyed one) draws with <see cref="Engine.Font.Default"/>.</summary>
-    public Font Font { get => _font.IsAlive() ? _font! : Font.Default; set => _font = value; }
+    public Font Font { get => _font.IsAlive() ? _font : Font.Default; set => _font = value; }
 
     public float CharacterSize { get => _characterSize; set => _characterSize = value; }
 
-    /// <summary>Size in pixels; 0 uses the font's base size.</summary>
-    public int FontSize { get => _fontSize; set => _fontSize = value < 0 ? 0 : value; }
+    /// <summary>The largest size a text mesh takes, in pixels.</summary>
+    public const int MaxFontSize = 4096;
+
+    /// <summary>Size in pixels (0 to <see cref="MaxFontSize"/>); 0 uses the font's base size.</summary>
+    public int FontSize { get => _fontSize; set => _fontSize = Math.Clamp(value, 0, MaxFontSize); }
 
     /// <summary>The size the glyphs are drawn at: <see cref="FontSize"/>, or the font's base size when that is 0.</summary>
     public int EffectiveFontSize => _fontSize > 0 ? _fontSize : Font.BaseSize;

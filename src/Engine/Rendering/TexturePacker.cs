@@ -70,9 +70,9 @@ internal static class TexturePacker
         }
     }
 
-    static int Width(Texture2D? t) => t.IsAlive() ? t!.Width : 0;
+    static int Width(Texture2D? t) => t.IsAlive() ? t.Width : 0;
 
-    static int Height(Texture2D? t) => t.IsAlive() ? t!.Height : 0;
+    static int Height(Texture2D? t) => t.IsAlive() ? t.Height : 0;
 
     static int NextPowerOfTwo(int v)
     {
@@ -114,7 +114,7 @@ internal static class TexturePacker
         {
             var t = textures[i];
             if (!t.IsAlive() || w[i] == 0) continue;
-            var src = t!.RawData;
+            var src = t.RawData;
             int tw = t.Width, th = t.Height;
             for (int row = 0; row < h[i]; row++)
             {

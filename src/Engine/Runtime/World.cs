@@ -217,7 +217,7 @@ public sealed partial class World
 
     internal void Destroy(EngineObject? obj, float delay)
     {
-        if (!EngineObject.Exists(obj) || obj!._destroying) return;
+        if (!EngineObject.Exists(obj) || obj._destroying) return;
         if (obj is Transform)
         {
             Log.Error("[World] A transform cannot be destroyed; destroy its object instead", obj);
@@ -225,7 +225,7 @@ public sealed partial class World
         }
         if (delay > 0f)
         {
-            _timedDestroys.Add((obj!, Clock.Time + delay));
+            _timedDestroys.Add((obj, Clock.Time + delay));
             return;
         }
         if (!InFrame)
@@ -233,13 +233,13 @@ public sealed partial class World
             DestroyImmediate(obj);
             return;
         }
-        if (!_destroyQueue.Contains(obj!)) _destroyQueue.Add(obj!);
+        if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
     }
 
     /// <summary>Destroys at once: disable hooks, destroy hooks, then the object is absent.</summary>
     public void DestroyImmediate(EngineObject? obj)
     {
-        if (!EngineObject.Exists(obj) || obj!._destroying) return;
+        if (!EngineObject.Exists(obj) || obj._destroying) return;
         switch (obj)
         {
             case SceneObject so:
@@ -253,7 +253,7 @@ public sealed partial class World
                 c.SceneObject.RemoveComponent(c);
                 break;
             default:
-                obj!._destroyed = true;
+                obj._destroyed = true;
                 if (obj is IDisposable d) d.Dispose();
                 break;
         }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -28,7 +30,7 @@ public abstract class EngineObject
     public bool IsDestroyed => _destroyed;
 
     /// <summary>Whether <paramref name="obj"/> is present: not null and not destroyed.</summary>
-    public static bool Exists(EngineObject? obj) => obj is not null && !obj._destroyed;
+    public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj._destroyed;
 
     /// <summary>Destroys the object at the end of the current frame (at once when no frame is running).</summary>
     public static void Destroy(EngineObject? obj) => World.Current.Destroy(obj, 0f);
@@ -50,7 +52,7 @@ public abstract class EngineObject
             _ => null,
         };
         if (!Exists(so)) return;
-        so!.Transform.Root.SceneObject.MarkKept();
+        so.Transform.Root.SceneObject.MarkKept();
     }
 
     /// <summary>A copy of a scene object or template (see <see cref="ObjectCloner"/>).</summary>
@@ -77,5 +79,5 @@ public abstract class EngineObject
 public static class EngineObjectExtensions
 {
     /// <summary>The engine's one presence test: not null and not destroyed.</summary>
-    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj._destroyed;
+    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj._destroyed;
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Engine;
@@ -31,7 +30,6 @@ public sealed class UIAtlas : EngineObject
 
     static UIAtlas() => World.WorldCreated += _ => Registry.Clear();
 
-    [ModuleInitializer]
     internal static void RegisterLoader() => Resources.RegisterLoader(path => Find(path) ?? LoadFile(path));
 
     public UIAtlas(string name, string texturePath = "", int textureWidth = 0, int textureHeight = 0)

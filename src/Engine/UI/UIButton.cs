@@ -73,7 +73,7 @@ public class UIButton : Behaviour
         if (!TweenTarget.IsAlive()) TweenTarget = own;
         if (!TweenTarget.IsAlive()) return; // a widget added later is found at the first frame
         _targetFound = true;
-        if (NormalFromTarget) Normal = TweenTarget!.Color;
+        if (NormalFromTarget) Normal = TweenTarget.Color;
         SetState(_isEnabled ? UIButtonState.Normal : UIButtonState.Disabled, true);
     }
 
@@ -101,11 +101,11 @@ public class UIButton : Behaviour
         if (!target.IsAlive()) return;
         if (instant || Duration <= 0f)
         {
-            target!.Color = ColorOf(state);
+            target.Color = ColorOf(state);
             _fadeTime = float.PositiveInfinity;
             return;
         }
-        _fadeFrom = target!.Color;
+        _fadeFrom = target.Color;
         _fadeTime = 0f;
     }
 
@@ -118,10 +118,10 @@ public class UIButton : Behaviour
         float t = _fadeTime / Duration;
         if (t >= 1f)
         {
-            target!.Color = ColorOf(_state);
+            target.Color = ColorOf(_state);
             _fadeTime = float.PositiveInfinity;
         }
-        else target!.Color = Color.Lerp(_fadeFrom, ColorOf(_state), t);
+        else target.Color = Color.Lerp(_fadeFrom, ColorOf(_state), t);
     }
 
     /// <summary>The "OnHover" message.</summary>

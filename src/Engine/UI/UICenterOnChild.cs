@@ -74,7 +74,7 @@ public class UICenterOnChild : Behaviour
         var view = View;
         if (view == null || !target.IsAlive()) return;
         Subscribe();
-        Centre(view, target!);
+        Centre(view, target);
     }
 
     void Centre(UIScrollView view, Transform target)

@@ -31,7 +31,7 @@ public class UIDragObject : Behaviour
     protected virtual void OnDrag(Vector2 delta)
     {
         if (!IsActiveAndEnabled || !Target.IsAlive()) return;
-        var t = Target!;
+        var t = Target;
         t.Position += new Vector3(delta.X * Scale.X, delta.Y * Scale.Y, 0f);
         if (RestrictWithinPanel) Restrict(t);
     }

@@ -48,7 +48,7 @@ public sealed class UIEventDelegate
         var target = Target;
         if (!target.IsAlive() || string.IsNullOrEmpty(MethodName)) return false;
         if (target is Behaviour b && !b.IsActiveAndEnabled) return false;
-        var mi = Resolve(target!.GetType());
+        var mi = Resolve(target.GetType());
         if (mi == null)
         {
             Log.Error($"[UIEventDelegate] {target.GetType().Name} has no method {MethodName}() without parameters", target);

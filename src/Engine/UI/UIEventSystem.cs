@@ -155,7 +155,7 @@ public sealed class UIEventSystem : IFrameSystem
         if (tr.Pressed.IsAlive())
         {
             Unsafe.Unbox<Vector2>(_dragBox) = delta;
-            Send(tr.Pressed!, "OnDrag", _dragBox);
+            Send(tr.Pressed, "OnDrag", _dragBox);
         }
     }
 
@@ -164,10 +164,10 @@ public sealed class UIEventSystem : IFrameSystem
         var tr = _tracks[k];
         _tracks[k] = default;
         if (!tr.Pressed.IsAlive()) return;
-        Send(tr.Pressed!, "OnPress", False);
+        Send(tr.Pressed, "OnPress", False);
         if (!mayClick || tr.Dragging || !tr.Pressed.IsAlive()) return;
         var hit = UISystem.Current.Raycast(position);
-        if (hit != null && hit.SceneObject == tr.Pressed) Send(tr.Pressed!, "OnClick", null);
+        if (hit != null && hit.SceneObject == tr.Pressed) Send(tr.Pressed, "OnClick", null);
     }
 
     void UpdateHover(InputState input)
@@ -185,6 +185,6 @@ public sealed class UIEventSystem : IFrameSystem
     {
         if (target.IsAlive()) target.SendMessage(message, arg);
         var g = GenericEventHandler;
-        if (g.IsAlive() && g != target) g!.SendMessage(message, arg);
+        if (g.IsAlive() && g != target) g.SendMessage(message, arg);
     }
 }

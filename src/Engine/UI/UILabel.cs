@@ -6,14 +6,22 @@ namespace Engine;
 /// A widget that prints text in a named font at <see cref="FontSize"/> UI units, with colour markup
 /// (<see cref="UIMarkup"/>), alignment, overflow handling, line spacing and an optional vertical gradient.
 /// The printed result (<see cref="PlainText"/>, <see cref="ProcessedText"/>, <see cref="Lines"/>, <see cref="Runs"/>)
-/// is worked out with <see cref="UIText.Measure"/> when first asked for after a change, not every frame.
+/// is worked out with <see cref="UIText.Measure"/> when first asked for after a change, not every frame. Its cost is
+/// bounded whatever the text: at most <see cref="MaxLaidOutCharacters"/> characters are laid out and printed, and
+/// shrinking searches the size by halves.
 /// </summary>
 public class UILabel : UIWidget
 {
+    /// <summary>The largest font size a label takes, in UI units (several times the design height).</summary>
+    public const int MaxFontSize = 4096;
+
+    /// <summary>How many characters of the plain text are laid out and printed at most; the rest is not shown.</summary>
+    public const int MaxLaidOutCharacters = 8192;
+
     string _text = "";
+    int _fontSize = 24;
 
     public string Font = UIText.DefaultFont;
-    public int FontSize = 24;
     public UITextAlignment Alignment = UITextAlignment.Left;
     public UILabelOverflow Overflow = UILabelOverflow.Shrink;
     public bool SupportMarkup = true;
@@ -43,6 +51,8 @@ public class UILabel : UIWidget
     [NonSerialized] Key _key;
     [NonSerialized] Color _runColour;
     [NonSerialized] bool _processedOnce;
+    [NonSerialized] bool _toldCut;
+    [NonSerialized] readonly List<int> _breaks = new();
 
     readonly record struct Key(string Text, string Font, int Size, float Width, float Height, UILabelOverflow Overflow,
         UITextAlignment Alignment, float Spacing, bool Markup, UITextMeasurer Measurer);
@@ -51,6 +61,13 @@ public class UILabel : UIWidget
     {
         get => _text;
         set => _text = value ?? "";
+    }
+
+    /// <summary>The size the text is printed at before any shrinking, at most <see cref="MaxFontSize"/>.</summary>
+    public int FontSize
+    {
+        get => _fontSize;
+        set => _fontSize = Math.Min(value, MaxFontSize);
     }
 
     /// <summary>The text without markup; lines and runs index into it.</summary>
@@ -94,15 +111,14 @@ public class UILabel : UIWidget
         }
         // markup only ever takes characters out: the same length means the same text
         _plain = _plainBuilder.Length == _text.Length ? _text : _plainBuilder.ToString();
+        if (_plain.Length > MaxLaidOutCharacters) Cut();
         float size = MathF.Max(1f, FontSize);
         float wrap = Overflow == UILabelOverflow.Resize ? float.PositiveInfinity : Width;
         Layout(size, wrap);
         if (Overflow == UILabelOverflow.Shrink)
-            while (size > 1f && (_printed.Y > Height + 1e-3f || _printed.X > Width + 1e-3f))
-            {
-                size = MathF.Max(1f, size - 1f);
-                Layout(size, wrap);
-            }
+        {
+            if (size > 1f && !Fits()) size = Shrink((int)size, wrap);
+        }
         else if (Overflow == UILabelOverflow.Clamp)
         {
             int keep = 0;
@@ -132,6 +148,48 @@ public class UILabel : UIWidget
         _processed = sb.ToString();
     }
 
+    bool Fits() => _printed.Y <= Height + 1e-3f && _printed.X <= Width + 1e-3f;
+
+    /// <summary>Lays the text out at the largest whole size below <paramref name="tooLarge"/> that fits (1 when none
+    /// does), searching by halves: the printed size grows with the font size.</summary>
+    float Shrink(int tooLarge, float wrap)
+    {
+        int lo = 1, hi = tooLarge - 1, best = 1;
+        while (lo <= hi)
+        {
+            int mid = lo + (hi - lo) / 2;
+            Layout(mid, wrap);
+            if (Fits())
+            {
+                best = mid;
+                lo = mid + 1;
+            }
+            else hi = mid - 1;
+        }
+        Layout(best, wrap);
+        return best;
+    }
+
+    /// <summary>Keeps the first <see cref="MaxLaidOutCharacters"/> characters of the plain text and the spans inside them.</summary>
+    void Cut()
+    {
+        if (!_toldCut)
+        {
+            _toldCut = true;
+            Log.Warning($"[UILabel] {Name}: a text of {_plain.Length} characters; the first {MaxLaidOutCharacters} are shown", this);
+        }
+        int keep = MaxLaidOutCharacters;
+        // a surrogate pair stays whole
+        if (char.IsHighSurrogate(_plain[keep - 1])) keep--;
+        _plain = _plain[..keep];
+        for (int i = _spans.Count - 1; i >= 0; i--)
+        {
+            var span = _spans[i];
+            if (span.Start >= keep) _spans.RemoveAt(i);
+            else if (span.Start + span.Length > keep) _spans[i] = span with { Length = keep - span.Start };
+        }
+    }
+
     void Layout(float size, float wrap)
     {
         _lines.Clear();
@@ -157,13 +215,7 @@ public class UILabel : UIWidget
                 AddLine(lineStart, end, font, size);
                 return;
             }
-            int lastBreak = -1;
-            for (int j = lineStart + 1; j < end; j++)
-            {
-                if (_plain[j] != ' ') continue;
-                if (SpanWidth(lineStart, j, font, size) > wrap + 1e-3f) break;
-                lastBreak = j;
-            }
+            int lastBreak = LastBreakThatFits(lineStart, end, font, size, wrap);
             if (lastBreak < 0)
             {
                 // a word longer than the line: it stands alone and overflows
@@ -177,6 +229,27 @@ public class UILabel : UIWidget
             AddLine(lineStart, lastBreak, font, size);
             lineStart = lastBreak + 1;
         }
+    }
+
+    /// <summary>The last space after <paramref name="lineStart"/> before which the line still fits, -1 when none: the
+    /// width before a space grows with the space's place, so the spaces are searched by halves.</summary>
+    int LastBreakThatFits(int lineStart, int end, string font, float size, float wrap)
+    {
+        _breaks.Clear();
+        for (int j = lineStart + 1; j < end; j++)
+            if (_plain[j] == ' ') _breaks.Add(j);
+        int lo = 0, hi = _breaks.Count - 1, found = -1;
+        while (lo <= hi)
+        {
+            int mid = lo + (hi - lo) / 2;
+            if (SpanWidth(lineStart, _breaks[mid], font, size) <= wrap + 1e-3f)
+            {
+                found = _breaks[mid];
+                lo = mid + 1;
+            }
+            else hi = mid - 1;
+        }
+        return found;
     }
 
     float SpanWidth(int from, int to, string font, float size) => UIText.Measure(_plain.AsSpan(from, to - from), font, size).X;
@@ -201,6 +274,7 @@ public class UILabel : UIWidget
     {
         _runs.Clear();
         _runColour = Color;
+        int first = 0; // spans and lines both run in text order: the spans before a line are not looked at again
         for (int li = 0; li < _lines.Count; li++)
         {
             var line = _lines[li];
@@ -211,7 +285,8 @@ public class UILabel : UIWidget
                 UITextAlignment.Right => Width - line.Width,
                 _ => 0f,
             };
-            for (int si = 0; si < _spans.Count; si++)
+            while (first < _spans.Count && _spans[first].Start + _spans[first].Length <= ls) first++;
+            for (int si = first; si < _spans.Count && _spans[si].Start < le; si++)
             {
                 var s = _spans[si];
                 int rs = Math.Max(ls, s.Start), re = Math.Min(le, s.Start + s.Length);

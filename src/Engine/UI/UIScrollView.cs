@@ -141,7 +141,7 @@ public class UIScrollView : Behaviour
     {
         if (!child.IsAlive()) return;
         var view = ViewRect.center;
-        var at = child!.Position;
+        var at = child.Position;
         var offset = Filter(new Vector2(view.X - at.X, view.Y - at.Y));
         _centeredObject = child;
         _velocity = Vector2.Zero;

@@ -22,7 +22,7 @@ public class UISprite : UIWidget
     }
 
     /// <summary>The atlas rectangle of <see cref="SpriteName"/>, or none.</summary>
-    public UIAtlasSprite? Sprite => Atlas.IsAlive() ? Atlas!.GetSprite(SpriteName) : null;
+    public UIAtlasSprite? Sprite => Atlas.IsAlive() ? Atlas.GetSprite(SpriteName) : null;
 
     public override bool Draws => Sprite != null && (Type != UISpriteType.Filled || _fillAmount > 0f);
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 /// <summary>Triangle walks, validated map filling and shuffling.</summary>
 public static partial class Utils
 {
@@ -13,7 +15,7 @@ public static partial class Utils
     /// <summary>Fills the map (made when missing, cleared when <paramref name="isClearDict"/>) with <paramref name="count"/>
     /// entries from <paramref name="getKey"/> and <paramref name="getValue"/>. Duplicate keys and values that
     /// <paramref name="checkValue"/> refuses are skipped and reported to <paramref name="errorHandler"/>.</summary>
-    public static void DictionaryAdd<K, V>(ref Dictionary<K, V>? dict, bool isClearDict, int count, Func<int, K>? getKey,
+    public static void DictionaryAdd<K, V>([NotNull] ref Dictionary<K, V>? dict, bool isClearDict, int count, Func<int, K>? getKey,
         Func<int, V>? getValue, Func<V, bool>? checkValue = null, Action<string>? errorHandler = null) where K : notnull
     {
         if (dict == null) dict = new Dictionary<K, V>(Math.Max(count, 0));

@@ -107,6 +107,10 @@ public static partial class Extensions
         }
     }
 
+    /// <summary>The kind with its article, as a fault names it: "an Array", "a String".</summary>
+    public static string WithArticle(this JsonKind kind) =>
+        (kind is JsonKind.Object or JsonKind.Array or JsonKind.Int ? "an " : "a ") + kind;
+
     /// <summary>The mark of a path that starts at a named JSON data file ("json://config.a").</summary>
     public const string JSON_PATH_PREFIX = "json://";
 

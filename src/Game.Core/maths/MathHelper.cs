@@ -224,7 +224,7 @@ public static partial class MathHelper
     {
         if (!tm.IsAlive())
             return plane;
-        Vector3 normal = Vector3.Normalize(tm!.TransformDirection(plane.Normal));
+        Vector3 normal = Vector3.Normalize(tm.TransformDirection(plane.Normal));
         return PlaneThrough(normal, tm.TransformPoint(PointOnPlane(plane)));
     }
 
@@ -232,7 +232,7 @@ public static partial class MathHelper
     {
         if (!tm.IsAlive())
             return plane;
-        Vector3 normal = Vector3.Normalize(tm!.InverseTransformDirection(plane.Normal));
+        Vector3 normal = Vector3.Normalize(tm.InverseTransformDirection(plane.Normal));
         return PlaneThrough(normal, tm.InverseTransformPoint(PointOnPlane(plane)));
     }
 

@@ -23,7 +23,7 @@ public static partial class Extensions
     public static bool IsOnScreen(this Vector3 worldPos, Camera? camera)
     {
         if (!camera.IsAlive()) return false;
-        var s = camera!.WorldToScreenPoint(worldPos);
+        var s = camera.WorldToScreenPoint(worldPos);
         var size = Camera.ScreenSize;
         return s.X >= 0f && s.X <= size.X && s.Y >= 0f && s.Y <= size.Y;
     }
@@ -60,7 +60,7 @@ public static partial class Extensions
             var mesh = HolderScratch[i].SharedMesh;
             if (!mesh.IsAlive()) continue;
             var relative = HolderScratch[i].Transform.LocalToWorldMatrix * toLocal;
-            result.Encapsulate(relative.TransformBounds(mesh!.Bounds));
+            result.Encapsulate(relative.TransformBounds(mesh.Bounds));
         }
         HolderScratch.Clear();
         return result;

@@ -44,7 +44,7 @@ public static partial class Extensions
     {
         if (!mesh.IsAlive()) return;
         var materials = renderer.SharedMaterials;
-        for (int s = mesh!.SubMeshCount - 1; s >= 0; s--)
+        for (int s = mesh.SubMeshCount - 1; s >= 0; s--)
         {
             if (s >= materials.Length) continue;
             Graphics.DrawMesh(mesh, matrix, materials[s], layer, camera, s);

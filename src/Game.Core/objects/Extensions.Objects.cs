@@ -42,7 +42,7 @@ public static partial class Extensions
     public static T EnsureComponent<T>(this SceneObject obj, Action<T>? onNewComponent = null) where T : Component
     {
         var existing = obj.GetComponent<T>();
-        if (existing.IsAlive()) return existing!;
+        if (existing.IsAlive()) return existing;
         var added = obj.AddComponent<T>();
         onNewComponent?.Invoke(added);
         return added;

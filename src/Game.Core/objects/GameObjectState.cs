@@ -39,7 +39,7 @@ public class GameObjectState
     protected virtual void OnStore(SceneObject? obj)
     {
         if (!obj.IsAlive()) return;
-        _isActive = obj!.ActiveSelf;
+        _isActive = obj.ActiveSelf;
         _parent = obj.Transform.Parent;
         _position = obj.Transform.Position;
         _rotation = obj.Transform.Rotation;
@@ -50,7 +50,7 @@ public class GameObjectState
     protected virtual void OnRestore(SceneObject? obj)
     {
         if (!obj.IsAlive()) return;
-        var t = obj!.Transform;
+        var t = obj.Transform;
         t.SetParent(_parent.IsAlive() ? _parent : null, true);
         t.Position = _position;
         t.Rotation = _rotation;

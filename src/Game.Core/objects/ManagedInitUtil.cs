@@ -9,8 +9,8 @@ public static class ManagedInitUtil
     {
         if (!gobj.IsAlive()) return null;
         return findInChildren
-            ? gobj!.GetComponentsInChildren<IManagedInitTarget>(includeInactive)
-            : gobj!.GetComponents<IManagedInitTarget>();
+            ? gobj.GetComponentsInChildren<IManagedInitTarget>(includeInactive)
+            : gobj.GetComponents<IManagedInitTarget>();
     }
 
     /// <summary>Initialises <paramref name="target"/>: a <see cref="EManagedInitType.FULL"/> one is skipped when already

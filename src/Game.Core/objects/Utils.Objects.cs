@@ -1,15 +1,12 @@
 /// <summary>Walks over an object's children, destruction and activation.</summary>
 public static partial class Utils
 {
-    // part of the class since its first version; nothing reads or writes it
-    static List<string>? _scenes;
-
     /// <summary>Calls <paramref name="action"/> with each direct child in order and, when <paramref name="isRecursive"/>,
     /// with that child's subtree before the next child (depth first, each object before its children).</summary>
     public static void ForAllChildren(SceneObject? obj, Action<SceneObject>? action, bool isRecursive)
     {
         if (!obj.IsAlive() || action == null) return;
-        var t = obj!.Transform;
+        var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
@@ -29,7 +26,7 @@ public static partial class Utils
     public static void EnsureActiveState(SceneObject? objectToCheck, bool isEnabled)
     {
         if (!objectToCheck.IsAlive()) return;
-        if (objectToCheck!.ActiveInHierarchy != isEnabled) objectToCheck.SetActive(isEnabled);
+        if (objectToCheck.ActiveInHierarchy != isEnabled) objectToCheck.SetActive(isEnabled);
     }
 
     /// <summary>The current touch count; the double-touch workaround it once applied is gone, so each read logs an error.</summary>

@@ -14,7 +14,7 @@ public class VelkoScriptableObjectReference : VelkoSceneSingleton<VelkoScriptabl
     {
         var result = Array.Empty<DataAsset>();
         var inst = _pInstance;
-        if (inst.IsAlive() && inst!._scriptableObjects != null)
+        if (inst.IsAlive() && inst._scriptableObjects != null)
         {
             result = inst._scriptableObjects;
             inst._scriptableObjects = null;

@@ -14,7 +14,7 @@ public abstract class VelkoScriptableSingleton<T> : DataAsset where T : VelkoScr
     {
         get
         {
-            if (_instance.IsAlive()) return _instance!;
+            if (_instance.IsAlive()) return _instance;
             _instance = VelkoScriptableObjectReference.GetScriptableObject<T>();
             if (_instance == null)
             {

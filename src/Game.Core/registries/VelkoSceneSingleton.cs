@@ -28,7 +28,7 @@ public abstract class VelkoSceneSingleton<T> : Behaviour where T : VelkoSceneSin
                     var obj = new SceneObject(typeof(T).FullName!);
                     _instance = obj.AddComponent<T>();
                 }
-                _instance!.RunInitialise();
+                _instance.RunInitialise();
             }
             return _instance;
         }

@@ -27,6 +27,8 @@ public partial class SceneFileTests
     [InlineData("ParticleSystem", "_maxParticles", "2000000000", "MaxParticles", 100000.0)]
     [InlineData("ParticleSystem", "_duration", "-3", "Duration", 0.01)]
     [InlineData("Rigidbody", "_mass", "0", "Mass", 1e-7)]
+    [InlineData("UILabel", "FontSize", "100000000", "FontSize", 4096.0)] // a property is its own guard
+    [InlineData("TextMesh", "_fontSize", "2147483647", "FontSize", 4096.0)]
     public void ValuesFromAFileMeetTheLimitsOfTheirProperty(string type, string field, string value, string property, double expected)
     {
         using var host = TestHosts.Fixture();
@@ -40,6 +42,20 @@ public partial class SceneFileTests
         Assert.True(host.Log.Contains($"[SceneFile] scenes/Inline: objects[0].components[0].fields.{field}: {value} is outside what {property} takes", LogLevel.Warning));
         Assert.NotNull(SceneObject.Find("After"));
         host.Step(2); // the frame goes on with the part
+    }
+
+    [Theory]
+    [InlineData("Text")]  // the property itself
+    [InlineData("_text")] // the field it guards
+    public void ATextLongerThanItsPropertyTakesIsCutWithAWarningThatShowsItsStart(string member)
+    {
+        using var host = TestHosts.Fixture();
+        var text = new string('x', 10000);
+        var errors = LoadText(host, $$"""{ "name": "Sign", "components": [ { "type": "TextMesh", "fields": { "{{member}}": "{{text}}" } } ] }""");
+        Assert.Empty(errors);
+        Assert.Equal(TextMesh.MaxTextLength, SceneObject.Find("Sign")!.GetComponent<TextMesh>()!.Text.Length);
+        var warning = Assert.Single(host.Log.Warnings).Message;
+        Assert.Equal($"[SceneFile] scenes/Inline: objects[0].components[0].fields.{member}: \"{text[..48]}...\" (10000 characters) is outside what Text takes; it is \"{text[..48]}...\" (8192 characters)", warning);
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using Tests.Shared;
+
 namespace Engine.Tests.Platform;
 
 /// <summary>Several copies of the game, each its own process, saving preferences on one data folder at once.</summary>
@@ -16,9 +18,12 @@ public sealed class PrefsCopiesTests : IDisposable
         Directory.Delete(_folder, true);
     }
 
-    PrefsCopy Start(string name)
+    /// <summary>The runtime's variable that switches off its emulated file sharing.</summary>
+    static readonly Dictionary<string, string> SharingOff = new() { ["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1" };
+
+    PrefsCopy Start(string name, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? wrapper = null)
     {
-        var copy = PrefsCopy.Start(_folder, name);
+        var copy = PrefsCopy.Start(_folder, name, environment, wrapper);
         _copies.Add(copy);
         return copy;
     }
@@ -50,7 +55,7 @@ public sealed class PrefsCopiesTests : IDisposable
     [Fact]
     public void CopiesSavingAtOnceHaveOneWriterAndTheFileStaysWhole()
     {
-        var copies = new[] { "a", "b", "c", "d" }.Select(Start).ToList();
+        var copies = new[] { "a", "b", "c", "d" }.Select(n => Start(n)).ToList();
         foreach (var c in copies) c.Send("load");
         var roles = copies.ToDictionary(c => c.Name, c => c.Expect("role "));
         var writer = Assert.Single(copies, c => roles[c.Name] == "role writer");
@@ -96,12 +101,52 @@ public sealed class PrefsCopiesTests : IDisposable
         }
         first.Send("stop");
         int errors = first.SavedWithErrors();
-        Assert.Empty(first.Quit().Where(l => l.StartsWith("log Error", StringComparison.Ordinal)));
+        Assert.DoesNotContain(first.Quit(), l => l.StartsWith("log Error", StringComparison.Ordinal));
         Assert.Equal(0, errors);
 
         var saved = ReadWhole();
         Assert.True(saved["first.count"].Int > 0);
         Assert.DoesNotContain(saved.Keys, k => k.StartsWith("late", StringComparison.Ordinal));
         AssertOnlyTheFileAndTheLock();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CopiesWhoseRuntimeSharingIsSwitchedOffStillHaveOneWriter(bool firstSharingOff)
+    {
+        // the first copy, with or without the runtime's sharing, then copies without it
+        var first = Start("first", firstSharingOff ? SharingOff : null);
+        first.Send("load");
+        first.Expect("role writer");
+        var late = new[] { "b", "c" }.Select(n => Start(n, SharingOff)).ToList();
+        foreach (var c in late) c.Send("load");
+        foreach (var c in late) c.Expect("role reader");
+
+        foreach (var c in late.Prepend(first)) c.Send("save 30");
+        Assert.All(ReadWhileRunning(() => late.Prepend(first).Select(c => c.SavedWithErrors()).ToList()), e => Assert.Equal(0, e));
+        foreach (var c in late) Assert.Single(c.Quit(), l => l.Contains(Held, StringComparison.Ordinal));
+        first.Quit();
+        Assert.Equal(new[] { "first.count", "first.text" }, ReadWhole().Keys.Order(StringComparer.Ordinal));
+        AssertOnlyTheFileAndTheLock();
+    }
+
+    [Fact]
+    public void ACopyOnAReadOnlyFolderSaysSoAndReadsWhatWasSaved()
+    {
+        using (new HeadlessHost(persistentRoot: _folder)) Prefs.SetInt("coins", 100);
+        var saved = File.ReadAllBytes(PrefsPath);
+
+        var copy = Start("ro", wrapper: ReadOnlyMount.Wrapper(_folder));
+        copy.Send("load");
+        copy.Expect("role reader");
+        copy.Send("get coins");
+        Assert.Equal("int 100", copy.Expect("int "));
+        copy.Send("save 3");
+        Assert.Equal(0, copy.SavedWithErrors());
+        var log = copy.Quit();
+        Assert.Equal("log Warning [Prefs] The user data folder '" + _folder + "' cannot be written (the file system is read-only); " +
+                     "this copy runs without saving there", Assert.Single(log));
+        Assert.Equal(saved, File.ReadAllBytes(PrefsPath));
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Tests.Shared;
 
 namespace Engine.Tests.Platform;
 
@@ -12,17 +13,12 @@ public sealed class PrefsCopy : IDisposable
     readonly Process _process;
     readonly BlockingCollection<string> _lines = new();
 
-    PrefsCopy(string folder, string name)
+    PrefsCopy(string folder, string name, IReadOnlyDictionary<string, string>? environment, IReadOnlyList<string>? wrapper)
     {
         Name = name;
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"));
+        var start = DotnetCommand.Of(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"), wrapper);
+        start.RedirectStandardInput = true;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add(name);
         _process = Process.Start(start)!;
@@ -41,10 +37,12 @@ public sealed class PrefsCopy : IDisposable
     /// <summary>What the copy wrote to its standard error.</summary>
     public ConcurrentBag<string> Error { get; } = new();
 
-    /// <summary>Starts a copy and waits until it is ready for commands.</summary>
-    public static PrefsCopy Start(string folder, string name)
+    /// <summary>Starts a copy and waits until it is ready for commands; <paramref name="environment"/> is added to its
+    /// environment, and <paramref name="wrapper"/> (a command and its arguments) runs it when given.</summary>
+    public static PrefsCopy Start(string folder, string name, IReadOnlyDictionary<string, string>? environment = null,
+        IReadOnlyList<string>? wrapper = null)
     {
-        var copy = new PrefsCopy(folder, name);
+        var copy = new PrefsCopy(folder, name, environment, wrapper);
         copy.Expect("ready");
         return copy;
     }

@@ -147,13 +147,13 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\n  \"a\": {\"int\": 1},\n  oops\n}", "line 3")]
-    [InlineData("{\n  \"a\": {\"int\": 1},\n  \"b\": {\"int\": 2", "line 3")]
+    [InlineData("{\n  \"a\": {\"int\": 1 oops\n}", "line 2")]
+    [InlineData("{\n  \"a\": {\"int\": ", "line 2")]
     [InlineData("{\n  \"a\": {\"int\": \"one\"}\n}", "line 2, position 16")]
     [InlineData("{\n  \"a\": {\"colour\": 1}\n}", "line 2")]
     [InlineData("[1, 2]", "line 1, position 1")]
     [InlineData("", "empty")]
-    public void ACorruptFileIsLoggedKeptAsideAndTheStoreStartsEmpty(string text, string place)
+    public void AFileWithNothingReadableIsLoggedKeptAsideAndTheStoreStartsEmpty(string text, string place)
     {
         _host.Dispose();
         File.WriteAllText(PrefsPath, text);
@@ -172,6 +172,57 @@ public sealed class PrefsTests : IDisposable
         Restart();
         Assert.Equal(5, Prefs.GetInt("a"));
         Assert.Equal(text, File.ReadAllText(aside));
+    }
+
+    // each row: the file, the entries still read (key=value), the entries named as lost, the place of the first fault
+    [Theory]
+    [InlineData("{\n  \"a\": {\"int\": 1},\n  \"b\": {\"int\": \"two\"},\n  \"c\": {\"float\": 0.5}\n}", "a=1 c=0.5", "(b)", "line 3")]
+    [InlineData("{\n  \"a\": {\"int\": 1},\n  \"b\": 2,\n  \"c\": {\"string\": \"x\", \"int\": 3}\n}", "a=1", "(b, c)", "line 3")]
+    [InlineData("{\n  \"a\": {\"int\": 1},\n  \"b\": {\"int\": 2", "a=1", "(b)", "line 3")]
+    [InlineData("{\n  \"a\": {\"int\": 1}\n  \"b\": {\"int\": 2}\n}", "a=1 b=2", null, "line 3")]
+    [InlineData("{\n  \"a\": {\"int\": 1},\n  oops\n  \"b\": {\"string\": \"x\"}\n}", "a=1 b=x", "(text at line 3)", "line 3")]
+    [InlineData("{\n  \"a\": {\"int\": 1,\n  \"b\": {\"int\": 2}\n}", "b=2", "(a)", "line 3")]
+    [InlineData("{\n  \"a\": {\"int\": 1},\n  \"b: {\"int\": 2},\n  \"c\": {\"int\": 3}\n}", "a=1 c=3", "(text at line 3)", "line 3")]
+    public void ADamagedFileKeepsEveryEntryThatParsesAndNamesTheLostOnes(string text, string kept, string? lost, string place)
+    {
+        _host.Dispose();
+        File.WriteAllText(PrefsPath, text);
+        _host = new HeadlessHost(persistentRoot: _folder);
+
+        var pairs = kept.Split(' ');
+        Assert.Equal(pairs, pairs.Select(p => p[..p.IndexOf('=')] + "=" + Stored(p[..p.IndexOf('=')])));
+        var error = Assert.Single(_host.Log.Errors).Message;
+        Assert.Contains(PrefsPath + "' is corrupt at " + place, error);
+        Assert.Contains(pairs.Length == 1 ? "1 entry read is kept" : pairs.Length + " entries read are kept", error);
+        if (lost != null) Assert.Contains(" could not be read " + lost, error);
+        else Assert.DoesNotContain("could not be read", error);
+        var aside = Assert.Single(Directory.GetFiles(_folder, Prefs.FileName + ".corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+
+        // what was kept is saved whole, without a change being asked for
+        Restart();
+        Assert.Empty(_host.Log.Errors);
+        Assert.All(pairs, p => Assert.True(Prefs.HasKey(p[..p.IndexOf('=')])));
+    }
+
+    // a stored value as text, whatever its kind
+    static string Stored(string key) =>
+        Prefs.GetString(key, "\0") is var s and not "\0" ? s
+        : Prefs.GetInt(key, int.MinValue) is var i and not int.MinValue ? i.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : Prefs.GetFloat(key, float.NaN).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void AnIntactProgressRecordSurvivesABadEntryBesideIt()
+    {
+        const string record = "{\n  \"stats\": [ { \"name\": \"LevelUnlock\", \"value\": 3 } ]\n}";
+        Prefs.SetString("SUPERSTATS", record);
+        Prefs.SetInt("coins", 10);
+        Restart();
+        File.WriteAllText(PrefsPath, File.ReadAllText(PrefsPath).Replace("\"int\": 10", "\"int\": ten"));
+        Restart(shutDown: false);
+        Assert.Equal(record, Prefs.GetString("SUPERSTATS"));
+        Assert.False(Prefs.HasKey("coins"));
+        Assert.Contains("1 entry could not be read (coins); 1 entry read is kept", Assert.Single(_host.Log.Errors).Message);
     }
 
     [Fact]

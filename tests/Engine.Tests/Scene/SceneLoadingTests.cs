@@ -93,7 +93,7 @@ public class SceneLoadingTests
         Assert.Null(Scenes.LoadScene("Malformed"));
         Assert.Single(host.Log.Errors, e => e.Message.StartsWith("[SceneFile] scenes/Malformed", StringComparison.Ordinal));
         // a missing scene is left to its load, which says so
-        Assert.Empty(host.Log.Errors.Where(e => e.Message.Contains("NoSuchScene")));
+        Assert.DoesNotContain(host.Log.Errors, e => e.Message.Contains("NoSuchScene"));
         Assert.Null(Scenes.LoadScene("NoSuchScene"));
         Assert.True(host.Log.Contains("NoSuchScene", LogLevel.Error));
     }

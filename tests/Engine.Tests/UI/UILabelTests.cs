@@ -36,6 +36,38 @@ public class UILabelTests
         Assert.Equal("a long single line", l.ProcessedText.Replace('\n', ' '));
     }
 
+    [Theory]
+    [InlineData("Hello", 100f, 40f, 100000000, 40f)] // a huge size is bounded, then searched down to the largest that fits
+    [InlineData("Hello", 100f, 40f, 30, 30f)]        // one that fits is kept
+    [InlineData("ab cd", 10f, 100f, 4096, 10f)]      // fits only wrapped: "ab" over "cd"
+    [InlineData("abcdefghij", 10f, 10f, int.MaxValue, 2f)]
+    [InlineData("a long single line that cannot fit", 1f, 1f, int.MaxValue, 1f)] // never fits: the smallest size
+    public void ShrinkFindsTheLargestWholeSizeThatFits(string text, float width, float height, int size, float printed)
+    {
+        using var host = new HeadlessHost();
+        var l = Label(text, width, height, UILabelOverflow.Shrink, size);
+
+        Assert.Equal(printed, l.PrintedFontSize);
+        Assert.Equal(Math.Min(size, UILabel.MaxFontSize), l.FontSize);
+        Assert.Equal(new Vector2(width, height), new Vector2(l.Width, l.Height)); // shrinking never resizes the box
+    }
+
+    [Theory]
+    [InlineData(1 << 20, "x ", UILabelOverflow.Shrink)]            // a megabyte of words
+    [InlineData(1 << 18, "[FF0000]a[-]b", UILabelOverflow.Resize)] // a colour change every other character
+    public void AHugeTextIsLaidOutOnlyAsFarAsALabelShowsAndToldOnce(int repeats, string piece, UILabelOverflow overflow)
+    {
+        using var host = new HeadlessHost();
+        var l = Label(new System.Text.StringBuilder().Insert(0, piece, repeats / piece.Length).ToString(), 1280, 720, overflow, 1);
+
+        Assert.Equal(UILabel.MaxLaidOutCharacters, l.PlainText.Length);
+        Assert.True(l.Runs.Count <= UILabel.MaxLaidOutCharacters);
+        Assert.All(l.Runs, r => Assert.True(r.Start + r.Length <= UILabel.MaxLaidOutCharacters));
+        l.Width += 1; // laid out again: said once all the same
+        Assert.NotEmpty(l.Lines);
+        Assert.Single(host.Log.Warnings, w => w.Message.StartsWith("[UILabel] L: a text of ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ResizeTakesTheSizeOfTheText()
     {

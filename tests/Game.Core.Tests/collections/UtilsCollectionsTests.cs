@@ -38,7 +38,7 @@ public class UtilsCollectionsTests
         var dict = new Dictionary<string, int> { ["old"] = 0 };
 
         Utils.DictionaryAdd(ref dict, true, 3, i => "k" + i, i => i * 10, v => v != 10, errors.Add);
-        Assert.Equal(new[] { "k0", "k2" }, dict!.Keys);
+        Assert.Equal(new[] { "k0", "k2" }, dict.Keys);
         Assert.Equal("Value 1 ('10 is invalid", Assert.Single(errors));
 
         errors.Clear();

@@ -26,10 +26,23 @@ public class AutoEventTests
     }
 
     [Fact]
-    public void NewEventDoesNothing()
+    public void NewEventDoesNothingAndStartsWithNoSubscription()
     {
-        new AutoEvent().OnEvent();
-        new AutoEvent<int, int>().OnEvent(1, 2);
+        var plain = new AutoEvent();
+        plain.OnEvent();
+        int calls = 0;
+        plain._pCallbacks += () => calls++;
+        Assert.Equal(0, calls); // the raise before it is not replayed
+        plain.OnEvent();
+        Assert.Equal(1, calls);
+
+        var pair = new AutoEvent<int, int>();
+        pair.OnEvent(1, 2);
+        var seen = new List<string>();
+        pair._pCallbacks += (a, b) => seen.Add($"{a},{b}");
+        Assert.Empty(seen);
+        pair.OnEvent(3, 4);
+        Assert.Equal(new[] { "3,4" }, seen);
     }
 
     [Fact]

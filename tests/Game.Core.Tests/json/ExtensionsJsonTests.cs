@@ -231,7 +231,7 @@ public class ExtensionsJsonTests : IDisposable
         array.Add(second);
         array.TryRemove(second);
         Assert.Same(first, array[0]);
-        Assert.Equal(1, array.Count);
+        Assert.Single(array.Elements);
 
         var obj = Load("{\"a\": 1, \"b\": 2}");
         obj.TryRemove(obj["b"]!);

@@ -43,7 +43,7 @@ public class JsonMapperLiteTests
         Assert.Equal(JsonKind.None, root["o"]!.Kind);
         Assert.Null(root.TryGet("o", JsonKind.Object));
         Assert.Equal(JsonKind.Array, root["a"]!.Kind);
-        Assert.Equal(0, root["a"]!.Count);
+        Assert.Empty(root["a"]!.Elements.ToList());
     }
 
     [Theory]

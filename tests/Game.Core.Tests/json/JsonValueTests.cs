@@ -21,7 +21,7 @@ public class JsonValueTests
         var node = new JsonValue();
         Assert.False(node.ContainsKey("a"));
         Assert.Equal(JsonKind.Object, node.Kind);
-        Assert.Equal(0, node.Count);
+        Assert.Empty(node);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class JsonValueTests
             node.Add(1);
             node.Clear();
             Assert.Equal(JsonKind.Array, node.Kind);
-            Assert.Equal(0, node.Count);
+            Assert.Empty(node.Elements.ToList());
             return;
         }
         Assert.Throws<InvalidOperationException>(() => node.Count);

@@ -17,8 +17,11 @@ public class ExtensionsTrianglesTests
     [Fact]
     public void ForEachTriangleIgnoresMissingInputs()
     {
-        ((int[]?)null).ForEachTriangle((k, a, b, c) => throw new Exception());
-        new[] { 0, 1, 2 }.ForEachTriangle(null);
+        int calls = 0;
+        ((int[]?)null).ForEachTriangle((k, a, b, c) => calls++);
+        ((List<int>?)null).ForEachTriangle((k, a, b, c) => calls++);
+        Assert.Equal(0, calls);
+        new[] { 0, 1, 2 }.ForEachTriangle(null); // no action: nothing to call, and no failure
     }
 
     [Theory]

@@ -7,6 +7,9 @@ public partial class GameBootTests
     [InlineData("", "is unreadable")]                       // an empty file
     [InlineData("  \n ", "is unreadable")]
     [InlineData("{ \"scene\": \"Broken\", \"objects\": [ ", "is unreadable")]
+    [InlineData("[ { \"name\": \"InitialisationFacade\" } ]", "is unreadable")] // a root that holds no scene
+    [InlineData("5", "is unreadable")]
+    [InlineData("{ \"scene\": \"Broken\", \"objects\": { } }", "is unreadable")]
     public void AnEmptyOrMalformedBootSceneIsUnreadableNotMissing(string text, string failure)
     {
         using var host = new HeadlessHost(GameBoot.Settings());

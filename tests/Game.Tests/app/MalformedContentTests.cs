@@ -10,18 +10,11 @@ namespace Game.Tests.app;
 /// </summary>
 public sealed class MalformedContentTests : IDisposable
 {
-    readonly string _content = Path.Combine(Path.GetTempPath(), "malformed-content-" + Guid.NewGuid().ToString("N"));
+    readonly ContentCopy _copy = new("malformed-content");
 
-    public MalformedContentTests() => CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), _content);
+    string _content => _copy.Folder;
 
-    public void Dispose() => Directory.Delete(_content, true);
-
-    static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
-    }
+    public void Dispose() => _copy.Dispose();
 
     // each row: the object added first to the boot scene, the file it uses, what that file holds, the
     // line the log must hold, and the object that shows the row's part of the scene was still made

@@ -20,7 +20,9 @@ public class BootServicesTests : IDisposable
         Facades<IInterfaceSounds>.Instance!.PlayInterfaceSound("GuiNext");
         Facades<IMusicMute>.Instance!._pMusicMuted = true;
         Assert.True(SoundFacade._pInstance!._pMusicMuted);
-        Facades<IQuitSaver>.Instance!.SaveAllBeforeQuit();
+        bool completed = false;
+        Facades<IQuitSaver>.Instance!.SaveAllBeforeQuit(() => completed = true);
+        Assert.True(completed);
         Assert.Empty(_host.Log.Errors);
     }
 }

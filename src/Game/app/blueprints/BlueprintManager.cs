@@ -15,7 +15,6 @@ public static class BlueprintManager
     public const string NEW_BLUEPRINT_NAME = "New Blueprint";
 
     static ListWrapper? _blueprintsListWrapper;
-    static bool _dirty;
 
     // a new world reads the file again
     static BlueprintManager() => StaticRegistries.AddReset(() => _blueprintsListWrapper = null);
@@ -26,7 +25,7 @@ public static class BlueprintManager
         get
         {
             if (!_blueprintsListWrapper.IsAlive()) LoadBlueprints();
-            return _blueprintsListWrapper.IsAlive() ? _blueprintsListWrapper!._list : null;
+            return _blueprintsListWrapper.IsAlive() ? _blueprintsListWrapper._list : null;
         }
     }
 
@@ -44,7 +43,6 @@ public static class BlueprintManager
     /// <summary>(Re)loads the blueprint file; a missing file leaves no holder, so the next access tries again.</summary>
     public static void LoadBlueprints()
     {
-        _dirty = false;
         _blueprintsListWrapper = null;
         var asset = _pTextAsset;
         if (asset == null)

@@ -17,9 +17,9 @@ public class ConfigFiles : Behaviour, ConfigData.ISchemas
     [NonSerialized] JsonValue? _mainSchemaData;
     [NonSerialized] JsonValue?[]? _subSchemaData;
 
-    public string? _pDefaultConfigName => _defaultConfig.IsAlive() ? _defaultConfig!.Name : null;
+    public string? _pDefaultConfigName => _defaultConfig.IsAlive() ? _defaultConfig.Name : null;
 
-    public string? _pMainSchemaName => _mainSchema.IsAlive() ? _mainSchema!.Name : null;
+    public string? _pMainSchemaName => _mainSchema.IsAlive() ? _mainSchema.Name : null;
 
     public JsonValue? _pDefaultConfigData => _defaultConfigData;
 
@@ -30,8 +30,8 @@ public class ConfigFiles : Behaviour, ConfigData.ISchemas
     /// <summary>Loads the default configuration and every schema that is set.</summary>
     public void Initialise()
     {
-        if (_defaultConfig.IsAlive()) _defaultConfigData = LoadJsonFile(_defaultConfig!);
-        if (_mainSchema.IsAlive()) _mainSchemaData = LoadJsonFile(_mainSchema!);
+        if (_defaultConfig.IsAlive()) _defaultConfigData = LoadJsonFile(_defaultConfig);
+        if (_mainSchema.IsAlive()) _mainSchemaData = LoadJsonFile(_mainSchema);
         if (_subSchemas == null) return;
         _subSchemaData = new JsonValue?[_subSchemas.Length];
         for (int i = 0; i < _subSchemas.Length; i++)
@@ -42,12 +42,12 @@ public class ConfigFiles : Behaviour, ConfigData.ISchemas
 
     JsonValue? FindSchemaData(string schemaName)
     {
-        if (_mainSchema.IsAlive() && string.Equals(_mainSchema!.Name, schemaName, StringComparison.OrdinalIgnoreCase)) return _mainSchemaData;
+        if (_mainSchema.IsAlive() && string.Equals(_mainSchema.Name, schemaName, StringComparison.OrdinalIgnoreCase)) return _mainSchemaData;
         if (_subSchemas == null) return null;
         for (int i = 0; i < _subSchemas.Length; i++)
         {
             var file = _subSchemas[i];
-            if (!file.IsAlive() || !string.Equals(file!.Name, schemaName, StringComparison.OrdinalIgnoreCase)) continue;
+            if (!file.IsAlive() || !string.Equals(file.Name, schemaName, StringComparison.OrdinalIgnoreCase)) continue;
             return _subSchemaData != null && i < _subSchemaData.Length ? _subSchemaData[i] : null;
         }
         return null;

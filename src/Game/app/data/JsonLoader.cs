@@ -37,10 +37,16 @@ public class JsonLoader : InitialisationObject
     [NonSerialized] Func<float>? _realTime;
 
     static Dictionary<string, JsonValue>? _d;
+    // where each data file in the table was read from, for the faults found in it
+    static readonly Dictionary<string, string> _sources = new(StringComparer.Ordinal);
 
     static JsonLoader()
     {
-        StaticRegistries.AddReset(() => _d = null);
+        StaticRegistries.AddReset(() =>
+        {
+            _d = null;
+            _sources.Clear();
+        });
         Extensions.JsonDataFileLookup = data;
     }
 
@@ -57,10 +63,29 @@ public class JsonLoader : InitialisationObject
         return null;
     }
 
+    /// <summary>
+    /// The data file <paramref name="name"/> for a reader of its members: its tree when that is an object; none when
+    /// the table lacks it (logged by <see cref="data"/>) or, with an error naming the file, when its root is of
+    /// another kind (an array, a number), so no reader fails on a hand-edited file.
+    /// </summary>
+    public static JsonValue? ObjectData(string name)
+    {
+        var tree = data(name);
+        if (tree == null || tree.IsObject) return tree;
+        Log.Error(LOG_TAG + "Data '" + name + "' (" + SourceOf(name) + ") holds " + tree.Kind.WithArticle() +
+                  " where an object of settings is read; its settings are not used");
+        return null;
+    }
+
+    /// <summary>Where the data file in the table was read from: its file, or "its carried copy".</summary>
+    public static string SourceOf(string name) => _sources.TryGetValue(name, out var file) ? file : "its carried copy";
+
     /// <summary>Removes one data file from the table.</summary>
     public static void Dispose(string name)
     {
-        if (name != null) _d?.Remove(name);
+        if (name == null) return;
+        _d?.Remove(name);
+        _sources.Remove(name);
     }
 
     /// <summary>Empties and drops the table; the next load makes a new one.</summary>
@@ -68,6 +93,7 @@ public class JsonLoader : InitialisationObject
     {
         _d?.Clear();
         _d = null;
+        _sources.Clear();
     }
 
     protected override void OnCreate()
@@ -177,6 +203,7 @@ public class JsonLoader : InitialisationObject
         _d ??= new Dictionary<string, JsonValue>(StringComparer.Ordinal);
         if (!_d.TryAdd(name, tree))
             Log.Warning(LOG_TAG + "Data '" + name + "' is loaded already; the later copy is left out", this);
+        else if (file != null) _sources[name] = file;
     }
 
     void LoadComplete()
@@ -193,7 +220,7 @@ public class JsonLoader : InitialisationObject
     {
         if (json == null) return null;
         foreach (var resource in json)
-            if (resource.IsAlive() && resource!.Name == name) return resource.Text;
+            if (resource.IsAlive() && resource.Name == name) return resource.Text;
         return null;
     }
 }

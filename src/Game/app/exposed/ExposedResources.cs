@@ -138,7 +138,7 @@ public class ExposedResources : ExposedRegistry<ExposedResources>
     {
         var found = Walk(exposedName, true);
         if (found == null) return RESOURCE_NAME_NULL;
-        return found._target.IsAlive() ? found._target!.Name : found._targetName;
+        return found._target.IsAlive() ? found._target.Name : found._targetName;
     }
 
     /// <summary>The object that the dotted path names, when it is a <typeparamref name="T"/>.</summary>

@@ -13,6 +13,6 @@ public class PrefabLoader : Behaviour
             var point = SceneObject.Find(spawnPoint);
             if (point != null) at = point.Transform;
         }
-        Instantiate(prefab!, at.Position, at.Rotation);
+        Instantiate(prefab, at.Position, at.Rotation);
     }
 }

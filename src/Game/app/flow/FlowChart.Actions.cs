@@ -151,7 +151,7 @@ public partial class FlowChart
                 Log.Error(_logTag + "No co-routine handler set");
                 return false;
             }
-            _coroutineHandler!.StartRoutine(DelayFollowLink(link, search, ReadDouble(delay, delayKey, null)));
+            _coroutineHandler.StartRoutine(DelayFollowLink(link, search, ReadDouble(delay, delayKey, null)));
         }
         else
         {
@@ -215,7 +215,7 @@ public partial class FlowChart
         var owner = _currentLocation;
         if (!LoadSubFlowLocations(data, owner)) return;
 
-        var substituted = data.DeepCopyJson()!;
+        var substituted = data.DeepCopyJson();
         ReplaceFlowVariables(substituted);
         var start = substituted.TryGetString("StartLocation");
         if (startOverride != null)
@@ -379,17 +379,28 @@ public partial class FlowChart
                 var v = EvaluateFlowExpression(args![0]);
                 return v != null && v.IsBoolean ? new JsonValue(!v.GetBool()) : null;
             }
-            case "EQI": case "NEI": case "LTI": case "LEI": case "GTI": case "GEI":
+            case "EQI":
+            case "NEI":
+            case "LTI":
+            case "LEI":
+            case "GTI":
+            case "GEI":
             {
                 if (!TryEvaluatePair(args, count, JsonKind.Int, out var a, out var b)) return null;
                 return new JsonValue(Compare(name, a!.GetInt().CompareTo(b!.GetInt())));
             }
-            case "EQF": case "NEF": case "LTF": case "LEF": case "GTF": case "GEF":
+            case "EQF":
+            case "NEF":
+            case "LTF":
+            case "LEF":
+            case "GTF":
+            case "GEF":
             {
                 if (!TryEvaluatePair(args, count, JsonKind.Double, out var a, out var b)) return null;
                 return new JsonValue(Compare(name, ((float)a!.GetDouble()).CompareTo((float)b!.GetDouble())));
             }
-            case "EQS": case "NES":
+            case "EQS":
+            case "NES":
             {
                 if (!TryEvaluatePair(args, count, JsonKind.String, out var a, out var b)) return null;
                 bool equal = string.Equals(a!.GetString(), b!.GetString(), StringComparison.Ordinal);

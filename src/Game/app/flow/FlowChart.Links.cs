@@ -298,8 +298,14 @@ public partial class FlowChart
     bool ReadBool(JsonValue? v, string key, string? link) =>
         v != null && v.IsBoolean ? v.GetBool() : throw WrongKind(v, JsonKind.Boolean, key, link);
 
-    double ReadDouble(JsonValue? v, string key, string? link) =>
-        v != null && v.Kind == JsonKind.Double ? v.GetDouble() : throw WrongKind(v, JsonKind.Double, key, link);
+    // a number is read whatever its kind: an author writes a delay of 1 as readily as 1.0
+    double ReadDouble(JsonValue? v, string key, string? link) => v?.Kind switch
+    {
+        JsonKind.Double => v.GetDouble(),
+        JsonKind.Int => v.GetInt(),
+        JsonKind.Long => v.GetLong(),
+        _ => throw WrongKind(v, JsonKind.Double, key, link),
+    };
 
     /// <summary>Member <paramref name="key"/> of the object under <paramref name="section"/>; a missing one is the
     /// key-not-found failure, told like <see cref="WrongKind"/>.</summary>
@@ -307,11 +313,10 @@ public partial class FlowChart
         obj.TryGetValue(key, out var v) ? v : throw new KeyNotFoundException(Place(link) + ": \"" + section + "\" has no \"" + key + "\"");
 
     InvalidCastException WrongKind(JsonValue? v, JsonKind wanted, string key, string? link) =>
-        new(Place(link) + ": \"" + key + "\" holds " + (v == null ? "a null value" : Article(v.Kind) + " " + v.Kind) +
-            " where " + Article(wanted) + " " + wanted + " is read");
+        new(Place(link) + ": \"" + key + "\" holds " + (v == null ? "a null value" : v.Kind.WithArticle()) +
+            " where " + wanted.WithArticle() + " is read");
 
     string Place(string? link) =>
-        _logTag + (link == null ? "Location '" + _currentLocation + "'" : "Link '" + link + "' from location '" + _currentLocation + "'");
-
-    static string Article(JsonKind kind) => kind is JsonKind.Object or JsonKind.Array or JsonKind.Int ? "an" : "a";
+        _logTag + (string.IsNullOrEmpty(_sourceName) ? "" : _sourceName + ": ") +
+        (link == null ? "Location '" + _currentLocation + "'" : "Link '" + link + "' from location '" + _currentLocation + "'");
 }

@@ -18,6 +18,9 @@ public partial class FlowChart
     /// <summary>Restarts of one handler pass allowed before it is given up as a redirect loop.</summary>
     public const int MAX_HANDLER_REDIRECTS = 32;
 
+    /// <summary>History entries kept: the oldest go first, so going back reaches this many steps.</summary>
+    public const int MAX_HISTORY = 64;
+
     /// <summary>Location sections that may lead on to further changes (follow-link, pass-through, sub-flow)
     /// nested inside one another before the chain is given up as a loop.</summary>
     public const int MAX_SECTION_CHAIN = 32;
@@ -48,6 +51,7 @@ public partial class FlowChart
     readonly IFlowManager? _flowManager;
 
     readonly string _logTag;
+    string? _sourceName;
     string? _spaceOf;
     string _space = "";
     readonly string _currentLocationLinkName;
@@ -76,6 +80,9 @@ public partial class FlowChart
     public string _pFlowVarSuffix { set => _flowVarSuffix = value; }
     public bool _pIsOldGlobalLinkBehaviour { set => _isOldGlobalLinkBehaviour = value; }
     public Action? _pOnFlowControlQuit { set => _onFlowControlQuit = value; }
+
+    /// <summary>The file the chart was read from ("text/flowchart"), named in the faults found in its values.</summary>
+    public string? _pSourceName { get => _sourceName; set => _sourceName = value; }
 
     /// <summary>True while the handlers are being told of a change.</summary>
     public bool _pIsNotifyingHandlers => _isNotifyingHandlers;
@@ -347,7 +354,18 @@ public partial class FlowChart
 
     // ---- history ----
 
-    public void PushLocation(string location) => _previousLocations.Add(location);
+    /// <summary>Pushes a history entry; past <see cref="MAX_HISTORY"/> the oldest entry goes, and the sub-flow roots
+    /// move down with the entries they count.</summary>
+    public void PushLocation(string location)
+    {
+        _previousLocations.Add(location);
+        if (_previousLocations.Count <= MAX_HISTORY) return;
+        _previousLocations.RemoveAt(0);
+        if (_rootLocations.Count == 0) return;
+        var roots = _rootLocations.ToArray(); // top first
+        _rootLocations.Clear();
+        for (int i = roots.Length - 1; i >= 0; i--) _rootLocations.Push(System.Math.Max(0, roots[i] - 1));
+    }
 
     public string? PopLocation()
     {

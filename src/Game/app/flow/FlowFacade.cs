@@ -186,6 +186,7 @@ public class FlowFacade : InitialisationObject, IFlowManager
         else Log.Warning(LOG_TAG + "No flow source data!", this);
 
         _flowChart = new FlowChart(FLOW_ID, data, this);
+        _flowChart._pSourceName = SourceName(_flowSourceData);
         _flowChart._pOnFlowControlQuit = () =>
         {
             Log.Info("Quitting Application");
@@ -227,10 +228,12 @@ public class FlowFacade : InitialisationObject, IFlowManager
         }
         catch (JsonSyntaxException e)
         {
-            Log.Error(LOG_TAG + "Bad " + what + ": " + e.At(source.Path.Length > 0 ? source.Path : source.Name), this);
+            Log.Error(LOG_TAG + "Bad " + what + ": " + e.At(SourceName(source)!), this);
             return null;
         }
     }
+
+    static string? SourceName(TextAsset? source) => source == null ? null : source.Path.Length > 0 ? source.Path : source.Name;
 
     /// <summary>Builds the sub-flow table and enters the start location; nothing calls it.</summary>
     public void Initialize2()

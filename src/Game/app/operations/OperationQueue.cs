@@ -22,7 +22,7 @@ public class OperationQueue : Behaviour
         foreach (var obj in _operations)
         {
             if (!obj.IsAlive()) continue;
-            foreach (var c in obj!.GetComponents<Component>())
+            foreach (var c in obj.GetComponents<Component>())
                 if (c is IQueuedOperation op) _operationComponents.Add(op);
         }
     }

@@ -22,7 +22,7 @@ public class FidelitySceneLoadInitialiser : InitialisationObject
             Fidelity.Normal => mediumFidelityLoader,
             _ => lowFidelityLoader,
         };
-        if (!loader!.AttemptLoadLevel(_ => _currentState = InitialisationState.FINISHED))
+        if (!loader.AttemptLoadLevel(_ => _currentState = InitialisationState.FINISHED))
             _currentState = InitialisationState.FINISHED;
     }
 }

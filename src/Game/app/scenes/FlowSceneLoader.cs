@@ -139,12 +139,17 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
     // counts the loads asked for: a load chain whose number is no longer current was overtaken and stops
     [NonSerialized] int _loadGeneration;
     [NonSerialized] bool _isEnteringTarget;
+    [NonSerialized] string? _unknownLoadingLocation;
 
     static FlowSceneLoader() => StaticRegistries.AddReset(() => _singleton = default);
 
     public int locationChangePriority => 1;
 
     public SceneLoader? _pSceneLoader => _sceneLoader;
+
+    /// <summary>The latest loading location the flow could not be parked at, as the flow chart has no such location;
+    /// its target was then entered before its scenes had loaded. None while every loading location is known.</summary>
+    public string? _pUnknownLoadingLocation => _unknownLoadingLocation;
 
     /// <summary>Whether a scene load waits for a frame without blockers.</summary>
     public bool _pHasDeferredLoad => _deferredLoadScene != null;
@@ -203,6 +208,14 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
             Log.Warning(LOG_TAG + "No loading location", this);
             return;
         }
+        if (FlowFacade.Registered?._pFlowChart is { } chart && !chart.HasLocation(data._loadingLocation))
+        {
+            // the chart would refuse the redirect: say what is missing, not what goes wrong for want of it
+            _unknownLoadingLocation = data._loadingLocation;
+            Log.Error(LOG_TAG + "The loading location '" + data._loadingLocation + "' is not in the flow chart: [" + currentLocation +
+                      "] is entered while its scenes load and before the start-up jobs have finished", this);
+            return;
+        }
         if (currentLocation != data._loadingLocation) _parkedAt = data._loadingLocation;
         currentLocation = data._loadingLocation;
     }
@@ -241,7 +254,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
                 Log.Error(LOG_TAG + "No scene loader", this);
                 stopped = true;
             }
-            else if (_sceneLoader!.isLoading)
+            else if (_sceneLoader.isLoading)
             {
                 Log.Error(LOG_TAG + "Scene loader busy", this);
                 stopped = true;
@@ -353,7 +366,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         if (_deferredLoadScene != null)
         {
             // a newer list waits for the scene an overtaken one is still loading
-            if (!_pIsLoadSceneBlocked && !(_sceneLoader.IsAlive() && _sceneLoader!.isLoading))
+            if (!_pIsLoadSceneBlocked && !(_sceneLoader.IsAlive() && _sceneLoader.isLoading))
             {
                 var load = _deferredLoadScene;
                 _deferredLoadScene = null;
@@ -373,7 +386,7 @@ public partial class FlowSceneLoader : Behaviour, ILocationHandler
         }
         if (_waitingForJobs != null && (!InitialisationFacade._pExists || InitialisationFacade.Instance._pHasFinished))
             RunWaitingForJobs();
-        if (_loadingScreen != null && _sceneLoader.IsAlive() && _sceneLoader!.isLoading)
+        if (_loadingScreen != null && _sceneLoader.IsAlive() && _sceneLoader.isLoading)
             _loadingScreen.SetLoadingProgress(_sceneLoader._pLoadingProgress);
     }
 

@@ -1,6 +1,7 @@
 /// <summary>
-/// What the flow's scene loader needs of the screen manager, which stands above it: word at the end of every
-/// completed location change, and the active screens to search for a loading screen. The screen manager implements
+/// What the flow's scene loader and the boot watch need of the screen manager, which stands above them: word at the
+/// end of every completed location change, the active screens to search for a loading screen, and whether a
+/// location's screens are showing (and if not, which piece is missing). The screen manager implements
 /// it, registers in <c>Facades&lt;IFlowScreens&gt;</c> and raises the word, so the flow never names the screen layer.
 /// </summary>
 public interface IFlowScreens
@@ -11,6 +12,14 @@ public interface IFlowScreens
 
     /// <summary>The first active screen that is a <typeparamref name="T"/>, or none.</summary>
     T? FindActiveScreenOfType<T>() where T : class;
+
+    /// <summary>Whether the latest location change went to <paramref name="location"/> and every screen of its set is
+    /// showing; a set of no screens never is. Cheap enough to ask every frame.</summary>
+    bool AreScreensShowing(string location);
+
+    /// <summary>Why the screens that <paramref name="locationData"/> names are not showing, naming the missing piece;
+    /// none when they are, or when it names no screen.</summary>
+    string? WhyNotShowing(string location, JsonValue? locationData);
 
     /// <summary>The registered live screen manager, or none.</summary>
     static IFlowScreens? _pRegistered =>

@@ -43,8 +43,7 @@ public class ExternalMessageHandler : InitialisationObject
     /// </summary>
     public static void ExternalCall(string fn, params object?[]? args)
     {
-        var config = JsonLoader.data("config");
-        var script = config != null && config.IsObject ? config.TryGet("javascript", JsonKind.Object) : null;
+        var script = JsonLoader.ObjectData("config").TryGet("javascript", JsonKind.Object);
         var ns = script.TryGetString("namespace");
         var function = ns.Length > 0 ? ns + "." + fn : fn;
         Log.Info(LOG_TAG + "Host call " + function + "(" + (args == null ? "" : string.Join(", ", args)) + ") not made: no hosting page");

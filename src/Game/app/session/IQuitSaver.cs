@@ -4,5 +4,7 @@
 /// </summary>
 public interface IQuitSaver
 {
-    void SaveAllBeforeQuit();
+    /// <summary>Stores every record before it returns; <paramref name="onComplete"/> runs once the whole pass is
+    /// stored (not when the service refuses the pass).</summary>
+    void SaveAllBeforeQuit(Action onComplete);
 }

@@ -100,7 +100,7 @@ public class SessionManager : InitialisationObject
         base.OnAppQuit();
         if (_disableSaveOnExit) return;
         Log.Info("User Quit: Saving Locally!", this);
-        Facades<IQuitSaver>.Instance?.SaveAllBeforeQuit();
+        Facades<IQuitSaver>.Instance?.SaveAllBeforeQuit(static () => Log.Info("Force Save All Complete!"));
     }
 
     protected override void OnAppPause(bool paused)

@@ -43,9 +43,9 @@ public class ReceiverItem
             Log.Warning("No receiver of signal \"" + action + "\" on object " + sender.Name + " (" + sender.GetType().Name + ")", sender);
             return;
         }
-        if (receiveSender) receiver!.SendMessage(action, sender);
-        else if (altArgType == ArgType.String) receiver!.SendMessage(action, stringArg);
-        else receiver!.SendMessage(action);
+        if (receiveSender) receiver.SendMessage(action, sender);
+        else if (altArgType == ArgType.String) receiver.SendMessage(action, stringArg);
+        else receiver.SendMessage(action);
     }
 
     /// <summary>Waits <see cref="delay"/> seconds of game time (standing still at time scale 0), then delivers.</summary>

@@ -6,7 +6,7 @@ public class InitialisationFacade : Behaviour, JobManager.IOwner
 {
     static InitialisationFacade? _instance;
 
-    public const bool DO_DEBUG = false;
+    public static readonly bool DO_DEBUG = false;
 
     [NonSerialized] float _queueStartTime;
     [NonSerialized] bool _hasInitialised;
@@ -21,7 +21,7 @@ public class InitialisationFacade : Behaviour, JobManager.IOwner
     {
         get
         {
-            if (_instance.IsAlive()) return _instance!;
+            if (_instance.IsAlive()) return _instance;
             var found = SceneObject.FindObjectOfType<InitialisationFacade>();
             if (!found.IsAlive())
             {
@@ -29,7 +29,7 @@ public class InitialisationFacade : Behaviour, JobManager.IOwner
                 found = obj.AddComponent<InitialisationFacade>();
             }
             _instance = found;
-            return found!;
+            return found;
         }
     }
 

@@ -199,7 +199,7 @@ public static class DebugDraw
             r = Vector3.UnitX; u = Vector3.UnitY; f = Vector3.UnitZ; scale = Vector3.One;
             return;
         }
-        centre = tm!.TransformPoint(centre);
+        centre = tm.TransformPoint(centre);
         r = tm.Right; u = tm.Up; f = tm.Forward; scale = tm.LossyScale;
     }
 

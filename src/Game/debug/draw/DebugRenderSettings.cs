@@ -61,7 +61,7 @@ public class DebugRenderSettings : Behaviour
             if (_instance.IsAlive() && !ReferenceEquals(_instance, value))
             {
                 Log.Warning("DebugRenderSettings._pInstance - we are setting an instance, but we already have one, this is bad and will invoke an on the spot destroy, investigate.");
-                DestroyImmediate(_instance!.SceneObject);
+                DestroyImmediate(_instance.SceneObject);
             }
             _instance = value;
         }
@@ -72,7 +72,7 @@ public class DebugRenderSettings : Behaviour
     {
         if (!App.IsEditor) return false;
         if (!_instance.IsAlive()) return true;
-        return _instance!.Switch(type);
+        return _instance.Switch(type);
     }
 
     protected override void OnStart()

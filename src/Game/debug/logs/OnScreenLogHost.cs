@@ -7,10 +7,35 @@ using System.Collections.Concurrent;
 /// </summary>
 public class OnScreenLogHost : Behaviour
 {
+    public const int MAX_POOL_SIZE = 10000;
+    public const int MAX_PART_MESSAGE_LENGTH = 4096;
+    public const int MAX_NUM_LINES = 1000;
+
     public int _poolSize = 100;
     public int _partMessageLength = 96;
     public int _numLines = 40;
     public bool _isShown;
+
+    /// <summary>Lines kept, made up front: at most <see cref="MAX_POOL_SIZE"/>.</summary>
+    public int PoolSize
+    {
+        get => _poolSize;
+        set => _poolSize = Math.Min(value, MAX_POOL_SIZE);
+    }
+
+    /// <summary>Characters of a message's short form: at most <see cref="MAX_PART_MESSAGE_LENGTH"/>.</summary>
+    public int PartMessageLength
+    {
+        get => _partMessageLength;
+        set => _partMessageLength = Math.Min(value, MAX_PART_MESSAGE_LENGTH);
+    }
+
+    /// <summary>Rows that fill the log area: at most <see cref="MAX_NUM_LINES"/>.</summary>
+    public int NumLines
+    {
+        get => _numLines;
+        set => _numLines = Math.Min(value, MAX_NUM_LINES);
+    }
 
     LogData? _logData;
     OnScreenLog? _view;

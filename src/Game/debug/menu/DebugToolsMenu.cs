@@ -31,7 +31,7 @@ public class DebugToolsMenu : Behaviour
 
     void ToggleLogViewer()
     {
-        if (_logHost.IsAlive()) _logHost!._pIsShown = !_logHost._pIsShown;
+        if (_logHost.IsAlive()) _logHost._pIsShown = !_logHost._pIsShown;
         _page?.RefreshText();
     }
 
@@ -52,7 +52,7 @@ public class DebugToolsMenu : Behaviour
     string StateText()
     {
         var sb = new StringBuilder();
-        InfoLines.Add(sb, "LogViewer: ", OnOff(_logHost.IsAlive() && _logHost!._pIsShown));
+        InfoLines.Add(sb, "LogViewer: ", OnOff(_logHost.IsAlive() && _logHost._pIsShown));
         InfoLines.Add(sb, "HierarchyViewer: ", OnOff(DebugHierarchyViewer.IsEnabled));
         InfoLines.Add(sb, "Profiler: ", OnOff(MainProfiler._pExists && MainProfiler._pInstance._pIsEnabled));
         return sb.ToString();

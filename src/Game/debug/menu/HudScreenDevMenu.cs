@@ -30,6 +30,6 @@ public class HudScreenDevMenu : Behaviour
         if (flow == null || !flow.FollowLink(LINK)) Log.Warning(LOG_TAG + "Could not follow '" + LINK + "'", this);
         // the menu closes, so the race shows
         var menu = VelkoDebugMenuManager._pInstance;
-        while (menu.IsOpen) menu.NavigateBack();
+        while (menu.IsAlive() && menu.IsOpen) menu.NavigateBack();
     }
 }

@@ -15,8 +15,25 @@ public class VelkoDebugMenuManager : VelkoSceneSingleton<VelkoDebugMenuManager>
     public Rect _titleArea;
     public Rect _infoDisplayArea;
     public Rect _buttonArea;
+    public const int MAX_BUTTON_CELLS = 64;
+
     public int _buttonColoumns = 6;
     public int _buttonRows = 4;
+
+    /// <summary>Columns of the button grid: at most <see cref="MAX_BUTTON_CELLS"/>.</summary>
+    public int ButtonColoumns
+    {
+        get => _buttonColoumns;
+        set => _buttonColoumns = Math.Min(value, MAX_BUTTON_CELLS);
+    }
+
+    /// <summary>Rows of the button grid: at most <see cref="MAX_BUTTON_CELLS"/>.</summary>
+    public int ButtonRows
+    {
+        get => _buttonRows;
+        set => _buttonRows = Math.Min(value, MAX_BUTTON_CELLS);
+    }
+
     public float _buttonSpacing = 5f;
     public GuiStyle? _titleTextStyle;
     public GuiStyle? _infoTextStyle;

@@ -15,6 +15,9 @@ public class DataBlueprintsTestRig : Behaviour
     public const float COLUMN_WIDTH_1 = 240.0f;
     public const float COLUMN_WIDTH_2 = 300.0f;
 
+    public const int MAX_OBJECTS = 10000;
+    public const int MAX_TEST_ITERATIONS = 1000;
+
     public SceneObject? _dbb;
     public int _numObjects = 10;
     public int _numTestIterations = 1;
@@ -23,6 +26,20 @@ public class DataBlueprintsTestRig : Behaviour
     // the texts shown, made again only when their numbers change
     [NonSerialized] string? _objectsText, _iterationsText, _timeText;
     [NonSerialized] int _shownTime = -1;
+
+    /// <summary>Copies made of the template: at most <see cref="MAX_OBJECTS"/>.</summary>
+    public int NumObjects
+    {
+        get => _numObjects;
+        set => _numObjects = Math.Min(value, MAX_OBJECTS);
+    }
+
+    /// <summary>Passes of a test: at most <see cref="MAX_TEST_ITERATIONS"/>.</summary>
+    public int NumTestIterations
+    {
+        get => _numTestIterations;
+        set => _numTestIterations = Math.Min(value, MAX_TEST_ITERATIONS);
+    }
 
     protected override void OnCreate()
     {
@@ -36,7 +53,7 @@ public class DataBlueprintsTestRig : Behaviour
         SceneObject.GetComponentsInChildren(false, _found);
         foreach (var b in _found) Destroy(b.SceneObject);
         if (!_dbb.IsAlive()) return;
-        for (int i = 0; i < numToCreate; i++) Instantiate(_dbb!, Transform);
+        for (int i = 0; i < numToCreate; i++) Instantiate(_dbb, Transform);
     }
 
     /// <summary>Applies each test object's blueprint <paramref name="numIterations"/> times both ways; the whole milliseconds it took.</summary>
@@ -70,15 +87,15 @@ public class DataBlueprintsTestRig : Behaviour
         var objects = Gui.TextField(new Rect(COLUMN_WIDTH_1, 0, COLUMN_WIDTH_2, LINE_HEIGHT), _objectsText);
         if (int.TryParse(objects, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n != _numObjects)
         {
-            _numObjects = n;
+            NumObjects = n;
             _objectsText = null;
-            CreateObjects(n);
+            CreateObjects(_numObjects);
         }
         Gui.Label(new Rect(0, LINE_HEIGHT, COLUMN_WIDTH_1, LINE_HEIGHT), "Iterations:");
         var iterations = Gui.TextField(new Rect(COLUMN_WIDTH_1, LINE_HEIGHT, COLUMN_WIDTH_2, LINE_HEIGHT), _iterationsText);
         if (int.TryParse(iterations, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) && k != _numTestIterations)
         {
-            _numTestIterations = k;
+            NumTestIterations = k;
             _iterationsText = null;
         }
         if (Gui.Button(new Rect(0, LINE_HEIGHT * 2, COLUMN_WIDTH_1 + COLUMN_WIDTH_2, LINE_HEIGHT), "Test")) _lastTestTime = RunTest(_numTestIterations);

@@ -27,7 +27,7 @@ public class DebugHierarchyViewer : Behaviour
     /// <summary>True when a viewer is registered and enabled; setting it is <see cref="SetEnabled"/>.</summary>
     public static bool IsEnabled
     {
-        get => _instance.IsAlive() && _instance!._isEnabled;
+        get => _instance.IsAlive() && _instance._isEnabled;
         set => SetEnabled(value);
     }
 
@@ -44,7 +44,7 @@ public class DebugHierarchyViewer : Behaviour
             obj.AddComponent<DebugHierarchyViewer>();
         }
         if (!_instance.IsAlive()) return;
-        var v = _instance!;
+        var v = _instance;
         if (v._isEnabled == isWantEnabled) return;
         v._isEnabled = isWantEnabled;
         if (isWantEnabled) v.RefreshRootObjects();

@@ -6,7 +6,16 @@ namespace VelkoEngine;
 /// </summary>
 public class DebugProfilerBase : Behaviour
 {
+    public const int MAX_SECTIONS = 4096;
+
     public int _maxSections = 128;
+
+    /// <summary>Sections in the profiler's pool, made at creation: at most <see cref="MAX_SECTIONS"/>.</summary>
+    public int MaxSections
+    {
+        get => _maxSections;
+        set => _maxSections = Math.Min(value, MAX_SECTIONS);
+    }
 
     /// <summary>Where the dump is drawn, in screen fractions.</summary>
     public Rect _outputRectNorm = new(0f, 0f, 1f, 1f);
@@ -90,6 +99,6 @@ public class DebugProfilerBase : Behaviour
             instance = obj.AddComponent<T>();
             obj.SetActive(false);
         }
-        return instance!;
+        return instance;
     }
 }

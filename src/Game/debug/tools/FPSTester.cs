@@ -23,10 +23,10 @@ public class FPSTester : Behaviour
         numSpawns++;
         lastSpawn = k;
         if (!prefab.IsAlive() || !topRightBackSpawnPos.IsAlive() || !bottomLeftFrontSpawnPos.IsAlive()) return;
-        var lo = bottomLeftFrontSpawnPos!.Position;
-        var span = topRightBackSpawnPos!.Position - lo;
+        var lo = bottomLeftFrontSpawnPos.Position;
+        var span = topRightBackSpawnPos.Position - lo;
         float x = EngineRandom.value, y = EngineRandom.value, z = EngineRandom.value;
-        Instantiate(prefab!, lo + new Vector3(x * span.X, y * span.Y, z * span.Z), Quaternion.Identity, Transform);
+        Instantiate(prefab, lo + new Vector3(x * span.X, y * span.Y, z * span.Z), Quaternion.Identity, Transform);
     }
 
     /// <summary>Drawn by an editor while it draws gizmos: the edges of the spawn box.</summary>
@@ -34,7 +34,7 @@ public class FPSTester : Behaviour
     {
         if (!topRightBackSpawnPos.IsAlive() || !bottomLeftFrontSpawnPos.IsAlive()) return;
         var box = new Bounds();
-        box.SetMinMax(Vector3.Min(bottomLeftFrontSpawnPos!.Position, topRightBackSpawnPos!.Position),
+        box.SetMinMax(Vector3.Min(bottomLeftFrontSpawnPos.Position, topRightBackSpawnPos.Position),
             Vector3.Max(bottomLeftFrontSpawnPos.Position, topRightBackSpawnPos.Position));
         GizmosPlus.DrawBoundingBox(Vector3.Zero, Quaternion.Identity, box);
     }

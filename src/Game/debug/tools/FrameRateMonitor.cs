@@ -31,7 +31,17 @@ public class FrameRateMonitor : Behaviour
     });
 
     public Rect _barChartPosition = new(0f, 0f, 0.15f, 0.15f);
+    public const int MAX_NUM_BARS = 1000;
+
     public int _numBars = 15;
+
+    /// <summary>Bars kept in the chart: at most <see cref="MAX_NUM_BARS"/>.</summary>
+    public int NumBars
+    {
+        get => _numBars;
+        set => _numBars = Math.Min(value, MAX_NUM_BARS);
+    }
+
     public float _secondsPerBar = 1f;
 
     public readonly List<BarChartBar> _barChart = new();

@@ -40,13 +40,13 @@ public class HudMessaging : Behaviour, RaceHud.IMessages
         if (_isPlaying || _messageList.Count == 0) return;
         if (_messageLabel.IsAlive())
         {
-            _messageLabel!.Text = _messageList[0];
+            _messageLabel.Text = _messageList[0];
             _messageLabel.SceneObject.SetActive(true);
         }
         _messageList.RemoveAt(0);
         if (_tweenAlpha.IsAlive())
         {
-            _tweenAlpha!.Enabled = true;
+            _tweenAlpha.Enabled = true;
             _tweenAlpha.Play(true);
             _tweenAlpha.ResetToBeginning();
         }
@@ -57,7 +57,7 @@ public class HudMessaging : Behaviour, RaceHud.IMessages
     public void onTweenAlphaFinished()
     {
         if (!_tweenAlpha.IsAlive()) return;
-        if (_tweenAlpha!.IsForward)
+        if (_tweenAlpha.IsForward)
         {
             _tweenAlpha.PlayReverse();
             return;
@@ -68,17 +68,17 @@ public class HudMessaging : Behaviour, RaceHud.IMessages
 
     public void onTweenPosFinished()
     {
-        if (_tweenAlpha.IsAlive()) _tweenAlpha!.PlayForward();
+        if (_tweenAlpha.IsAlive()) _tweenAlpha.PlayForward();
     }
 
     void StopFade()
     {
         if (_tweenAlpha.IsAlive())
         {
-            _tweenAlpha!.Play(true);
+            _tweenAlpha.Play(true);
             _tweenAlpha.ResetToBeginning();
             _tweenAlpha.Enabled = false;
         }
-        if (_messageLabel.IsAlive()) _messageLabel!.SceneObject.SetActive(false);
+        if (_messageLabel.IsAlive()) _messageLabel.SceneObject.SetActive(false);
     }
 }

@@ -111,10 +111,10 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     {
         if (_countDownTween.IsAlive())
         {
-            _countDownTween!.ResetToBeginning();
+            _countDownTween.ResetToBeginning();
             _countDownTween.Enabled = false;
         }
-        if (_countDownLabel.IsAlive()) _countDownLabel!.Text = "";
+        if (_countDownLabel.IsAlive()) _countDownLabel.Text = "";
         _countDownStage = 3;
         _initialTimer = 0f;
         _fuelAdditionTimer = 0f;
@@ -134,7 +134,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
             track._levelIntro = true;
             if (!GlobalDefines._gameOver) track.setupLevel();
         }
-        int safes = LevelsController._pInstance?.GetLevel(GlobalDefines._selectedLevel)?._safeSpawns ?? 0;
+        int safes = LevelSafes;
         for (int i = 0; i < _safeInactive.Length; i++) Show(_safeInactive[i], i < safes);
         for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], false);
         for (int i = 0; i < _robberAlpha.Length; i++) ResetTween(_robberAlpha[i]);
@@ -162,7 +162,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
             }
         }
         var player = track._vehicleControllerRef;
-        if (player.IsAlive() && player!._hasStopped && !GlobalDefines._gameOver)
+        if (player.IsAlive() && player._hasStopped && !GlobalDefines._gameOver)
         {
             GlobalDefines._gameOver = true;
             GlobalDefines._firstTimeResults = true;
@@ -178,14 +178,14 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         if (_fuelAdditionTimer < 1f) _fuelAdditionTimer += Clock.DeltaTime;
         if (_fuelAdditionTimer < 0.5f)
         {
-            _startingFuelValue = _fuelBar.IsAlive() ? _fuelBar!.FillAmount : 0f;
-            _targetFuelValue = _fuelAdditionBar.IsAlive() ? _fuelAdditionBar!.FillAmount : 0f;
+            _startingFuelValue = _fuelBar.IsAlive() ? _fuelBar.FillAmount : 0f;
+            _targetFuelValue = _fuelAdditionBar.IsAlive() ? _fuelAdditionBar.FillAmount : 0f;
             return false;
         }
         float t = MathUtil.Clamp01((_fuelAdditionTimer - 0.5f) * 2f);
         float v = _startingFuelValue + (_targetFuelValue - _startingFuelValue) * t;
         _roundedFuelValue = MathF.Floor(v / FUEL_STEP) * FUEL_STEP;
-        if (_fuelBar.IsAlive()) _fuelBar!.FillAmount = _roundedFuelValue;
+        if (_fuelBar.IsAlive()) _fuelBar.FillAmount = _roundedFuelValue;
         if (_fuelAdditionTimer >= 1f)
         {
             _fuelAdditionTimer = 0f;
@@ -218,10 +218,10 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     {
         Log.Info("start count down", this);
         _countDownStage = 3;
-        if (_countDownLabel.IsAlive()) _countDownLabel!.Text = "3";
+        if (_countDownLabel.IsAlive()) _countDownLabel.Text = "3";
         Show(_countDownHolder, true);
         if (!_countDownTween.IsAlive()) return;
-        _countDownTween!.Enabled = true;
+        _countDownTween.Enabled = true;
         _countDownTween.ResetToBeginning();
         _countDownTween.PlayForward();
     }
@@ -234,7 +234,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
             PlaySound("Countdown");
             _countDownStage--;
             if (_countDownLabel.IsAlive())
-                _countDownLabel!.Text = _countDownStage switch { 2 => "2", 1 => "1", _ => LocalisedText(GO_KEY) };
+                _countDownLabel.Text = _countDownStage switch { 2 => "2", 1 => "1", _ => LocalisedText(GO_KEY) };
             if (_countDownStage == 0)
             {
                 var track = Track;
@@ -246,7 +246,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
             }
             if (_countDownTween.IsAlive())
             {
-                _countDownTween!.ResetToBeginning();
+                _countDownTween.ResetToBeginning();
                 _countDownTween.PlayForward();
             }
             return;
@@ -268,7 +268,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         int shown = (int)MathF.Ceiling(score);
         if (shown == _shownScore || !_scoreLabel.IsAlive()) return;
         _shownScore = shown;
-        _scoreLabel!.Text = shown.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+        _scoreLabel.Text = shown.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
     }
 
     /// <summary>The fuel fraction as whole steps of the bar (a full tank fills 0.91 of the sprite).</summary>
@@ -276,7 +276,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     {
         _roundedFuelValue = FuelFill(level);
         var bar = _animateAdditionalFuel ? _fuelAdditionBar : _fuelBar;
-        if (bar.IsAlive()) bar!.FillAmount = _roundedFuelValue;
+        if (bar.IsAlive()) bar.FillAmount = _roundedFuelValue;
     }
 
     /// <summary>The bar fill of a fuel fraction: floor(level × 0.91 / step) steps.</summary>
@@ -306,7 +306,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
                 Show(inactive, false);
                 continue;
             }
-            if (inactive.IsAlive() && inactive!.ActiveSelf) continue;
+            if (inactive.IsAlive() && inactive.ActiveSelf) continue;
             Show(inactive, true);
             Get(_robberAlpha, i)?.PlayForward();
             Get(_robberScale, i)?.PlayForward();
@@ -316,11 +316,14 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     /// <summary>Bound to a robber icon's fade.</summary>
     public void onRobberAlphaTweenFinished() => PlaySound("RobberTick");
 
-    /// <summary>Shows the first <paramref name="safeCount"/> safe icons as taken.</summary>
+    /// <summary>Shows the first <paramref name="safeCount"/> safe icons as taken, never more than the level holds.</summary>
     public void UpdateSafe(int safeCount)
     {
-        for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], i < safeCount);
+        int shown = LevelProgress.SafesShown(safeCount, LevelSafes);
+        for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], i < shown);
     }
+
+    static int LevelSafes => LevelsController._pInstance?.GetLevel(GlobalDefines._selectedLevel)?._safeSpawns ?? 0;
 
     // Race end and buttons -------------------------------------------------------------------------
 
@@ -397,7 +400,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     static void ResetTween(UITweener? tween)
     {
         if (!tween.IsAlive()) return;
-        tween!.ResetToBeginning();
+        tween.ResetToBeginning();
         tween.Enabled = false;
     }
 }

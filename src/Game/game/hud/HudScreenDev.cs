@@ -48,8 +48,8 @@ public class HudScreenDev : Behaviour, RaceHud.IDeveloperHud
         }
         _instance = this;
         RaceHud.Register(this);
-        if (_levelsController.IsAlive()) _levelsController!.SetActive(true);
-        if (_hudMessagingRef.IsAlive()) _hudMessagingRef!.SetActive(true);
+        if (_levelsController.IsAlive()) _levelsController.SetActive(true);
+        if (_hudMessagingRef.IsAlive()) _hudMessagingRef.SetActive(true);
     }
 
     protected override void OnStart()
@@ -62,14 +62,14 @@ public class HudScreenDev : Behaviour, RaceHud.IDeveloperHud
             track._levelIntro = true;
         }
         _raceTime = 1f;
-        if (_countDownTween.IsAlive()) _countDownTween!.Enabled = false;
+        if (_countDownTween.IsAlive()) _countDownTween.Enabled = false;
         Show(_levelSelectEntryPrefab, true);
-        if (_levelSelectHolder.IsAlive()) _levelSelectHolder!.SetActive(true);
+        if (_levelSelectHolder.IsAlive()) _levelSelectHolder.SetActive(true);
         BuildLevelList();
         Show(_levelSelectEntryPrefab, false);
         // laid out without the hidden template, so the list's start is its first level
-        if (_gridRef.IsAlive()) _gridRef!.Reposition();
-        if (_scrollViewRef.IsAlive()) _scrollViewRef!.ResetPosition();
+        if (_gridRef.IsAlive()) _gridRef.Reposition();
+        if (_scrollViewRef.IsAlive()) _scrollViewRef.ResetPosition();
     }
 
     void BuildLevelList()
@@ -80,17 +80,17 @@ public class HudScreenDev : Behaviour, RaceHud.IDeveloperHud
             Log.Error(LOG_TAG + "No level table or row template: no level list", this);
             return;
         }
-        var template = _levelSelectEntryPrefab!.SceneObject;
+        var template = _levelSelectEntryPrefab.SceneObject;
         for (int i = 0; i < table._levels.Length; i++)
         {
-            var row = Instantiate(template, _gridRef!.Transform);
+            var row = Instantiate(template, _gridRef.Transform);
             row.Name = template.Name + "_" + i;
             row.Transform.LocalScale = Vector3.One;
             var entry = row.GetComponent<LevelSelectEntry>();
             if (entry != null)
             {
-                if (entry._dragScrollRef.IsAlive()) entry._dragScrollRef!.ScrollView = _scrollViewRef;
-                if (entry._labelRef.IsAlive()) entry._labelRef!.Text = table._levels[i]?.levelName ?? "";
+                if (entry._dragScrollRef.IsAlive()) entry._dragScrollRef.ScrollView = _scrollViewRef;
+                if (entry._labelRef.IsAlive()) entry._labelRef.Text = table._levels[i]?.levelName ?? "";
             }
             var button = row.GetComponent<UIButton>();
             int level = i;
@@ -104,7 +104,7 @@ public class HudScreenDev : Behaviour, RaceHud.IDeveloperHud
     {
         Log.Error("button:" + index, this);
         GlobalDefines._selectedLevel = index;
-        if (_levelSelectHolder.IsAlive()) _levelSelectHolder!.SetActive(false);
+        if (_levelSelectHolder.IsAlive()) _levelSelectHolder.SetActive(false);
         var track = TrackController._pInstance;
         if (track != null)
         {
@@ -112,7 +112,7 @@ public class HudScreenDev : Behaviour, RaceHud.IDeveloperHud
             track._paused = false;
         }
         _countDownStage = 3;
-        if (_countDownLabel.IsAlive()) _countDownLabel!.Text = "3";
+        if (_countDownLabel.IsAlive()) _countDownLabel.Text = "3";
     }
 
     protected override void OnUpdate()
@@ -126,7 +126,7 @@ public class HudScreenDev : Behaviour, RaceHud.IDeveloperHud
             if (_initialTimer >= _initialTime) PlayCountDown();
         }
         _raceTime += dt;
-        if (_timeLabel.IsAlive()) _timeLabel!.Text = FormatRaceTime(_raceTime);
+        if (_timeLabel.IsAlive()) _timeLabel.Text = FormatRaceTime(_raceTime);
     }
 
     /// <summary>Minutes, seconds and hundredths, two digits each: the minutes wrap at an hour.</summary>
@@ -151,7 +151,7 @@ public class HudScreenDev : Behaviour, RaceHud.IDeveloperHud
 
     void PlayCountDown()
     {
-        if (_countDownTween.IsAlive()) _countDownTween!.PlayForwardFromStart();
+        if (_countDownTween.IsAlive()) _countDownTween.PlayForwardFromStart();
     }
 
     /// <summary>Bound to the count-down tween's end: the next number, "GO" (which releases the race), then nothing.</summary>
@@ -160,7 +160,7 @@ public class HudScreenDev : Behaviour, RaceHud.IDeveloperHud
         _countDownStage--;
         if (_countDownStage < 0)
         {
-            if (_countDownHolder.IsAlive()) _countDownHolder!.SetActive(false);
+            if (_countDownHolder.IsAlive()) _countDownHolder.SetActive(false);
             return;
         }
         if (_countDownStage == 0)
@@ -172,14 +172,14 @@ public class HudScreenDev : Behaviour, RaceHud.IDeveloperHud
                 track._levelIntro = false;
             }
         }
-        if (_countDownLabel.IsAlive()) _countDownLabel!.Text = _countDownStage == 0 ? "GO" : _countDownStage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_countDownLabel.IsAlive()) _countDownLabel.Text = _countDownStage == 0 ? "GO" : _countDownStage.ToString(System.Globalization.CultureInfo.InvariantCulture);
         PlayCountDown();
     }
 
     /// <summary>The fuel bar follows the fuel fraction, without steps.</summary>
     public void setFuelLevel(float level)
     {
-        if (_fuelBar.IsAlive()) _fuelBar!.FillAmount = level;
+        if (_fuelBar.IsAlive()) _fuelBar.FillAmount = level;
     }
 
     /// <summary>Greys the robber's lost hit points; at 0 or below only the first icon changes.</summary>

@@ -28,16 +28,16 @@ public class InGameSettingsScreen : ScreenBaseProject
     {
         SetInput(_exitButton, true);
         base.OnShowScreen();
-        if (_settingsPanel.IsAlive()) _settingsPanel!.TryChangeSet(DEFAULT_SET);
-        if (_versionNumberLabel.IsAlive()) _versionNumberLabel!.Text = "v" + QuarryBuildInfo._pBambooVersion;
+        if (_settingsPanel.IsAlive()) _settingsPanel.TryChangeSet(DEFAULT_SET);
+        if (_versionNumberLabel.IsAlive()) _versionNumberLabel.Text = "v" + QuarryBuildInfo._pBambooVersion;
         if (_settingsPanel.IsAlive())
         {
-            _settingsPanel!.Transform.LocalScale = Vector3.One;
+            _settingsPanel.Transform.LocalScale = Vector3.One;
             _settingsPanel.SceneObject.SetActive(true);
         }
         if (_exitConfirmationPanel.IsAlive())
         {
-            _exitConfirmationPanel!.Transform.LocalScale = Vector3.Zero;
+            _exitConfirmationPanel.Transform.LocalScale = Vector3.Zero;
             _exitConfirmationPanel.SceneObject.SetActive(false);
         }
         ShowSoundState();
@@ -64,7 +64,7 @@ public class InGameSettingsScreen : ScreenBaseProject
     {
         GlobalDefines._fromPause = true;
         PlayGuiNext();
-        if (_settingsPanel.IsAlive()) _settingsPanel!.TryChangeSet(DEFAULT_SET);
+        if (_settingsPanel.IsAlive()) _settingsPanel.TryChangeSet(DEFAULT_SET);
         bool muted = SoundFacade._pInstance?._pMusicMuted ?? false;
         var vehicle = TrackController._pInstance?._vehicleControllerRef;
         vehicle?.SetLoopsMuted(muted);
@@ -82,9 +82,9 @@ public class InGameSettingsScreen : ScreenBaseProject
         SetInput(_yesButton, true);
         SetInput(_noButton, true);
         PlayGuiNext();
-        if (_settingsPanel.IsAlive()) _settingsPanel!.TryChangeSet(EXIT_SET);
+        if (_settingsPanel.IsAlive()) _settingsPanel.TryChangeSet(EXIT_SET);
         Swap(_settingsPanel, _exitConfirmationPanel);
-        if (_exitConfirmationPanel.IsAlive()) _exitConfirmationPanel!.SceneObject.SetActive(true);
+        if (_exitConfirmationPanel.IsAlive()) _exitConfirmationPanel.SceneObject.SetActive(true);
     }
 
     /// <summary>Stays: the confirmation gives way to the settings panel again.</summary>
@@ -99,8 +99,8 @@ public class InGameSettingsScreen : ScreenBaseProject
 
     static void Swap(ScreenObjectTransitionWidget? leaving, ScreenObjectTransitionWidget? coming)
     {
-        if (leaving.IsAlive()) leaving!.TweenOut(false);
-        if (coming.IsAlive()) coming!.TweenIn(false);
+        if (leaving.IsAlive()) leaving.TweenOut(false);
+        if (coming.IsAlive()) coming.TweenIn(false);
     }
 
     /// <summary>
@@ -127,14 +127,14 @@ public class InGameSettingsScreen : ScreenBaseProject
     void ShowSoundState()
     {
         bool muted = SoundFacade._pInstance?._pMusicMuted ?? false;
-        if (_soundOnSprite.IsAlive()) _soundOnSprite!.SceneObject.SetActive(!muted);
-        if (_soundOffSprite.IsAlive()) _soundOffSprite!.SceneObject.SetActive(muted);
+        if (_soundOnSprite.IsAlive()) _soundOnSprite.SceneObject.SetActive(!muted);
+        if (_soundOffSprite.IsAlive()) _soundOffSprite.SceneObject.SetActive(muted);
     }
 
     // through the button's input requests, so the back key passes over a button that takes no input
     void SetInput(ScreenButton? button, bool enabled)
     {
-        if (button.IsAlive()) button!.RequestDisableInput(!enabled, this);
+        if (button.IsAlive()) button.RequestDisableInput(!enabled, this);
     }
 
     bool FollowLink(string link) => HudScreen.FollowLink(this, link, LOG_TAG);

@@ -5,7 +5,8 @@ using System.Globalization;
 /// them (re-evaluated whenever one of their statistics changes) and their listeners, saved and loaded as one
 /// pretty-printed JSON record under the preference "SUPERSTATS". A record that cannot be read whole is logged,
 /// loaded as far as it can be read, and its text is kept aside under <see cref="BROKEN_RECORD_KEY"/> before the
-/// next save replaces it.
+/// next save replaces it; so is one whose values the game cannot use as saved ("LevelUnlock" past the level
+/// table), which are brought into range. The warnings of one load are capped, however long the record.
 /// </summary>
 public class AchievementSystem : Behaviour
 {
@@ -38,15 +39,19 @@ public class AchievementSystem : Behaviour
     [NonSerialized] bool _hasInitialised;
     [NonSerialized] string? _loadingString;
     [NonSerialized] readonly List<IAchievementListener?> _listeners = new();
-    // entries of the last record that could not be applied
-    [NonSerialized] int _loadProblems;
+    // entries of the last record that could not be applied as saved, by name, and the warnings about them
+    [NonSerialized] readonly List<string> _loadProblems = new();
+    [NonSerialized] CappedLog? _loadLog;
 
     static AchievementSystem() => StaticRegistries.AddReset(() => Instance = null);
 
     public bool _pHasInitialised => _hasInitialised;
 
-    /// <summary>How many entries of the last loaded record could not be applied (wrong shape, kind or name).</summary>
-    public int _pLoadProblems => _loadProblems;
+    /// <summary>How many entries of the last loaded record could not be applied as saved (wrong shape, kind, name or range).</summary>
+    public int _pLoadProblems => _loadProblems.Count;
+
+    /// <summary>The names of those entries, in record order.</summary>
+    public IReadOnlyList<string> _pLoadProblemNames => _loadProblems;
 
     protected override void OnCreate()
     {
@@ -315,10 +320,24 @@ public class AchievementSystem : Behaviour
             return;
         }
         Log.Warning("ATTEMPTING TO LOAD DATA", this);
+        if (Prefs.KindOf(ACHIEVEMENTS_KEY) is { } kind && kind != typeof(string))
+        {
+            // a number under the key holds no record: say so and keep it, rather than read it as no progress
+            var number = kind == typeof(int)
+                ? Prefs.GetInt(ACHIEVEMENTS_KEY).ToString(CultureInfo.InvariantCulture)
+                : Prefs.GetFloat(ACHIEVEMENTS_KEY).ToString("R", CultureInfo.InvariantCulture);
+            Load(null);
+            PlayerPrefsFacade.SetString(BROKEN_RECORD_KEY, number);
+            Log.Error("[AchievementSystem] The saved progress '" + ACHIEVEMENTS_KEY + "' is unusable: it is stored as " +
+                      (kind == typeof(int) ? "an integer" : "a float") + " (" + number + "), not as text; it is kept as '" + BROKEN_RECORD_KEY +
+                      "' and the progress starts from the defaults", this);
+            return;
+        }
         string text = PlayerPrefsFacade.GetString(ACHIEVEMENTS_KEY);
         _loadingString = text;
         JsonValue? record;
         bool readable = true;
+        var lost = new List<string>();
         try
         {
             record = text.LoadJson();
@@ -326,66 +345,97 @@ public class AchievementSystem : Behaviour
         catch (FormatException ex)
         {
             Log.Error("[AchievementSystem] The saved progress '" + ACHIEVEMENTS_KEY + "' is not well-formed (" + ex.Message + "); loading what can be read", this);
-            record = ProgressRecordSalvage.Salvage(text);
+            record = ProgressRecordSalvage.Salvage(text, lost);
             readable = false;
         }
         // text that holds something yet reads as nothing (a bare value, an array of scalars) is damaged too
         if (record == null && readable && !IsBlankRecord(text)) readable = false;
         Load(record);
-        if (!readable || _loadProblems > 0) KeepAside(text);
+        _loadProblems.InsertRange(0, lost);
+        if (record == null && !readable) KeepAsideUnusable(text);
+        else if (!readable || _loadProblems.Count > 0) KeepAside(text);
         _loadingString = null;
         Log.Warning("LOADED DATA", this);
     }
 
+    // blank, "{}" or "[]", white space aside
     static bool IsBlankRecord(string text)
     {
-        var t = string.Concat(text.Where(c => !char.IsWhiteSpace(c)));
-        return t.Length == 0 || t == "{}" || t == "[]";
+        Span<char> seen = stackalloc char[2];
+        int n = 0;
+        foreach (char c in text)
+        {
+            if (char.IsWhiteSpace(c)) continue;
+            if (n == 2) return false;
+            seen[n++] = c;
+        }
+        return n == 0 || (n == 2 && ((seen[0] == '{' && seen[1] == '}') || (seen[0] == '[' && seen[1] == ']')));
     }
 
     void KeepAside(string text)
     {
         PlayerPrefsFacade.SetString(BROKEN_RECORD_KEY, text);
-        Log.Warning("[AchievementSystem] The saved progress did not load whole (" + _loadProblems + " entries skipped); its text is kept as '" + BROKEN_RECORD_KEY + "'", this);
+        Log.Warning("[AchievementSystem] The saved progress did not load whole (" + _loadProblems.Count + (_loadProblems.Count == 1 ? " entry" : " entries") + " skipped or brought into range" +
+                    (_loadProblems.Count > 0 ? ": " + CappedLog.Join(_loadProblems) : "") + "); its text is kept as '" + BROKEN_RECORD_KEY + "'", this);
     }
 
-    /// <summary>Applies a parsed record over the defaults, with no notification; entries that do not fit are skipped with a warning.</summary>
+    void KeepAsideUnusable(string text)
+    {
+        PlayerPrefsFacade.SetString(BROKEN_RECORD_KEY, text);
+        Log.Error("[AchievementSystem] The saved progress '" + ACHIEVEMENTS_KEY + "' is unusable: no entry of it can be read" +
+                  (_loadProblems.Count > 0 ? " (" + CappedLog.Join(_loadProblems) + ")" : "") + "; its text is kept as '" + BROKEN_RECORD_KEY +
+                  "' and the progress starts from the defaults", this);
+    }
+
+    /// <summary>Applies a parsed record over the defaults, with no notification; entries that do not fit are skipped,
+    /// and values outside what the game can use ("LevelUnlock" past the level table) brought into range, with a
+    /// warning each (capped).</summary>
     public void Load(JsonValue? data)
     {
         EnsureInitialised();
-        _loadProblems = 0;
+        _loadProblems.Clear();
+        _loadLog = new CappedLog(LogLevel.Warning, "[AchievementSystem] ", this);
         stats._pLoadingStats = true;
-        SetToDefaults();
-        if (data == null || !data.IsObject)
+        try
         {
-            if (data != null) Problem("[AchievementSystem] The saved progress is not a JSON object; nothing loaded");
-            Log.Info("Resetting Achievement System", this);
-            stats._pLoadingStats = false;
-            return;
-        }
-        if (data.TryGet("stats") is { } saved)
-        {
-            if (!saved.IsArray) Problem("[AchievementSystem] The saved \"stats\" are not an array; none loaded");
-            else
-                for (int i = 0; i < saved.Count; i++) LoadStat(saved[i]);
-        }
-        if (data.TryGet("achievements") is { } done)
-        {
-            if (!done.IsArray) Problem("[AchievementSystem] The saved \"achievements\" are not an array; none loaded");
-            else
+            SetToDefaults();
+            if (data == null || !data.IsObject)
             {
-                Log.Info("Loading " + done.Count + " achievements...", this);
-                for (int i = 0; i < done.Count; i++) LoadAchievement(done[i]);
+                if (data != null) Problem("(the record)", "[AchievementSystem] The saved progress is not a JSON object; nothing loaded");
+                Log.Info("Resetting Achievement System", this);
+                return;
             }
+            if (data.TryGet("stats") is { } saved)
+            {
+                if (!saved.IsArray) Problem("\"stats\"", "[AchievementSystem] The saved \"stats\" are not an array; none loaded");
+                else
+                    for (int i = 0; i < saved.Count; i++) LoadStat(saved[i]);
+            }
+            if (data.TryGet("achievements") is { } done)
+            {
+                if (!done.IsArray) Problem("\"achievements\"", "[AchievementSystem] The saved \"achievements\" are not an array; none loaded");
+                else
+                {
+                    Log.Info("Loading " + done.Count + " achievements...", this);
+                    for (int i = 0; i < done.Count; i++) LoadAchievement(done[i]);
+                }
+            }
+            LevelProgress.BringIntoRange(stats, LevelProgress.FindLevelTable() ?? GetComponentInChildren<ILevelTable>(true), Problem);
+            Log.Info("AchievementSystem Loading Complete", this);
         }
-        stats._pLoadingStats = false;
-        Log.Info("AchievementSystem Loading Complete", this);
+        finally
+        {
+            stats._pLoadingStats = false;
+            _loadLog.End();
+            _loadLog = null;
+        }
     }
 
-    void Problem(string message)
+    void Problem(string name, string message)
     {
-        _loadProblems++;
-        Log.Warning(message, this);
+        _loadProblems.Add(name);
+        if (_loadLog != null) _loadLog.Add(message);
+        else Log.Warning(message, this);
     }
 
     // the element's text "name", or none (counted as a problem) for an element of another shape
@@ -393,7 +443,7 @@ public class AchievementSystem : Behaviour
     {
         var name = element != null && element.IsObject ? element.TryGet("name", JsonKind.String) : null;
         if (name != null) return name.GetString();
-        Problem("[AchievementSystem] A saved " + what + " without a text \"name\" was skipped");
+        Problem(ProgressRecordSalvage.UNNAMED, "[AchievementSystem] A saved " + what + " without a text \"name\" was skipped");
         return null;
     }
 
@@ -403,10 +453,10 @@ public class AchievementSystem : Behaviour
         if (name == null) return;
         if (!stats.HasStat(name))
         {
-            Problem("Stat '" + name + "' does not exist in the achievement system, did not load this save data stat");
+            Problem(name, "Stat '" + name + "' does not exist in the achievement system, did not load this save data stat");
             return;
         }
-        var value = element!.TryGet("value");
+        var value = element.TryGet("value");
         var kind = value?.Kind ?? JsonKind.None;
         var type = stats.GetStatType(name);
         switch (type)
@@ -416,7 +466,7 @@ public class AchievementSystem : Behaviour
             case Statistics.STAT_TYPE.FLOAT when kind == JsonKind.Double: stats.SetStatFloat(name, (float)value!.GetDouble()); return;
             case Statistics.STAT_TYPE.STRING when kind == JsonKind.String: stats.SetStatString(name, value!.GetString()); return;
         }
-        Problem("[" + name + "] load failed, expecting " + type + ", found " + kind);
+        Problem(name, "[" + name + "] load failed, expecting " + type + ", found " + kind);
     }
 
     void LoadAchievement(JsonValue? element)
@@ -426,10 +476,10 @@ public class AchievementSystem : Behaviour
         var a = GetAchievement(name);
         if (a == null)
         {
-            Problem("Achievement '" + name + "' does not exist in the achievement system, did not load save data for this achievement");
+            Problem(name, "Achievement '" + name + "' does not exist in the achievement system, did not load save data for this achievement");
             return;
         }
         a.completed = true;
-        a.completedTimeStamp = element!.TryGetString("value", "");
+        a.completedTimeStamp = element.TryGetString("value", "");
     }
 }

@@ -9,4 +9,7 @@ public interface ILevelTable
 
     /// <summary>The name of level <paramref name="index"/> (0 based), or none outside the table.</summary>
     string? GetLevelName(int index);
+
+    /// <summary>How many safes level <paramref name="index"/> lays, the most one race of it can collect; 0 outside the table.</summary>
+    int GetLevelSafes(int index);
 }

@@ -13,6 +13,10 @@ public static class LevelProgress
     public const string CAR_UNLOCKED = "CarUnlocked";
     public const string BALANCE_UNLOCKED = "BalanceUnlocked";
 
+    /// <summary>The highest high score a saved record may hold: the leaderboard's sum of all levels' scores stays far
+    /// inside a 32-bit integer.</summary>
+    public const int MAX_HIGH_SCORE = 99_999_999;
+
     /// <summary>The registered level table while it is live, else none.</summary>
     public static ILevelTable? FindLevelTable()
     {
@@ -28,6 +32,10 @@ public static class LevelProgress
         LevelPrefix(levelIndex) + (vehicle == 0 ? "_Bike" : vehicle == 1 ? "_Car" : "_Seg");
 
     public static string SafesStatName(int levelIndex) => LevelPrefix(levelIndex) + "_Safes";
+
+    /// <summary>The safes to show as taken of a level that holds <paramref name="levelSafes"/>: never more than it
+    /// holds, since a best count stored while the track still laid safes beyond the level's may be higher.</summary>
+    public static int SafesShown(int taken, int levelSafes) => Math.Clamp(taken, 0, Math.Max(0, levelSafes));
 
     /// <summary>
     /// Records a won race of level <paramref name="levelIndex"/> in <paramref name="stats"/> (the caller saves):
@@ -54,5 +62,32 @@ public static class LevelProgress
         if (high >= total) return false;
         stats.SetStatInteger(levelName, total);
         return true;
+    }
+
+    /// <summary>
+    /// Brings the loaded statistics the game reads into what it can use, each change told to <paramref name="problem"/>
+    /// (the statistic's name and a warning): "LevelUnlock" into the level table's indexes, each level's high score to
+    /// at most <see cref="MAX_HIGH_SCORE"/> (below 0 is "never won", -1), its safes into 0 to the safes it lays. Without
+    /// a table only "LevelUnlock" below 0 is mended.
+    /// </summary>
+    public static void BringIntoRange(Statistics stats, ILevelTable? table, Action<string, string> problem)
+    {
+        int levels = table?._pLevelCount ?? 0;
+        Clamp(stats, LEVEL_UNLOCK, 0, levels > 0 ? levels - 1 : int.MaxValue, "the level table's indexes", problem);
+        for (int i = 0; i < levels; i++)
+        {
+            if (table!.GetLevelName(i) is { } name) Clamp(stats, name, -1, MAX_HIGH_SCORE, "a high score", problem);
+            Clamp(stats, SafesStatName(i), 0, System.Math.Max(0, table.GetLevelSafes(i)), "the safes the level lays", problem);
+        }
+    }
+
+    static void Clamp(Statistics stats, string name, int min, int max, string range, Action<string, string> problem)
+    {
+        if (!stats.HasStat(name) || stats.GetStatType(name) != Statistics.STAT_TYPE.INTEGER) return;
+        int value = stats.GetStatInteger(name);
+        int kept = System.Math.Clamp(value, min, max);
+        if (kept == value) return;
+        stats.SetStatInteger(name, kept);
+        problem(name, "[AchievementSystem] The saved '" + name + "' " + value + " is outside " + range + " (" + min + " to " + max + "); it is " + kept);
     }
 }

@@ -95,12 +95,12 @@ public partial class AIController
     /// <summary>Whether the robber may move right: a lane there, nothing beside it, the player not close in that
     /// lane, and no hazard in reach in lane <see cref="_laneNum"/> + <paramref name="laneOffset"/>.</summary>
     public bool checkRightLane(int laneOffset) =>
-        _laneNum <= 2 && !(_rightLaneCollider.IsAlive() && _rightLaneCollider!._isRightBlocked)
+        _laneNum <= 2 && !(_rightLaneCollider.IsAlive() && _rightLaneCollider._isRightBlocked)
         && !PlayerCloseIn(_laneNum + 1) && LaneClear(_laneNum + laneOffset);
 
     /// <summary>The mirror of <see cref="checkRightLane"/> for the left side.</summary>
     public bool checkLeftLane(int laneOffset) =>
-        _laneNum >= 1 && !(_leftLaneCollider.IsAlive() && _leftLaneCollider!._isLeftBlocked)
+        _laneNum >= 1 && !(_leftLaneCollider.IsAlive() && _leftLaneCollider._isLeftBlocked)
         && !PlayerCloseIn(_laneNum - 1) && LaneClear(_laneNum - laneOffset);
 
     bool PlayerCloseIn(int lane)
@@ -118,10 +118,10 @@ public partial class AIController
         if (_isChangingLane) return;
         if (_laneNum <= 2)
         {
-            if (_rightLaneCollider.IsAlive() && _rightLaneCollider!._isRightBlocked) return;
+            if (_rightLaneCollider.IsAlive() && _rightLaneCollider._isRightBlocked) return;
             BeginStep(EMOVING_AI.RIGHT);
         }
-        else if (!(_leftLaneCollider.IsAlive() && _leftLaneCollider!._isLeftBlocked)) BeginStep(EMOVING_AI.LEFT);
+        else if (!(_leftLaneCollider.IsAlive() && _leftLaneCollider._isLeftBlocked)) BeginStep(EMOVING_AI.LEFT);
     }
 
     /// <summary>One lane step to the left (to the right from lane 0); a blocked side ends any escape.</summary>
@@ -130,8 +130,8 @@ public partial class AIController
         if (_isChangingLane) return;
         bool toLeft = _laneNum >= 1;
         bool blocked = toLeft
-            ? _leftLaneCollider.IsAlive() && _leftLaneCollider!._isLeftBlocked
-            : _rightLaneCollider.IsAlive() && _rightLaneCollider!._isRightBlocked;
+            ? _leftLaneCollider.IsAlive() && _leftLaneCollider._isLeftBlocked
+            : _rightLaneCollider.IsAlive() && _rightLaneCollider._isRightBlocked;
         if (blocked)
         {
             _isChangingLane = false;

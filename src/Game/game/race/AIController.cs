@@ -137,20 +137,20 @@ public partial class AIController : Behaviour
 
     static void MakeKinematic(Rigidbody? rb)
     {
-        if (rb.IsAlive()) rb!.IsKinematic = true;
+        if (rb.IsAlive()) rb.IsKinematic = true;
     }
 
     static void HideSmoke(ParticleSystem? fx)
     {
         if (!fx.IsAlive()) return;
-        fx!.Stop();
+        fx.Stop();
         fx.SceneObject.SetActive(false);
     }
 
     static void ShowSmoke(ParticleSystem? fx)
     {
         if (!fx.IsAlive()) return;
-        fx!.SceneObject.SetActive(true);
+        fx.SceneObject.SetActive(true);
         fx.Play();
     }
 
@@ -163,7 +163,7 @@ public partial class AIController : Behaviour
 
     protected override void OnUpdate()
     {
-        if (_body.IsAlive() && _body!.IsSleeping) _body.WakeUp();
+        if (_body.IsAlive() && _body.IsSleeping) _body.WakeUp();
         var track = Track;
         if (track == null || track._paused) return;
         float dt = Clock.DeltaTime;
@@ -204,7 +204,7 @@ public partial class AIController : Behaviour
     protected override void OnLateUpdate()
     {
         if (_spinVehicle || !_shadowTrans.IsAlive()) return;
-        _shadowTrans!.LocalRotation = MathUtil.Euler(90f - _wheelieAng, 0f, 0f);
+        _shadowTrans.LocalRotation = MathUtil.Euler(90f - _wheelieAng, 0f, 0f);
         var p = _shadowTrans.Position;
         _shadowTrans.Position = new Vector3(p.X, 0.009f, p.Z);
     }
@@ -213,11 +213,11 @@ public partial class AIController : Behaviour
     {
         if (_health == 2)
         {
-            if (_damagedSmoke.IsAlive() && !_damagedSmoke!.IsPlaying) ShowSmoke(_damagedSmoke);
+            if (_damagedSmoke.IsAlive() && !_damagedSmoke.IsPlaying) ShowSmoke(_damagedSmoke);
         }
         else if (_health == 1)
         {
-            if (_damagedSmoke1.IsAlive() && !_damagedSmoke1!.IsPlaying)
+            if (_damagedSmoke1.IsAlive() && !_damagedSmoke1.IsPlaying)
             {
                 HideSmoke(_damagedSmoke);
                 ShowSmoke(_damagedSmoke1);
@@ -225,7 +225,7 @@ public partial class AIController : Behaviour
         }
         else if (_health == 0)
         {
-            if (_damagedSmoke2.IsAlive() && !_damagedSmoke2!.IsPlaying)
+            if (_damagedSmoke2.IsAlive() && !_damagedSmoke2.IsPlaying)
             {
                 HideSmoke(_damagedSmoke1);
                 ShowSmoke(_damagedSmoke2);
@@ -235,12 +235,12 @@ public partial class AIController : Behaviour
 
     void PoseWheels()
     {
-        if (_rearWheels.IsAlive()) _rearWheels!.LocalRotation = MathUtil.Euler(_wheelRotation, 0f, 0f);
+        if (_rearWheels.IsAlive()) _rearWheels.LocalRotation = MathUtil.Euler(_wheelRotation, 0f, 0f);
         float steer = 35f * (_turnDelta < 0.5f ? 2f * _turnDelta : 2f - 2f * _turnDelta);
         if (_leftRight == EMOVING_AI.LEFT) steer = -steer;
         var front = MathUtil.Euler(_wheelRotation, steer, 0f);
-        if (_frontWheelLeft.IsAlive()) _frontWheelLeft!.LocalRotation = front;
-        if (_frontWheelRight.IsAlive()) _frontWheelRight!.LocalRotation = front;
+        if (_frontWheelLeft.IsAlive()) _frontWheelLeft.LocalRotation = front;
+        if (_frontWheelRight.IsAlive()) _frontWheelRight.LocalRotation = front;
     }
 
     void RecoverFromHit(float dt)
@@ -261,13 +261,13 @@ public partial class AIController : Behaviour
     {
         if (!_laneColliders.IsAlive()) return;
         var p = Transform.Position;
-        _laneColliders!.Transform.Position = new Vector3(p.X, 0f, p.Z);
+        _laneColliders.Transform.Position = new Vector3(p.X, 0f, p.Z);
     }
 
     void Wheelie(float dt)
     {
         float a = dt * _wheelieSpeed;
-        var pivot = _rearWheels.IsAlive() ? _rearWheels!.Position : Transform.Position;
+        var pivot = _rearWheels.IsAlive() ? _rearWheels.Position : Transform.Position;
         if (_wheelieDir)
         {
             Transform.RotateAround(pivot, Vector3.UnitX, -a);
@@ -308,7 +308,7 @@ public partial class AIController : Behaviour
             _idleTimer = MathF.Min(_idleTimer + dt, _idleTime);
             if (gap <= 0.1f || _beenHit)
             {
-                bool rightBehind = _behindCollider.IsAlive() && _behindCollider!._isBehindBlocked;
+                bool rightBehind = _behindCollider.IsAlive() && _behindCollider._isBehindBlocked;
                 move = rightBehind && !_beenHit ? ps : _speed;
             }
             else move = ps;
@@ -406,12 +406,12 @@ public partial class AIController : Behaviour
 
     static bool Release(Transform? loot, Rigidbody? body, Vector3 torque)
     {
-        if (!loot.IsAlive() || loot!.Parent == null) return false;
-        if (body.IsAlive()) body!.IsKinematic = false;
+        if (!loot.IsAlive() || loot.Parent == null) return false;
+        if (body.IsAlive()) body.IsKinematic = false;
         loot.SetParent(null, true);
         if (body.IsAlive())
         {
-            body!.AddRelativeForce(Vector3.UnitY, ForceMode.Impulse);
+            body.AddRelativeForce(Vector3.UnitY, ForceMode.Impulse);
             body.AddTorque(torque, ForceMode.Impulse);
         }
         return true;

@@ -55,6 +55,8 @@ public class LevelsController : Behaviour, ILevelTable
 
     public string? GetLevelName(int index) => index >= 0 && index < _levels.Length ? _levels[index]?.levelName : null;
 
+    public int GetLevelSafes(int index) => index >= 0 && index < _levels.Length ? _levels[index]?._safeSpawns ?? 0 : 0;
+
     protected override void OnCreate()
     {
         base.OnCreate();

@@ -61,7 +61,7 @@ public class PickupController : Behaviour
     /// <summary>An item that can be run into: present (not destroyed or switched off), not hit, and not a boost,
     /// fuel can or safe. The vehicle's and the robber's lane checks look only at these.</summary>
     public static bool IsHazard(PickupController? item) =>
-        item.IsAlive() && item!.SceneObject.ActiveInHierarchy && !item._wasHit
+        item.IsAlive() && item.SceneObject.ActiveInHierarchy && !item._wasHit
         && item._pickupType is not (PICKUP_TYPES.BOOST or PICKUP_TYPES.FUEL or PICKUP_TYPES.SAFE);
 
     /// <summary>Knocks a cone or barrier over; a cone's shadow stays on the road while it falls.</summary>
@@ -71,7 +71,7 @@ public class PickupController : Behaviour
         _wasHit = true;
         _knockOverTimer = 0f;
         if (_pickupType == PICKUP_TYPES.CONE && _shadowTrans.IsAlive())
-            _shadowTrans!.SetParent(Transform.Parent, true);
+            _shadowTrans.SetParent(Transform.Parent, true);
     }
 
     /// <summary>A traffic car hit by the player: out of play, dropped with its piece.</summary>
@@ -90,7 +90,7 @@ public class PickupController : Behaviour
         {
             _carSpeed = _pickupType == PICKUP_TYPES.CAR_FORWARDS ? 1.5f : -4f;
             var paint = EngineRandom.Range(0, 100) >= 51 ? _redMat : _yelMat;
-            if (_meshRender.IsAlive() && paint.IsAlive()) _meshRender!.SharedMaterial = paint;
+            if (_meshRender.IsAlive() && paint.IsAlive()) _meshRender.SharedMaterial = paint;
         }
         _carVeloc = new Vector3(0f, 0f, _carSpeed);
         if (_pickupType == PICKUP_TYPES.CONE) FindShadow();
@@ -134,7 +134,7 @@ public class PickupController : Behaviour
             return;
         }
         var player = track?._vehicleControllerRef;
-        if (player.IsAlive() && player!._hasStopped) return;
+        if (player.IsAlive() && player._hasStopped) return;
         if (IsCar && track != null) DriveCar(track, player);
         TrackVisibility();
     }
@@ -147,7 +147,7 @@ public class PickupController : Behaviour
         {
             _wasHit = false;
             SceneObject.SetActive(false);
-            if (_shadowTrans.IsAlive()) _shadowTrans!.SceneObject.SetActive(false);
+            if (_shadowTrans.IsAlive()) _shadowTrans.SceneObject.SetActive(false);
             return;
         }
         if (FallsOver)
@@ -175,9 +175,9 @@ public class PickupController : Behaviour
         if (d >= _startMovingDistance) return;
         _wheelRotation += dt * _carSpeed * 32f;
         var robber = track._aiControllerRef;
-        if (robber.IsAlive() && robber!._isCaught && player.IsAlive())
+        if (robber.IsAlive() && robber._isCaught && player.IsAlive())
         {
-            float speed = _pickupType == PICKUP_TYPES.CAR_BACKWARDS ? player!._currentSpeed : player!._currentSpeed * 2f;
+            float speed = _pickupType == PICKUP_TYPES.CAR_BACKWARDS ? player._currentSpeed : player._currentSpeed * 2f;
             Transform.Position += new Vector3(0f, 0f, speed * dt);
         }
         else
@@ -185,8 +185,8 @@ public class PickupController : Behaviour
             Transform.Position += _carVeloc * dt;
         }
         var wheels = MathUtil.Euler(_wheelRotation, 0f, 0f);
-        if (_rearWheels.IsAlive()) _rearWheels!.LocalRotation = wheels;
-        if (_frontWheels.IsAlive()) _frontWheels!.LocalRotation = wheels;
+        if (_rearWheels.IsAlive()) _rearWheels.LocalRotation = wheels;
+        if (_frontWheels.IsAlive()) _frontWheels.LocalRotation = wheels;
     }
 
     /// <summary>An item that was in view of a camera and has left every camera's view is switched off.</summary>
@@ -194,7 +194,7 @@ public class PickupController : Behaviour
     {
         var r = _visibilityRenderer;
         if (!r.IsAlive()) return;
-        bool seen = Camera.AnyMaySee(r!.Bounds);
+        bool seen = Camera.AnyMaySee(r.Bounds);
         if (_seen && !seen) SceneObject.SetActive(false);
         _seen = seen;
     }

@@ -89,27 +89,27 @@ public class TrackController : Behaviour
         // With a HUD in the game the race waits for it: the HUD lays the level and releases the race as it shows,
         // which is only once the previous screen has faded out. Until then nothing drives on a road not yet laid.
         _paused = RaceHud._pGame != null;
-        if (_boostParticles.IsAlive()) _boostParticles!.Stop();
-        if (_worldBendController.IsAlive()) _worldBendController!.SceneObject.SetActive(true);
+        if (_boostParticles.IsAlive()) _boostParticles.Stop();
+        if (_worldBendController.IsAlive()) _worldBendController.SceneObject.SetActive(true);
         int kind = GlobalDefines._selectedVehicle;
         if (kind == (int)EVEHICLE_TYPE.POLICE_CAR && _gameCam.IsAlive())
         {
-            var p = _gameCam!.Transform.Position;
+            var p = _gameCam.Transform.Position;
             _gameCam.Transform.Position = new Vector3(p.X, 1.6f, -2.6f);
         }
         foreach (var v in _vehicleControllers)
-            if (v.IsAlive()) v!.SceneObject.SetActive(false);
+            if (v.IsAlive()) v.SceneObject.SetActive(false);
         if (kind >= 0 && kind < _vehicleControllers.Length && _vehicleControllers[kind].IsAlive())
         {
             _vehicleControllerRef = _vehicleControllers[kind];
             _vehicleControllerRef!.SceneObject.SetActive(true);
-            if (_vehicleControllerRef._laneColliders.IsAlive()) _vehicleControllerRef._laneColliders!.SetActive(true);
+            if (_vehicleControllerRef._laneColliders.IsAlive()) _vehicleControllerRef._laneColliders.SetActive(true);
         }
         else Log.Error(LOG_TAG + "No player vehicle for the vehicle kind [" + kind + "]", this);
         if (_aiControllerRef.IsAlive())
         {
-            _aiControllerRef!.SceneObject.SetActive(true);
-            if (_aiControllerRef._laneColliders.IsAlive()) _aiControllerRef._laneColliders!.SetActive(true);
+            _aiControllerRef.SceneObject.SetActive(true);
+            if (_aiControllerRef._laneColliders.IsAlive()) _aiControllerRef._laneColliders.SetActive(true);
         }
         ResetDraws();
     }
@@ -142,7 +142,7 @@ public class TrackController : Behaviour
     protected override void OnUpdate()
     {
         if (_paused || _trackCurves.Count == 0) return;
-        float speed = _vehicleControllerRef.IsAlive() ? _vehicleControllerRef!._currentSpeed : 0f;
+        float speed = _vehicleControllerRef.IsAlive() ? _vehicleControllerRef._currentSpeed : 0f;
         _curveIndex += (int)MathF.Round(speed * Clock.DeltaTime * 12f, MidpointRounding.ToEven);
         if (_curveIndex >= _trackCurves.Count) _curveIndex %= _trackCurves.Count;
         SetBend(_trackCurves[_curveIndex]);
@@ -150,7 +150,7 @@ public class TrackController : Behaviour
 
     void SetBend(float amount)
     {
-        if (_worldBendController.IsAlive()) _worldBendController!._bendAmountY = amount;
+        if (_worldBendController.IsAlive()) _worldBendController._bendAmountY = amount;
     }
 
     // Levels ---------------------------------------------------------------------------------------
@@ -178,6 +178,7 @@ public class TrackController : Behaviour
             foreach (var fuel in _level._fuelPiecePool ?? Array.Empty<TrackPieceController?>())
                 if (SameTemplate(piece, fuel)) _fuelPieceIndices.Add(i);
         }
+        if (_level._safeSpawns <= 0) IgnoreSafePieces();
         if (_enableRandomStart)
         {
             _trackPieceController = new TrackPieceController?[4];
@@ -211,7 +212,7 @@ public class TrackController : Behaviour
     }
 
     static bool SameTemplate(TrackPieceController? a, TrackPieceController? b) =>
-        a.IsAlive() && b.IsAlive() && a!.SceneObject.Name == b!.SceneObject.Name;
+        a.IsAlive() && b.IsAlive() && a.SceneObject.Name == b.SceneObject.Name;
 
     /// <summary>Lays the first four pieces at positions 0 to 3.</summary>
     public void initializeTrack()
@@ -250,25 +251,25 @@ public class TrackController : Behaviour
 
     void LayPiece(TrackPieceController? template, int index, string nameInfix)
     {
-        var prefab = template.IsAlive() ? template!._trackPiece.trackPiecePrefab : null;
+        var prefab = template.IsAlive() ? template._trackPiece.trackPiecePrefab : null;
         if (!prefab.IsAlive())
         {
-            Log.Error(LOG_TAG + "Missing track piece [" + (template.IsAlive() ? template!.SceneObject.Name : "none") + "]", this);
+            Log.Error(LOG_TAG + "Missing track piece [" + (template.IsAlive() ? template.SceneObject.Name : "none") + "]", this);
             return;
         }
-        var piece = Instantiate(prefab!);
+        var piece = Instantiate(prefab);
         piece.Name = piece.Name + nameInfix + template!.SceneObject.Name;
         var endBox = piece.GetComponentInChildren<BoxCollider>(true);
         if (endBox.IsAlive())
         {
-            var p = endBox!.Transform.Position;
+            var p = endBox.Transform.Position;
             endBox.Transform.Position = new Vector3(p.X, 0f, p.Z);
         }
         else Log.Error("[" + piece.Name + "] needs updating. Missing box collider for triggering end of track", this);
         var data = new trackPieceData { trackPiece = piece };
         createTrackObject(template, piece, data, index);
         var pos = piece.Transform.Position;
-        piece.Transform.Position = new Vector3(pos.X, pos.Y, prefab!.Transform.LocalPosition.Z + index * _pieceSizeZ);
+        piece.Transform.Position = new Vector3(pos.X, pos.Y, prefab.Transform.LocalPosition.Z + index * _pieceSizeZ);
         _trackPieces.Add(data);
         piece.SetActive(true);
     }
@@ -284,7 +285,7 @@ public class TrackController : Behaviour
                 Log.Error(LOG_TAG + "Missing pick prefab", this);
                 continue;
             }
-            var item = Instantiate(prefab!);
+            var item = Instantiate(prefab);
             item.Name = item.Name + "_" + index;
             item.Transform.SetParent(piece.Transform, true);
             var pickup = item.GetComponent<PickupController>();
@@ -314,7 +315,7 @@ public class TrackController : Behaviour
                     // passed on for ever they would pile up over a long race
                     bool car = item._pickupType is PickupController.PICKUP_TYPES.CAR_FORWARDS or PickupController.PICKUP_TYPES.CAR_BACKWARDS;
                     if (!car || item._killMe) continue;
-                    item.Transform.SetParent(heir.trackPiece!.Transform, true);
+                    item.Transform.SetParent(heir.trackPiece.Transform, true);
                     heir.Lane(lane).Add(item);
                 }
             }
@@ -331,11 +332,11 @@ public class TrackController : Behaviour
         var shift = new Vector3(0f, 0f, -WORLD_SHIFT);
         for (int i = 0; i < _trackPieces.Count; i++)
             if (_trackPieces[i].trackPiece.IsAlive()) _trackPieces[i].trackPiece!.Transform.Position += shift;
-        if (_vehicleControllerRef.IsAlive()) _vehicleControllerRef!.Transform.Position += shift;
-        if (_gameCam.IsAlive()) _gameCam!.Transform.Position += shift;
+        if (_vehicleControllerRef.IsAlive()) _vehicleControllerRef.Transform.Position += shift;
+        if (_gameCam.IsAlive()) _gameCam.Transform.Position += shift;
         var robber = _aiControllerRef;
         if (!robber.IsAlive()) return;
-        robber!.Transform.Position += shift;
+        robber.Transform.Position += shift;
         ShiftLoose(robber._toolBox, shift);
         ShiftLoose(robber._tv, shift);
         ShiftLoose(robber._tablet, shift);
@@ -343,13 +344,14 @@ public class TrackController : Behaviour
 
     static void ShiftLoose(Transform? loot, Vector3 shift)
     {
-        if (loot.IsAlive() && loot!.Parent == null) loot.Position += shift;
+        if (loot.IsAlive() && loot.Parent == null) loot.Position += shift;
     }
 
     /// <summary>
-    /// The pool index of the next piece: never the last one drawn nor a safe already laid, with a fuel piece forced
-    /// after <c>_spawnFuelFrequency</c> pieces without one and a safe piece after <c>_spawnSafeFrequency</c> while
-    /// safes remain. -1 (logged) when the pools cannot give a piece; the track then lays the empty piece.
+    /// The pool index of the next piece: never the last one drawn nor a safe already laid, nor any safe piece once the
+    /// level's safes are laid, with a fuel piece forced after <c>_spawnFuelFrequency</c> pieces without one and a safe
+    /// piece after <c>_spawnSafeFrequency</c> while safes remain. -1 (logged) when the pools cannot give a piece; the
+    /// track then lays the empty piece.
     /// </summary>
     public int getRandomPiece()
     {
@@ -401,6 +403,14 @@ public class TrackController : Behaviour
         _spawnedSafes++;
         _ignorePieces.Add(index);
         _safePieceCount = 0;
+        if (_level != null && _spawnedSafes >= _level._safeSpawns) IgnoreSafePieces();
+    }
+
+    // once the level's safes are laid no other safe piece is drawn, so a race never holds more safes than its level
+    void IgnoreSafePieces()
+    {
+        foreach (int index in _safePieceIndices)
+            if (!_ignorePieces.Contains(index)) _ignorePieces.Add(index);
     }
 
     /// <summary>
@@ -455,8 +465,8 @@ public class TrackController : Behaviour
     public void SetBoostParticlesActive(bool active)
     {
         if (!_boostParticles.IsAlive()) return;
-        if (active) _boostParticles!.Play();
-        else _boostParticles!.Stop();
+        if (active) _boostParticles.Play();
+        else _boostParticles.Stop();
         GlobalDefines._boostingFX = active;
     }
 
@@ -464,7 +474,7 @@ public class TrackController : Behaviour
     public float getDistanceFromPLayer(float zPos)
     {
         if (!_vehicleControllerRef.IsAlive()) return -1f;
-        float z = _vehicleControllerRef!.Transform.Position.Z;
+        float z = _vehicleControllerRef.Transform.Position.Z;
         if (zPos < z) return -1f;
         float d = zPos - z;
         return d * d;

@@ -6,14 +6,14 @@ public partial class VehicleController
     public void moveLeft()
     {
         if (_laneNum <= 0) return;
-        StartLaneChange(ELANECHANGES.MOVELEFT, -1f, _leftLaneCollider.IsAlive() && _leftLaneCollider!._leftAI);
+        StartLaneChange(ELANECHANGES.MOVELEFT, -1f, _leftLaneCollider.IsAlive() && _leftLaneCollider._leftAI);
     }
 
     /// <summary>Starts a lane change to the right; refused in lane 3.</summary>
     public void moveRight()
     {
         if (_laneNum > 2) return;
-        StartLaneChange(ELANECHANGES.MOVERIGHT, 1f, _rightLaneCollider.IsAlive() && _rightLaneCollider!._rightAI);
+        StartLaneChange(ELANECHANGES.MOVERIGHT, 1f, _rightLaneCollider.IsAlive() && _rightLaneCollider._rightAI);
     }
 
     void StartLaneChange(ELANECHANGES state, float side, bool vehicleBeside)
@@ -148,8 +148,8 @@ public partial class VehicleController
     {
         if (!_forceLaneChange || LaneChangeRunning) return;
         if (_isStopping && !_outaFuel) return;
-        int left = _laneNum <= 0 || (_leftLaneCollider.IsAlive() && _leftLaneCollider!._leftAI) ? 10 : checkLane(-1);
-        int right = _laneNum >= 3 || (_rightLaneCollider.IsAlive() && _rightLaneCollider!._rightAI) ? 10 : checkLane(1);
+        int left = _laneNum <= 0 || (_leftLaneCollider.IsAlive() && _leftLaneCollider._leftAI) ? 10 : checkLane(-1);
+        int right = _laneNum >= 3 || (_rightLaneCollider.IsAlive() && _rightLaneCollider._rightAI) ? 10 : checkLane(1);
         bool leftFree = IsFree(left), rightFree = IsFree(right);
         if (leftFree && rightFree)
         {

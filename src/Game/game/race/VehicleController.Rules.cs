@@ -79,7 +79,7 @@ public partial class VehicleController
     {
         if (track._levelIntro || track._paused || _desiredSpeed <= 0f || _outaFuel) return;
         var robber = track._aiControllerRef;
-        if (robber.IsAlive() && robber!._isCaught) return;
+        if (robber.IsAlive() && robber._isCaught) return;
         _currentFuel -= _fuelUsedPerSecond * dt * (_isMotorBike || _isBalance ? 0.75f : 1f);
         if (_currentFuel <= _maxFuel * 0.25f)
         {
@@ -152,7 +152,7 @@ public partial class VehicleController
         get
         {
             var robber = Track?._aiControllerRef;
-            return robber.IsAlive() && robber!._isCaught;
+            return robber.IsAlive() && robber._isCaught;
         }
     }
 
@@ -283,7 +283,7 @@ public partial class VehicleController
             PlaySound("GameHitRobber1");
             addScore(RAM_POINTS);
             var robber = track._aiControllerRef;
-            if (robber.IsAlive()) robber!.PlayImpactParticles(collision.Normal.X < 0f);
+            if (robber.IsAlive()) robber.PlayImpactParticles(collision.Normal.X < 0f);
         }
         if (_returnToLane) _isReturningToLane = true;
     }
@@ -298,7 +298,7 @@ public partial class VehicleController
             item.vehicleHit();
         }
         addScore(VEHICLE_POINTS);
-        bool carAhead = _inFrontLaneCollider.IsAlive() && _inFrontLaneCollider!._isCarInFront;
+        bool carAhead = _inFrontLaneCollider.IsAlive() && _inFrontLaneCollider._isCarInFront;
         if (!carAhead && !(LaneChangeRunning && !_returnToLane)) return;
         if (LaneChangeRunning)
         {

@@ -134,10 +134,10 @@ public partial class VehicleController : Behaviour
         StartFuelAndScore();
         StartEngineLoop();
         _sirenSource = SoundFacade._pInstance?.PlayLoopingSFX("Siren");
-        if (_sirenSource.IsAlive()) _sirenVolume = _sirenSource!.Volume;
+        if (_sirenSource.IsAlive()) _sirenVolume = _sirenSource.Volume;
         GlobalDefines._gameRestart = false;
         var cam = Track?._gameCam;
-        if (cam.IsAlive()) _initialCamPos = cam!.Transform.Position;
+        if (cam.IsAlive()) _initialCamPos = cam.Transform.Position;
         _normalToSlow = 1f;
         _boostToNormal = 1f;
         ApplyKindScaling();
@@ -163,24 +163,24 @@ public partial class VehicleController : Behaviour
     void StartEngineLoop()
     {
         _engineSource = SoundFacade._pInstance?.PlayLoopingSFX(EngineGroup);
-        if (_engineSource.IsAlive()) _engineSource!.Volume = 0.5f;
+        if (_engineSource.IsAlive()) _engineSource.Volume = 0.5f;
     }
 
     /// <summary>Mutes or unmutes the engine and siren loops (the pause menu and the music mute).</summary>
     public void SetLoopsMuted(bool muted)
     {
-        if (_engineSource.IsAlive()) _engineSource!.Mute = muted;
-        if (_sirenSource.IsAlive()) _sirenSource!.Mute = muted;
+        if (_engineSource.IsAlive()) _engineSource.Mute = muted;
+        if (_sirenSource.IsAlive()) _sirenSource.Mute = muted;
     }
 
     protected override void OnUpdate()
     {
-        if (_body.IsAlive() && _body!.IsSleeping) _body.WakeUp();
+        if (_body.IsAlive() && _body.IsSleeping) _body.WakeUp();
         var track = Track;
         if (track == null || track._paused) return;
         float dt = Clock.DeltaTime;
         var robber = track._aiControllerRef;
-        _aiDistance = robber.IsAlive() ? Vector3.DistanceSquared(Transform.Position, robber!.Transform.Position) : float.MaxValue;
+        _aiDistance = robber.IsAlive() ? Vector3.DistanceSquared(Transform.Position, robber.Transform.Position) : float.MaxValue;
         RobberTutorialCheck(track);
         UpdateSirenAndLights(track, robber);
         UpdateScoreAndFuel(track, dt);
@@ -191,11 +191,11 @@ public partial class VehicleController : Behaviour
         Transform.Position = new Vector3(p.X, p.Y, p.Z + _currentSpeed * dt);
         UpdateEnginePitch();
         _wheelRotation += dt * _currentSpeed * 32f;
-        if (!_spinVehicle && _rearWheels.IsAlive()) _rearWheels!.Rotation = MathUtil.Euler(_wheelRotation, 0f, 0f);
+        if (!_spinVehicle && _rearWheels.IsAlive()) _rearWheels.Rotation = MathUtil.Euler(_wheelRotation, 0f, 0f);
         mobileControls();
         webControls();
         updateLanePosition(dt);
-        if (_laneColliders.IsAlive()) _laneColliders!.Transform.Position = Transform.Position;
+        if (_laneColliders.IsAlive()) _laneColliders.Transform.Position = Transform.Position;
         UpdateLean();
         UpdatePose();
         if (_transition != ESPEED_TRANS.BOOST && GlobalDefines._boostingFX) track.SetBoostParticlesActive(false);
@@ -206,31 +206,31 @@ public partial class VehicleController : Behaviour
     {
         if (_spinVehicle) return;
         if (!LaneChangeRunning) Transform.Rotation = MathUtil.Euler(0f, RestingYaw, 0f);
-        if (!_isBalance && _shadowTrans.IsAlive()) _shadowTrans!.Rotation = MathUtil.Euler(90f, 0f, 0f);
+        if (!_isBalance && _shadowTrans.IsAlive()) _shadowTrans.Rotation = MathUtil.Euler(90f, 0f, 0f);
     }
 
     void UpdateSirenAndLights(TrackController track, AIController? robber)
     {
-        bool ahead = robber.IsAlive() && robber!.Transform.Position.Z - Transform.Position.Z > 2f;
+        bool ahead = robber.IsAlive() && robber.Transform.Position.Z - Transform.Position.Z > 2f;
         bool on = _aiDistance < 35f && (!track._levelIntro || ahead);
         if (on != _lightsOn)
         {
             foreach (var fx in _flashingLights)
             {
                 if (!fx.IsAlive()) continue;
-                if (on) fx!.Play();
-                else fx!.Pause();
+                if (on) fx.Play();
+                else fx.Pause();
             }
             _lightsOn = on;
         }
-        if (_sirenSource.IsAlive()) _sirenSource!.Volume = on ? _sirenVolume : 0f;
+        if (_sirenSource.IsAlive()) _sirenSource.Volume = on ? _sirenVolume : 0f;
     }
 
     void UpdateEnginePitch()
     {
         if (!_engineSource.IsAlive()) return;
         float r = _boostSpeed != 0f ? _currentSpeed / _boostSpeed : 0f;
-        _engineSource!.Pitch = _isMotorBike ? 0.75f * r + 0.25f : _isBalance ? 0.5f * r + 0.5f : 0.75f * r + 0.5f;
+        _engineSource.Pitch = _isMotorBike ? 0.75f * r + 0.25f : _isBalance ? 0.5f * r + 0.5f : 0.75f * r + 0.5f;
     }
 
     void UpdateLean()
@@ -247,24 +247,24 @@ public partial class VehicleController : Behaviour
         if (_isMotorBike)
         {
             Transform.Rotation = MathUtil.Euler(0f, 180f, 25f * l);
-            if (_frontWheel.IsAlive()) _frontWheel!.LocalRotation = MathUtil.Euler(-w, 10f * l, 0f);
+            if (_frontWheel.IsAlive()) _frontWheel.LocalRotation = MathUtil.Euler(-w, 10f * l, 0f);
         }
         else if (_isBalance)
         {
             Transform.Rotation = MathUtil.Euler(0f, _balanceRacerTurnLimit * l, 0f);
             var bits = MathUtil.Euler(0f, _balanceRacerTurnLimit * l, -10f * l);
             foreach (var b in _carBits)
-                if (b.IsAlive()) b!.Rotation = bits;
+                if (b.IsAlive()) b.Rotation = bits;
             var wheel = MathUtil.Euler(w, 0f, 0f);
-            if (_frontWheelLeft.IsAlive()) _frontWheelLeft!.LocalRotation = wheel;
-            if (_frontWheelRight.IsAlive()) _frontWheelRight!.LocalRotation = wheel;
+            if (_frontWheelLeft.IsAlive()) _frontWheelLeft.LocalRotation = wheel;
+            if (_frontWheelRight.IsAlive()) _frontWheelRight.LocalRotation = wheel;
         }
         else
         {
             Transform.Rotation = MathUtil.Euler(0f, 0f, -5f * l);
             var wheel = MathUtil.Euler(w, 25f * l, 0f);
-            if (_frontWheelLeft.IsAlive()) _frontWheelLeft!.LocalRotation = wheel;
-            if (_frontWheelRight.IsAlive()) _frontWheelRight!.LocalRotation = wheel;
+            if (_frontWheelLeft.IsAlive()) _frontWheelLeft.LocalRotation = wheel;
+            if (_frontWheelRight.IsAlive()) _frontWheelRight.LocalRotation = wheel;
         }
     }
 
@@ -350,7 +350,7 @@ public partial class VehicleController : Behaviour
     {
         var cam = Track?._gameCam;
         if (!cam.IsAlive()) return;
-        var t = cam!.Transform;
+        var t = cam.Transform;
         var p = t.Position;
         p.Z += _currentSpeed * dt;
         if (_camShakeTimer > 0f && Clock.TimeScale == 1f)

@@ -32,16 +32,16 @@ public class CutsceneEndingScreen : ScreenBase
         base.OnShowScreen();
         if (FlowFacade.Registered?.CurrentLocation != LOCATION) return;
         SoundFacade._pInstance?.PlayMusic("ResultsMusic", 1f, false);
-        _animator = _animationWrapper.IsAlive() ? _animationWrapper!.GetComponent<Animation>() : null;
+        _animator = _animationWrapper.IsAlive() ? _animationWrapper.GetComponent<Animation>() : null;
         _skip = false;
         _allowSkip = false;
-        if (_animationWrapper.IsAlive()) _animationWrapper!.Alpha = 0f;
+        if (_animationWrapper.IsAlive()) _animationWrapper.Alpha = 0f;
         _screenStartTimer = UIRealTime.Time;
         _doneNavigateTransition = false;
         // the picture plays from its start at every showing
         if (_animator.IsAlive())
         {
-            _animator!.Stop();
+            _animator.Stop();
             _animator.Play();
         }
         switch (GlobalDefines._selectedVehicle)
@@ -62,14 +62,14 @@ public class CutsceneEndingScreen : ScreenBase
 
     static void Enable(UIPanel? picture, bool enabled)
     {
-        if (picture.IsAlive()) picture!.Enabled = enabled;
+        if (picture.IsAlive()) picture.Enabled = enabled;
     }
 
     protected override void OnUpdate()
     {
         base.OnUpdate();
         float t = UIRealTime.Time - _screenStartTimer;
-        if (t >= SHOW_AFTER && _animationWrapper.IsAlive()) _animationWrapper!.Alpha = 1f;
+        if (t >= SHOW_AFTER && _animationWrapper.IsAlive()) _animationWrapper.Alpha = 1f;
         if (t >= SKIP_AFTER) _allowSkip = true;
         if (Input.TouchCount > 0 && !_skip && _allowSkip)
         {

@@ -63,7 +63,7 @@ public class LeaderboardScreen : MenuScreen
         int position = 1;
         foreach (var entry in board.getTopTen(playerScore))
         {
-            var row = Instantiate(_leaderboardEntry!, _grid!.Transform);
+            var row = Instantiate(_leaderboardEntry, _grid.Transform);
             row.Transform.LocalScale = Vector3.One;
             var view = row.GetComponent<SimpleLeaderboardEntry>();
             if (view != null) Fill(view, entry, position, entry.name == you);
@@ -71,19 +71,19 @@ public class LeaderboardScreen : MenuScreen
             _entries.Add(row);
             position++;
         }
-        _leaderboardEntry!.SetActive(false);
+        _leaderboardEntry.SetActive(false);
         _firstTime = true;
     }
 
     void Fill(SimpleLeaderboardEntry view, SimpleLeaderBoard.simpleEntry entry, int position, bool isPlayer)
     {
-        if (view._dragView.IsAlive()) view._dragView!.ScrollView = _scrollView;
-        if (view._position.IsAlive()) view._position!.Text = position.ToString(CultureInfo.CurrentCulture);
-        if (view._name.IsAlive()) view._name!.Text = entry.name;
+        if (view._dragView.IsAlive()) view._dragView.ScrollView = _scrollView;
+        if (view._position.IsAlive()) view._position.Text = position.ToString(CultureInfo.CurrentCulture);
+        if (view._name.IsAlive()) view._name.Text = entry.name;
         if (isPlayer) Log.Info(entry.name + " <> " + position, this);
-        if (view._cpuBG.IsAlive()) view._cpuBG!.Enabled = !isPlayer;
-        if (view._playerBG.IsAlive()) view._playerBG!.Enabled = isPlayer;
-        if (view._score.IsAlive()) view._score!.Text = entry.score.ToString("N0", CultureInfo.CurrentCulture);
+        if (view._cpuBG.IsAlive()) view._cpuBG.Enabled = !isPlayer;
+        if (view._playerBG.IsAlive()) view._playerBG.Enabled = isPlayer;
+        if (view._score.IsAlive()) view._score.Text = entry.score.ToString("N0", CultureInfo.CurrentCulture);
     }
 
     /// <summary>The first frame after a showing lays the rows out and puts the list at its top.</summary>
@@ -92,7 +92,7 @@ public class LeaderboardScreen : MenuScreen
         base.OnUpdate();
         if (!_firstTime) return;
         _firstTime = false;
-        if (_grid.IsAlive()) _grid!.Reposition();
-        if (_scrollView.IsAlive()) _scrollView!.ResetPosition();
+        if (_grid.IsAlive()) _grid.Reposition();
+        if (_scrollView.IsAlive()) _scrollView.ResetPosition();
     }
 }

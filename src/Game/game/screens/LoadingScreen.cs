@@ -26,7 +26,7 @@ public class LoadingScreen : ScreenBase
             if (_timer <= 2f) _increaseTimer = true;
         }
         if (!_spinner.IsAlive()) return;
-        var turn = _spinner!.Transform.LocalEulerAngles;
+        var turn = _spinner.Transform.LocalEulerAngles;
         turn.Z -= _timer;
         _spinner.Transform.LocalEulerAngles = turn;
     }

@@ -10,13 +10,13 @@ public class MenuScreen : ScreenBaseProject
     protected override void OnShowScreen()
     {
         base.OnShowScreen();
-        if (_cardsFade.IsAlive()) _cardsFade!.PlayForwardFromStart();
+        if (_cardsFade.IsAlive()) _cardsFade.PlayForwardFromStart();
     }
 
     protected override void OnExitScreen()
     {
         base.OnExitScreen();
-        if (_cardsFade.IsAlive()) _cardsFade!.PlayReverse();
+        if (_cardsFade.IsAlive()) _cardsFade.PlayReverse();
     }
 
     public void OnBackPressed()

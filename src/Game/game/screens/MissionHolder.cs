@@ -33,7 +33,7 @@ public class MissionHolder : Behaviour
     {
         if (_isAnimating) return;
         _isAnimating = true;
-        if (_locked.IsAlive()) _locked!.SetActive(true);
+        if (_locked.IsAlive()) _locked.SetActive(true);
         Replay(_lockAlpha);
         Replay(_lockScale);
         Replay(_backgroundAlpha);
@@ -43,7 +43,7 @@ public class MissionHolder : Behaviour
     public void OnUnlockFinished()
     {
         _isAnimating = false;
-        if (_locked.IsAlive()) _locked!.SetActive(false);
+        if (_locked.IsAlive()) _locked.SetActive(false);
         Stop(_lockAlpha);
         Stop(_lockScale);
         Stop(_backgroundAlpha);
@@ -51,6 +51,6 @@ public class MissionHolder : Behaviour
 
     static void Stop(UITweener? tween)
     {
-        if (tween.IsAlive()) tween!.Enabled = false;
+        if (tween.IsAlive()) tween.Enabled = false;
     }
 }

@@ -30,7 +30,7 @@ public class MissionSelectScreen : MenuScreen
     [NonSerialized] public bool _hasCenteredOnUnlock;
     [NonSerialized] public bool _oneTimeUpdate;
 
-    static Statistics? Stats => AchievementSystem.Instance.IsAlive() ? AchievementSystem.Instance!.stats : null;
+    static Statistics? Stats => AchievementSystem.Instance.IsAlive() ? AchievementSystem.Instance.stats : null;
 
     static int LevelsUnlocked => Stats?.GetStatInteger(LevelProgress.LEVEL_UNLOCK) ?? 0;
 
@@ -43,7 +43,7 @@ public class MissionSelectScreen : MenuScreen
     protected override void OnStart()
     {
         base.OnStart();
-        if (_centerOnChild.IsAlive()) UIEventDelegate.Add(_centerOnChild!.OnFinished, this, nameof(OnFinishedCenter));
+        if (_centerOnChild.IsAlive()) UIEventDelegate.Add(_centerOnChild.OnFinished, this, nameof(OnFinishedCenter));
     }
 
     protected override void OnShowScreen()
@@ -54,8 +54,8 @@ public class MissionSelectScreen : MenuScreen
         {
             _previousLevelsUnlocked = 0;
             GlobalDefines._dataReset = false;
-            if (_centerOnChild.IsAlive()) _centerOnChild!.Enabled = false;
-            if (_scrollViewRef.IsAlive()) _scrollViewRef!.ResetPosition();
+            if (_centerOnChild.IsAlive()) _centerOnChild.Enabled = false;
+            if (_scrollViewRef.IsAlive()) _scrollViewRef.ResetPosition();
         }
         SoundFacade._pInstance?.PlayMusic("TitleMusic", 1f, false);
         base.OnShowScreen();
@@ -83,7 +83,7 @@ public class MissionSelectScreen : MenuScreen
         {
             var card = _missionHolder[m];
             var row = table._levels[m];
-            if (card.IsAlive() && row != null) FillCard(card!, m, row, unlocked, stats);
+            if (card.IsAlive() && row != null) FillCard(card, m, row, unlocked, stats);
         }
     }
 
@@ -96,7 +96,7 @@ public class MissionSelectScreen : MenuScreen
         Show(card._locked, locked);
         Show(card._newLabel, !won && !locked);
         Show(card._highscoreHolder, won);
-        if (card._highScore.IsAlive()) card._highScore!.Text = high.ToString("N0", CultureInfo.CurrentCulture);
+        if (card._highScore.IsAlive()) card._highScore.Text = high.ToString("N0", CultureInfo.CurrentCulture);
 
         bool allVehicles = true;
         for (int slot = 0; slot < 3; slot++)
@@ -107,9 +107,11 @@ public class MissionSelectScreen : MenuScreen
             Sprite(Get(card._vehicleInactive, slot), !wonWith);
         }
 
-        int safes = stats.GetStatInteger(LevelProgress.SafesStatName(m));
         int levelSafes = row._safeSpawns;
-        if (card._safeCount.IsAlive()) card._safeCount!.Text = safes + "/" + levelSafes;
+        int safes = LevelProgress.SafesShown(stats.GetStatInteger(LevelProgress.SafesStatName(m)), levelSafes);
+        if (card._safeCount.IsAlive()) card._safeCount.Text = safes + "/" + levelSafes;
+        // a level without safes shows no safe row at all
+        Show(card._safeCount, levelSafes > 0);
         for (int i = 0; i < 3; i++)
         {
             Sprite(Get(card._safeActive, i), i + 1 <= levelSafes && i + 1 <= safes);
@@ -119,15 +121,15 @@ public class MissionSelectScreen : MenuScreen
         var button = card.GetComponent<UIButton>();
         if (m > unlocked)
         {
-            if (card._backgroundAlpha.IsAlive()) card._backgroundAlpha!.Value = 1f;
-            if (card._lockAlpha.IsAlive()) card._lockAlpha!.Value = 1f;
-            if (card._lockScale.IsAlive()) card._lockScale!.Value = Vector3.One;
+            if (card._backgroundAlpha.IsAlive()) card._backgroundAlpha.Value = 1f;
+            if (card._lockAlpha.IsAlive()) card._lockAlpha.Value = 1f;
+            if (card._lockScale.IsAlive()) card._lockScale.Value = Vector3.One;
             Show(card._locked, true);
             Show(card._newLabel, false);
             Show(card._highscoreHolder, false);
-            if (button.IsAlive()) button!.IsEnabled = false;
+            if (button.IsAlive()) button.IsEnabled = false;
         }
-        else if (button.IsAlive()) button!.IsEnabled = true;
+        else if (button.IsAlive()) button.IsEnabled = true;
 
         if (allVehicles && safes >= levelSafes) SetLook(card, true);
     }
@@ -140,8 +142,8 @@ public class MissionSelectScreen : MenuScreen
         Gradient(card._missionNumber, top, bottom);
         ScoreLook(card._highScore, golden);
         ScoreLook(card._safeCount, golden);
-        if (card._shieldRef.IsAlive()) card._shieldRef!.SpriteName = golden ? "GoldenBadge" : "ShieldEmblem";
-        if (card._starRef.IsAlive()) card._starRef!.SpriteName = golden ? "HighScoreStar_Gold" : "HighScoreStar";
+        if (card._shieldRef.IsAlive()) card._shieldRef.SpriteName = golden ? "GoldenBadge" : "ShieldEmblem";
+        if (card._starRef.IsAlive()) card._starRef.SpriteName = golden ? "HighScoreStar_Gold" : "HighScoreStar";
         string tick = golden ? "completedTickIcon_Gold" : "completedTickIcon";
         for (int i = 0; i < card._vehicleTicks.Length; i++)
             if (card._vehicleTicks[i].IsAlive()) card._vehicleTicks[i]!.SpriteName = tick;
@@ -160,14 +162,14 @@ public class MissionSelectScreen : MenuScreen
             Gradient(label, GOLD_TOP, GOLD_BOTTOM, Color.White);
             return;
         }
-        label!.Gradient = false;
+        label.Gradient = false;
         label.Color = SCORE_COLOUR;
     }
 
     static void Gradient(UILabel? label, Color top, Color bottom, Color? colour = null)
     {
         if (!label.IsAlive()) return;
-        label!.Gradient = true;
+        label.Gradient = true;
         label.GradientTop = top;
         label.GradientBottom = bottom;
         if (colour.HasValue) label.Color = colour.Value;
@@ -175,14 +177,14 @@ public class MissionSelectScreen : MenuScreen
 
     static void Enable(UISprite? sprite, bool enabled)
     {
-        if (sprite.IsAlive()) sprite!.Enabled = enabled;
+        if (sprite.IsAlive()) sprite.Enabled = enabled;
     }
 
     // a slot sprite is enabled and shown, or disabled and hidden
     static void Sprite(UISprite? sprite, bool on)
     {
         if (!sprite.IsAlive()) return;
-        sprite!.Enabled = on;
+        sprite.Enabled = on;
         sprite.SceneObject.SetActive(on);
     }
 
@@ -192,11 +194,11 @@ public class MissionSelectScreen : MenuScreen
         if (!_oneTimeUpdate)
         {
             _oneTimeUpdate = true;
-            if (_scrollViewRef.IsAlive()) _scrollViewRef!.RestrictWithinBounds(true);
+            if (_scrollViewRef.IsAlive()) _scrollViewRef.RestrictWithinBounds(true);
         }
         if (_scrollViewRef.IsAlive())
         {
-            if (!_scrollViewRef!.IsDragging) _playOnce = false;
+            if (!_scrollViewRef.IsDragging) _playOnce = false;
             else if (!_playOnce)
             {
                 _playOnce = true;
@@ -213,7 +215,7 @@ public class MissionSelectScreen : MenuScreen
         int unlocked = LevelsUnlocked;
         if (unlocked > 0 && _centerOnChild.IsAlive())
         {
-            _centerOnChild!.Enabled = true;
+            _centerOnChild.Enabled = true;
             if (unlocked <= 9)
             {
                 int target = Math.Min(unlocked, 8);
@@ -221,7 +223,7 @@ public class MissionSelectScreen : MenuScreen
                 {
                     CentreOn(target);
                     var card = Get(_missionHolder, unlocked);
-                    if (card.IsAlive()) card!.StartUnlockAnimation();
+                    if (card.IsAlive()) card.StartUnlockAnimation();
                     SoundFacade._pInstance?.PlayOneShotSFX("Unlocking");
                 }
                 else if (unlocked < 9) CentreOn(target);
@@ -233,14 +235,14 @@ public class MissionSelectScreen : MenuScreen
     void CentreOn(int card)
     {
         var holder = Get(_missionHolder, card);
-        if (holder.IsAlive()) _centerOnChild!.CenterOn(holder!.Transform);
+        if (holder.IsAlive()) _centerOnChild!.CenterOn(holder.Transform);
     }
 
     /// <summary>The centring has arrived: free scrolling again, the list kept within its view.</summary>
     public void OnFinishedCenter()
     {
-        if (_centerOnChild.IsAlive()) _centerOnChild!.Enabled = false;
-        if (_scrollViewRef.IsAlive()) _scrollViewRef!.RestrictWithinBounds(false);
+        if (_centerOnChild.IsAlive()) _centerOnChild.Enabled = false;
+        if (_scrollViewRef.IsAlive()) _scrollViewRef.RestrictWithinBounds(false);
     }
 
     public void OnMission1Pressed() => MissionPressed(0);

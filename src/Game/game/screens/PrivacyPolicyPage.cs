@@ -10,13 +10,14 @@ public static class PrivacyPolicyPage
 {
     public const string LOG_TAG = "[PrivacyPolicyPage] ";
     public const string CONFIG_MEMBER = "privacyPolicyAddress";
+    public const string OPEN_FAILED_KEY = "Privacy.OpenFailed";
 
     /// <summary>The decoded address, or none (logged) when the setting is missing or not base64 of UTF-8 text.</summary>
     public static string? Address
     {
         get
         {
-            var encoded = JsonLoader.data("config").TryGetString(CONFIG_MEMBER, "");
+            var encoded = JsonLoader.ObjectData("config").TryGetString(CONFIG_MEMBER, "");
             if (encoded.Length == 0)
             {
                 Log.Error(LOG_TAG + "No privacy-policy address in the data file 'config' ['" + CONFIG_MEMBER + "']");
@@ -32,8 +33,16 @@ public static class PrivacyPolicyPage
         }
     }
 
-    /// <summary>Asks the platform to open the page in the browser; false when there is no address or it was refused.</summary>
-    public static bool Open() => Address is { } url && App.OpenUrl(url);
+    /// <summary>Asks the platform to open the page in the browser; false when there is no address, it was refused or
+    /// the system could not open it, which <paramref name="notice"/> then says, with the address when it is a web
+    /// address the player can type in.</summary>
+    public static bool Open(ScreenNotice? notice)
+    {
+        var url = Address;
+        if (url != null && App.OpenUrl(url)) return true;
+        if (notice.IsAlive()) notice.Show(OPEN_FAILED_KEY, App.IsOpenableUrl(url) ? url : null);
+        return false;
+    }
 
     /// <summary>Pads a text with "=" to 60 characters; a longer one is returned as it is.</summary>
     public static string add(string s) => s.Length >= 60 ? s : s.PadRight(60, '=');

@@ -25,6 +25,8 @@ public class ResultsScreen : ScreenBaseProject
     public SceneObject?[] _safeInactive = Array.Empty<SceneObject?>();
     public UILabel? _safeCountLabel;
     public UILabel? _safeScoreLabel;
+    /// <summary>The whole safes row, hidden on a level without safes.</summary>
+    public SceneObject? _safesRow;
     public SceneObject? _highscore;
     public UILabel? _totalScoreLabel;
 
@@ -53,7 +55,7 @@ public class ResultsScreen : ScreenBaseProject
             _levelWon = false;
             Show(_losePanel, true);
             Show(_winPanel, false);
-            if (_loseSubHeaderLabel.IsAlive()) _loseSubHeaderLabel!.Text = LocalisationFacade.Instance.GetString("Results.SubHeaderLose01") ?? "";
+            if (_loseSubHeaderLabel.IsAlive()) _loseSubHeaderLabel.Text = LocalisationFacade.Instance.GetString("Results.SubHeaderLose01") ?? "";
             return;
         }
         _levelWon = true;
@@ -73,7 +75,9 @@ public class ResultsScreen : ScreenBaseProject
         int pickups = vehicle.getPlayerScorePickups();
         int safePoints = SafePoints(_safes, levelSafes);
         int total = unchecked(race + safePoints + pickups);
-        SetText(_safeCountLabel, _safes + "/" + levelSafes);
+        int safesShown = LevelProgress.SafesShown(_safes, levelSafes);
+        Show(_safesRow, levelSafes > 0);
+        SetText(_safeCountLabel, safesShown + "/" + levelSafes);
         SetText(_safeScoreLabel, safePoints.ToString(CultureInfo.InvariantCulture));
         SetText(_scoreLabel, pickups.ToString(CultureInfo.InvariantCulture));
         SetText(_speedLabel, race.ToString(CultureInfo.InvariantCulture));
@@ -81,15 +85,15 @@ public class ResultsScreen : ScreenBaseProject
         for (int i = 1; i <= _safeActive.Length; i++)
         {
             bool slot = i <= levelSafes;
-            Show(_safeActive[i - 1], slot && i <= _safes);
-            Show(i - 1 < _safeInactive.Length ? _safeInactive[i - 1] : null, slot && i > _safes);
+            Show(_safeActive[i - 1], slot && i <= safesShown);
+            Show(i - 1 < _safeInactive.Length ? _safeInactive[i - 1] : null, slot && i > safesShown);
         }
         if (!GlobalDefines._firstTimeResults) return;
         UpdateScores(total);
         GlobalDefines._firstTimeResults = false;
     }
 
-    static Statistics? Stats => AchievementSystem.Instance.IsAlive() ? AchievementSystem.Instance!.stats : null;
+    static Statistics? Stats => AchievementSystem.Instance.IsAlive() ? AchievementSystem.Instance.stats : null;
 
     /// <summary>Records a won race with total <paramref name="totScore"/> and saves the progress store.</summary>
     public void UpdateScores(int totScore)

@@ -20,7 +20,7 @@ public class SettingsScreen : ScreenBase
     {
         // the HUD is found by its screen name, so this overlay needs nothing of the race's classes
         var hud = ScreenFacade._pRegistered?.FindScreen("HudScreen");
-        if (!hud.IsAlive() || !hud!.SceneObject.ActiveInHierarchy) return;
+        if (!hud.IsAlive() || !hud.SceneObject.ActiveInHierarchy) return;
         ScreenFacade._pRegistered?.ManualExitScreen(this);
         Navigate("Next");
         Clock.TimeScale = 1f;

@@ -13,7 +13,7 @@ public class SplashScreen : ScreenBaseProject
         base.OnShowScreen();
         _alphaTimer = 0f;
         _tweenIn = false;
-        if (_tapToStartLabel.IsAlive()) _tapToStartLabel!.Alpha = 1f;
+        if (_tapToStartLabel.IsAlive()) _tapToStartLabel.Alpha = 1f;
     }
 
     protected override void OnExitScreen()
@@ -35,7 +35,7 @@ public class SplashScreen : ScreenBaseProject
         float alpha = _tweenIn
             ? Easing.Ease(Easing.EaseType.EaseInOut, _alphaTimer, _alphaTransitionTime, 0f, 1f)
             : Easing.Ease(Easing.EaseType.EaseInOut, _alphaTimer, _alphaTransitionTime, 1f, 0f);
-        if (_tapToStartLabel.IsAlive()) _tapToStartLabel!.Alpha = alpha;
+        if (_tapToStartLabel.IsAlive()) _tapToStartLabel.Alpha = alpha;
     }
 
     public void OnPlayPressed()

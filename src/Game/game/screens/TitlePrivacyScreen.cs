@@ -10,9 +10,7 @@ public class TitlePrivacyScreen : ScreenBaseProject
     public ScreenObjectTransitionWidget? _privacyPanel;
     public UIButton? _privacyButton;
     public UIButton? _continueButton;
-    [NonSerialized] float _tweenTimer;
-    [NonSerialized] bool _isTweening;
-    [NonSerialized] bool _isTweeningInPrivacyPanel;
+    public ScreenNotice? _notice;
 
     /// <summary>Sets the condition once, at start-up: accepting later in the same run leaves it as it was.</summary>
     protected override void OnRegisterScreen()
@@ -26,9 +24,10 @@ public class TitlePrivacyScreen : ScreenBaseProject
         base.OnShowScreen();
         if (_privacyPanel.IsAlive())
         {
-            _privacyPanel!.Transform.LocalScale = Vector3.One;
+            _privacyPanel.Transform.LocalScale = Vector3.One;
             _privacyPanel.SceneObject.SetActive(true);
         }
+        if (_notice.IsAlive()) _notice.Hide();
         Log.Info("TitlePrivacyScreen OnShowScreen", this);
     }
 
@@ -50,9 +49,9 @@ public class TitlePrivacyScreen : ScreenBaseProject
     public void OnBackPressed()
     {
         PlayGuiBack();
-        if (_privacyPanel.IsAlive()) _privacyPanel!.TryChangeSet("Default");
+        if (_privacyPanel.IsAlive()) _privacyPanel.TryChangeSet("Default");
         Navigate("Back");
     }
 
-    public void OnP() => PrivacyPolicyPage.Open();
+    public void OnP() => PrivacyPolicyPage.Open(_notice);
 }

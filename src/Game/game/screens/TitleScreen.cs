@@ -27,10 +27,10 @@ public class TitleScreen : ScreenBaseProject
 
     void ChangeSets(string setName)
     {
-        if (_title.IsAlive()) _title!.TryChangeSet(setName);
-        if (_leaderboardButton.IsAlive()) _leaderboardButton!.TryChangeSet(setName);
-        if (_settingsButton.IsAlive()) _settingsButton!.TryChangeSet(setName);
-        if (_playButton.IsAlive()) _playButton!.TryChangeSet(setName);
+        if (_title.IsAlive()) _title.TryChangeSet(setName);
+        if (_leaderboardButton.IsAlive()) _leaderboardButton.TryChangeSet(setName);
+        if (_settingsButton.IsAlive()) _settingsButton.TryChangeSet(setName);
+        if (_playButton.IsAlive()) _playButton.TryChangeSet(setName);
     }
 
     public void OnPlayPressed()

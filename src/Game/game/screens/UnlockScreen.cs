@@ -18,9 +18,9 @@ public class UnlockScreen : ScreenBase
 
     void SetUnlockedVehicle(bool car)
     {
-        if (_policeCar.IsAlive()) _policeCar!.SceneObject.SetActive(car);
-        if (_balanceRacer.IsAlive()) _balanceRacer!.SceneObject.SetActive(!car);
-        if (_vehicleName.IsAlive()) _vehicleName!.Text = LocalisationFacade.Instance.GetString(car ? "Unlock.Car" : "Unlock.Balance") ?? "";
+        if (_policeCar.IsAlive()) _policeCar.SceneObject.SetActive(car);
+        if (_balanceRacer.IsAlive()) _balanceRacer.SceneObject.SetActive(!car);
+        if (_vehicleName.IsAlive()) _vehicleName.Text = LocalisationFacade.Instance.GetString(car ? "Unlock.Car" : "Unlock.Balance") ?? "";
     }
 
     /// <summary>Leaves the race for the mission select (the race scene goes at once, outside the flow chart).</summary>

@@ -62,30 +62,30 @@ public class VehicleSelectScreen : MenuScreen
         Rewind(iconAlpha);
         Rewind(iconScale);
         foreach (var t in stats) Rewind(t);
-        if (background.IsAlive()) background!.Value = 1f;
-        if (iconAlpha.IsAlive()) iconAlpha!.Value = 1f;
-        if (iconScale.IsAlive()) iconScale!.Value = Vector3.One;
+        if (background.IsAlive()) background.Value = 1f;
+        if (iconAlpha.IsAlive()) iconAlpha.Value = 1f;
+        if (iconScale.IsAlive()) iconScale.Value = Vector3.One;
     }
 
     /// <summary>One vehicle's card by its lock; true when its unlock animation started now.</summary>
     bool ShowVehicle(bool unlocked, bool shown, UIButton? button, TweenAlpha? background, TweenAlpha? iconAlpha, TweenScale? iconScale, TweenAlpha?[] stats)
     {
-        var lockObject = background.IsAlive() ? background!.SceneObject : null;
-        if (button.IsAlive()) button!.IsEnabled = unlocked;
+        var lockObject = background.IsAlive() ? background.SceneObject : null;
+        if (button.IsAlive()) button.IsEnabled = unlocked;
         if (!unlocked)
         {
-            if (lockObject.IsAlive()) lockObject!.SetActive(true);
+            if (lockObject.IsAlive()) lockObject.SetActive(true);
             foreach (var t in stats)
-                if (t.IsAlive()) t!.SceneObject.SetActive(false);
+                if (t.IsAlive()) t.SceneObject.SetActive(false);
             return false;
         }
         if (shown)
         {
-            if (lockObject.IsAlive()) lockObject!.SetActive(false);
+            if (lockObject.IsAlive()) lockObject.SetActive(false);
             foreach (var t in stats)
             {
                 if (!t.IsAlive()) continue;
-                t!.Value = 1f;
+                t.Value = 1f;
                 t.Enabled = false;
                 t.SceneObject.SetActive(true);
             }
@@ -99,14 +99,14 @@ public class VehicleSelectScreen : MenuScreen
     /// <summary>The lock fades while the vehicle's icon comes in, then its stats one after another.</summary>
     public void StartUnlockAnimation(SceneObject? holder, TweenAlpha? backgroundAlpha, TweenAlpha? iconAlpha, TweenScale? iconScale, TweenAlpha?[] statsAlpha)
     {
-        if (holder.IsAlive()) holder!.SetActive(true);
+        if (holder.IsAlive()) holder.SetActive(true);
         Replay(iconAlpha);
         Replay(iconScale);
         Replay(backgroundAlpha);
         foreach (var t in statsAlpha)
         {
             if (!t.IsAlive()) continue;
-            t!.SceneObject.SetActive(true);
+            t.SceneObject.SetActive(true);
             Replay(t);
         }
     }
@@ -114,7 +114,7 @@ public class VehicleSelectScreen : MenuScreen
     static void Rewind(UITweener? tween)
     {
         if (!tween.IsAlive()) return;
-        tween!.PlayForwardFromStart();
+        tween.PlayForwardFromStart();
         tween.Enabled = false;
     }
 

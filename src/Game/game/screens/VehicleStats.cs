@@ -28,8 +28,8 @@ public class VehicleStats : Behaviour
         for (int i = 0; i < _speedBlips.Length; i++)
             if (_speedBlips[i].IsAlive()) _speedBlips[i]!.SetActive(i < _speedStat);
         // the ratings' keys end 01, 02, 03
-        if (_steeringLabel.IsAlive()) _steeringLabel!.Text = Localised("VehicleSelect.SteeringValue0" + ((int)_steeringStat + 1));
-        if (_fuelLabel.IsAlive()) _fuelLabel!.Text = Localised("VehicleSelect.FuelValue0" + ((int)_fuelStat + 1));
+        if (_steeringLabel.IsAlive()) _steeringLabel.Text = Localised("VehicleSelect.SteeringValue0" + ((int)_steeringStat + 1));
+        if (_fuelLabel.IsAlive()) _fuelLabel.Text = Localised("VehicleSelect.FuelValue0" + ((int)_fuelStat + 1));
     }
 
     static string Localised(string key) => LocalisationFacade.Instance.GetString(key) ?? "";

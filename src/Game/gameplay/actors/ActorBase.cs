@@ -193,7 +193,7 @@ public class ActorBase : Behaviour
             if (_squad.IsAlive())
             {
                 if (ReferenceEquals(_squad, value)) return;
-                _squad!.RemoveMember(_idActor, false);
+                _squad.RemoveMember(_idActor, false);
             }
             _squad = value;
         }
@@ -201,11 +201,11 @@ public class ActorBase : Behaviour
 
     public bool _pIsMemberOfSquad => _squad.IsAlive();
 
-    public virtual Vector3 _pLookOrigin => _lookOrigin.IsAlive() ? _lookOrigin!.Transform.Position : _pTargetPos;
+    public virtual Vector3 _pLookOrigin => _lookOrigin.IsAlive() ? _lookOrigin.Transform.Position : _pTargetPos;
 
-    public Vector3 _pTargetPos => _targetMarker.IsAlive() ? _targetMarker!.Transform.Position : _pPosition;
+    public Vector3 _pTargetPos => _targetMarker.IsAlive() ? _targetMarker.Transform.Position : _pPosition;
 
-    public Quaternion _pTargetRot => _targetMarker.IsAlive() ? _targetMarker!.Transform.Rotation : Transform.Rotation;
+    public Quaternion _pTargetRot => _targetMarker.IsAlive() ? _targetMarker.Transform.Rotation : Transform.Rotation;
 
     public virtual Vector3 _pPosition
     {
@@ -289,7 +289,7 @@ public class ActorBase : Behaviour
                 child.Initialise();
             }
         }
-        if (_initialSquad.IsAlive()) _initialSquad!.AddMember(this);
+        if (_initialSquad.IsAlive()) _initialSquad.AddMember(this);
     }
 
     /// <summary>Hook for subclasses that report deaths and despawns to a spawner; nothing in the base.</summary>
@@ -327,7 +327,7 @@ public class ActorBase : Behaviour
                 if (template != null) Instantiate(template, _pTargetPos, _pTargetRot);
             }
         }
-        if (_squad.IsAlive()) _squad!.OnSquadMemberDeath(_idActor);
+        if (_squad.IsAlive()) _squad.OnSquadMemberDeath(_idActor);
         _brain?.OnOwnerDeath();
         _movementSystem?.OnOwnerDeath();
         NotifySpawnControllerOfDeathOrDespawn();
@@ -377,7 +377,7 @@ public class ActorBase : Behaviour
     public virtual void TakeDamage(float amount, Vector3 pos, Vector3 normal, int damagerActorId = -1, bool quiet = false, int damageType = 0)
     {
         if (_healthMaxBase < 0f) return;
-        if (_squad.IsAlive()) _squad!.OnSquadMemberTakeDamage(_idActor, ref amount);
+        if (_squad.IsAlive()) _squad.OnSquadMemberTakeDamage(_idActor, ref amount);
         _pHealth = _healthCurrent - amount;
         if (_healthCurrent <= 0f)
         {
@@ -393,8 +393,8 @@ public class ActorBase : Behaviour
     {
         if (!child.IsAlive()) return;
         _childrenActors ??= new List<ActorChild>(6);
-        if (!_childrenActors.Contains(child!)) _childrenActors.Add(child!);
-        child!.Initialise();
+        if (!_childrenActors.Contains(child)) _childrenActors.Add(child);
+        child.Initialise();
     }
 
     /// <summary>Moves and turns the actor at once and tells its children; the velocity estimate of the next frame sees the jump.</summary>

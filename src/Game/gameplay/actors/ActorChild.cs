@@ -48,7 +48,7 @@ public class ActorChild : ActorBase
     {
         get
         {
-            if (_healthMaxBase < 0f) return _parentActor.IsAlive() && _parentActor!._pIsAlive;
+            if (_healthMaxBase < 0f) return _parentActor.IsAlive() && _parentActor._pIsAlive;
             return base._pIsAlive;
         }
     }
@@ -117,7 +117,7 @@ public class ActorChild : ActorBase
     {
         if (!_alive) return;
         base.OnDeath(quiet);
-        if (_parentActor.IsAlive()) _parentActor!.OnChildActorDeath(this);
+        if (_parentActor.IsAlive()) _parentActor.OnChildActorDeath(this);
     }
 
     protected override void OnDestroy()

@@ -29,7 +29,7 @@ public class BehaveAttackMelee : BehaveBase
         var brain = _ownerBrain;
         if (_numMeleeAttacks <= 0 || brain == null || !brain._pOwnerActor.IsAlive() || brain._pHasAttacksRanged || !brain._pHasTargetValid) return;
         var dir = VectorUtil.Normalise(brain._pTargetInfo._positionTarget - brain._pOurPos);
-        if (dir != Vector3.Zero) brain._pOwnerActor!._pForward = dir;
+        if (dir != Vector3.Zero) brain._pOwnerActor._pForward = dir;
     }
 
     protected override void OnFixedUpdate()

@@ -20,7 +20,7 @@ public class BehaveAttackRanged : BehaveBase
     bool CanAim(out BrainActorBase brain)
     {
         brain = _ownerBrain!;
-        return _ownerBrain != null && _ownerBrain._pOwnerActor.IsAlive() && !_ownerBrain._pOwnerActor!._pIsPlayer && _ownerBrain._pHasTargetValid;
+        return _ownerBrain != null && _ownerBrain._pOwnerActor.IsAlive() && !_ownerBrain._pOwnerActor._pIsPlayer && _ownerBrain._pHasTargetValid;
     }
 
     protected override void OnUpdate()

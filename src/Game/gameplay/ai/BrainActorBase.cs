@@ -96,11 +96,11 @@ public class BrainActorBase
 
     public virtual bool _pHasTargetValid => _pHasTarget && _ownerActor.IsAlive();
 
-    public bool _pIsMoving => _ownerActor.IsAlive() && _ownerActor!._pIsMoving;
+    public bool _pIsMoving => _ownerActor.IsAlive() && _ownerActor._pIsMoving;
 
     public virtual bool _pIsAtCurrentDestination => _isAtDestination;
 
-    public virtual float _pSpeedNormalised => !_ownerActor.IsAlive() ? 0f : _ownerActor!._pSpeed > 0f ? 1f : 0f;
+    public virtual float _pSpeedNormalised => !_ownerActor.IsAlive() ? 0f : _ownerActor._pSpeed > 0f ? 1f : 0f;
 
     public virtual bool _pAllowAmmoReflection => false;
     public virtual bool _pHasAttacksRanged => false;
@@ -121,7 +121,7 @@ public class BrainActorBase
     /// its default and starts updating. Runs again whenever the actor is initialised again.</summary>
     public void Initialise()
     {
-        if (_ownerActor.IsAlive()) _brainData = _ownerActor!._pDataActor;
+        if (_ownerActor.IsAlive()) _brainData = _ownerActor._pDataActor;
         CreateAndInitialiseKnowledge();
         LookUpDefaultBehaviours();
         RevertToDefaultBehaviours(EBType.NUM_BTYPE);
@@ -200,7 +200,7 @@ public class BrainActorBase
         if (!_shouldUpdate) return;
         if (_ownerActor.IsAlive())
         {
-            _ourPos = _ownerActor!._pPosition;
+            _ourPos = _ownerActor._pPosition;
             _ourForward = _ownerActor._pForward;
         }
         UpdateAtDestination(_ourPos);
@@ -225,14 +225,14 @@ public class BrainActorBase
     /// <summary>Editor drawing of each stack head, when the owner asks for it.</summary>
     public virtual void OnDrawGizmos()
     {
-        if (!_ownerActor.IsAlive() || !_ownerActor!._pRenderDebugInfoBehaviours) return;
+        if (!_ownerActor.IsAlive() || !_ownerActor._pRenderDebugInfoBehaviours) return;
         for (int i = 0; i < (int)EBType.NUM_BTYPE; i++) Head((EBType)i)?.OnDrawGizmos();
     }
 
     /// <summary>Turns the owner to face along its velocity while it moves.</summary>
     protected virtual void UpdateDefaultLookDirection()
     {
-        if (!_shouldUpdate || !_ownerActor.IsAlive() || !_ownerActor!._pIsMoving) return;
+        if (!_shouldUpdate || !_ownerActor.IsAlive() || !_ownerActor._pIsMoving) return;
         var dir = VectorUtil.Normalise(_ownerActor._pVelocity);
         if (dir != Vector3.Zero) _ownerActor._pForward = dir;
     }
@@ -262,7 +262,7 @@ public class BrainActorBase
         _targetInfo._positionFloor = target._pPosition;
         _targetInfo._positionTarget = target._pTargetPos;
         _targetInfo._forward = target._pForward;
-        var toTarget = _targetInfo._positionTarget - _ownerActor!._pLookOrigin;
+        var toTarget = _targetInfo._positionTarget - _ownerActor._pLookOrigin;
         _targetInfo._distToTarget = toTarget.Length();
         _targetInfo._dirToTarget = VectorUtil.Normalise(toTarget);
         toTarget.Y = 0f;
@@ -275,7 +275,7 @@ public class BrainActorBase
     /// worked out again at once, so a new order never reads as reached from the last one's arrival.</summary>
     public virtual void IssueMoveOrder(Vector3 dest, float speedNorm = 1f)
     {
-        if (!_ownerActor.IsAlive() || !_ownerActor!._pIsAlive) return;
+        if (!_ownerActor.IsAlive() || !_ownerActor._pIsAlive) return;
         _destinationPos = dest;
         UpdateAtDestination(_ownerActor._pPosition);
         _ownerActor.IssueMoveOrder(dest, speedNorm);
@@ -283,7 +283,7 @@ public class BrainActorBase
 
     public void StopAllMovement(bool force = false)
     {
-        if (_ownerActor.IsAlive() && _ownerActor!._pIsAlive) _ownerActor.StopAllMovement();
+        if (_ownerActor.IsAlive() && _ownerActor._pIsAlive) _ownerActor.StopAllMovement();
     }
 
     public void RequestAttackMelee(int meleeId) => _attackRequestedMelee = meleeId;
@@ -491,10 +491,10 @@ public class BrainActorBase
         if (!_ownerActor.IsAlive() || !pathNodeGroup.IsAlive()) return false;
         _vcsInfo ??= new VcsInfo();
         _vcsInfo._pathNodePrevious = null;
-        _vcsInfo._pathNodeCurrent = pathNodeGroup!.GetHeadNode();
+        _vcsInfo._pathNodeCurrent = pathNodeGroup.GetHeadNode();
         var head = _vcsInfo._pathNodeCurrent;
         if (head == null || head.atNodeBehaviour == (int)EBehaviourCore.NONE) return false;
-        _ownerActor!._pPosition = head.WorldPos;
+        _ownerActor._pPosition = head.WorldPos;
         return VogonConstructorScriptPushBehaviour(head.atNodeBehaviour, false);
     }
 

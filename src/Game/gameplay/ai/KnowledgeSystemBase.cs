@@ -57,13 +57,13 @@ public class KnowledgeSystemBase
         _knowledge = new List<Knowledge>(MEM_POOL_SIZE_INITIAL);
         _knowledgeUnused = new List<Knowledge>(MEM_POOL_SIZE_INITIAL);
         for (int i = 0; i < MEM_POOL_SIZE_INITIAL; i++)
-            _knowledgeUnused.Add(new Knowledge(GetNewKnowledgeId(), _actorOwner!._pIdActor));
+            _knowledgeUnused.Add(new Knowledge(GetNewKnowledgeId(), _actorOwner._pIdActor));
     }
 
     /// <summary>The per-frame step: timers, the find pass when due, the refresh pass and the best threat.</summary>
     public virtual void Update()
     {
-        if (!_actorOwner.IsAlive() || !_actorOwner!._pIsAlive || _brainOwner == null || _knowledge == null) return;
+        if (!_actorOwner.IsAlive() || !_actorOwner._pIsAlive || _brainOwner == null || _knowledge == null) return;
         float dt = Clock.DeltaTime;
         _timerFindKnowledge -= dt;
         _timerUpdateKnowledge -= dt;
@@ -80,10 +80,10 @@ public class KnowledgeSystemBase
     public virtual void IssueBestThreat()
     {
         if (_brainOwner == null || _knowledge == null) return;
-        var squad = _actorOwner.IsAlive() ? _actorOwner!._pSquad : null;
+        var squad = _actorOwner.IsAlive() ? _actorOwner._pSquad : null;
         if (squad.IsAlive())
         {
-            _brainOwner._pIdActorBestTarget = squad!.IssueBestTargetFromCollection(ref _knowledge, _actorOwner!._pIdActor);
+            _brainOwner._pIdActorBestTarget = squad.IssueBestTargetFromCollection(ref _knowledge, _actorOwner!._pIdActor);
             return;
         }
         _brainOwner._pIdActorBestTarget = _knowledge.Count > 0 ? _knowledge[0]._idActorTarget : -1;
@@ -96,7 +96,7 @@ public class KnowledgeSystemBase
         var ids = ActorBase._pActorIds;
         if (ids == null) return;
         var dict = ActorBase._pDictActors;
-        var ownerPos = _actorOwner!._pTargetPos;
+        var ownerPos = _actorOwner._pTargetPos;
         var ownerSide = _brainOwner._pAllegiance;
         for (int i = 0; i < ids.Length; i++)
         {
@@ -141,7 +141,7 @@ public class KnowledgeSystemBase
         bool due = _timerUpdateKnowledge <= 0f;
         if (due) _timerUpdateKnowledge = _timeUpdateKnowledgePeriod;
         float dt = Clock.DeltaTime;
-        var ownerPos = _actorOwner.IsAlive() ? _actorOwner!._pTargetPos : Vector3.Zero;
+        var ownerPos = _actorOwner.IsAlive() ? _actorOwner._pTargetPos : Vector3.Zero;
         for (int i = _knowledge.Count - 1; i >= 0; i--)
         {
             var k = _knowledge[i];
@@ -232,7 +232,7 @@ public class KnowledgeSystemBase
     protected void GetOrCreateNewKnowledge(ref Knowledge? newKnowledge)
     {
         if (!_actorOwner.IsAlive() || _knowledgeUnused == null) return;
-        if (_knowledgeUnused.Count == 0) _knowledgeUnused.Add(new Knowledge(GetNewKnowledgeId(), _actorOwner!._pIdActor));
+        if (_knowledgeUnused.Count == 0) _knowledgeUnused.Add(new Knowledge(GetNewKnowledgeId(), _actorOwner._pIdActor));
         newKnowledge = _knowledgeUnused[0];
     }
 

@@ -28,7 +28,7 @@ public abstract class MoveBase
     public virtual bool _pSystemsCheckFull => _pHasOwnerValid && _pHasMoveSysValid && _pHasAnimatorValid;
     public virtual bool _pHasMoveSysValid => _movementSystem != null;
     public virtual bool _pHasAnimatorValid => _movementSystem != null && _movementSystem._pHasAnimatorValid;
-    public virtual bool _pHasOwnerValid => _actorOwner.IsAlive() && _actorOwner!._pIsAlive;
+    public virtual bool _pHasOwnerValid => _actorOwner.IsAlive() && _actorOwner._pIsAlive;
 
     /// <summary>Higher wins among moves that want to start.</summary>
     public abstract int _pPriority { get; }

@@ -44,7 +44,7 @@ public abstract class MovementSystemBase
 
     protected bool _pHasQueuedMoves => _moveQueue.Count > 0;
 
-    bool _pHasOwnerAlive => _actorOwner.IsAlive() && _actorOwner!._pIsAlive;
+    bool _pHasOwnerAlive => _actorOwner.IsAlive() && _actorOwner._pIsAlive;
 
     public virtual void Initialise() => SetUpMoveChains();
 

@@ -79,7 +79,7 @@ public abstract class SquadBase : Behaviour
 
     public virtual void AddMember(ActorBase? actor)
     {
-        if (!actor.IsAlive() || IsMemberOfSquad(actor!._pIdActor)) return;
+        if (!actor.IsAlive() || IsMemberOfSquad(actor._pIdActor)) return;
         var candidate = actor;
         if (!CanMemberBeAddedToThisSquad(ref candidate)) return;
         var member = TakeFree(_membersUnused);
@@ -101,7 +101,7 @@ public abstract class SquadBase : Behaviour
         _members.Remove(idActor);
         if (actor.IsAlive())
         {
-            actor!._pSquad = null;
+            actor._pSquad = null;
             if (freeActorAsWell) actor.OnDeath(true);
         }
         OnNumMembersChanged(-1);
@@ -120,7 +120,7 @@ public abstract class SquadBase : Behaviour
     /// <summary>Makes an actor a squad target with no pursuers yet.</summary>
     public void AddTarget(ref ActorBase? actor)
     {
-        if (!actor.IsAlive() || IsTargetOfSquad(actor!._pIdActor)) return;
+        if (!actor.IsAlive() || IsTargetOfSquad(actor._pIdActor)) return;
         var candidate = actor;
         if (!CanTargetBeAddedToThisSquad(ref candidate)) return;
         var target = TakeFree(_targetsUnused);
@@ -153,7 +153,7 @@ public abstract class SquadBase : Behaviour
         _numMembersTotal = _members.Count;
         _numMembersIndividual = 0;
         foreach (var m in _members.Values)
-            if (m._memberActor.IsAlive() && !m._memberActor!._pIsChild) _numMembersIndividual++;
+            if (m._memberActor.IsAlive() && !m._memberActor._pIsChild) _numMembersIndividual++;
     }
 
     // ---- target choice ----
@@ -289,7 +289,7 @@ public abstract class SquadBase : Behaviour
         foreach (var m in _members.Values)
         {
             var actor = m._memberActor;
-            if (!actor.IsAlive() || actor!._pIsChild) continue;
+            if (!actor.IsAlive() || actor._pIsChild) continue;
             if (!actor._pIsInCameraViewFull) _allMembersVisibleFull = false;
             if (!actor._pIsInCameraViewPart) _allMembersVisiblePart = false;
             if (actor._pIsInCameraViewFull) _anyMembersVisibleFull = true;
@@ -301,7 +301,7 @@ public abstract class SquadBase : Behaviour
     {
         _deleteList.Clear();
         foreach (var t in _targets.Values)
-            if (!t._targetActor.IsAlive() || !t._targetActor!._pIsAlive || t._numTargeters == 0) _deleteList.Add(t._idActor);
+            if (!t._targetActor.IsAlive() || !t._targetActor._pIsAlive || t._numTargeters == 0) _deleteList.Add(t._idActor);
         for (int i = 0; i < _deleteList.Count; i++) RemoveTarget(_deleteList[i]);
         _deleteList.Clear();
     }
@@ -310,7 +310,7 @@ public abstract class SquadBase : Behaviour
     {
         _deleteList.Clear();
         foreach (var pair in _members)
-            if (!pair.Value._memberActor.IsAlive() || !pair.Value._memberActor!._pIsAlive) _deleteList.Add(pair.Key);
+            if (!pair.Value._memberActor.IsAlive() || !pair.Value._memberActor._pIsAlive) _deleteList.Add(pair.Key);
         for (int i = 0; i < _deleteList.Count; i++) RemoveMember(_deleteList[i], false);
         _deleteList.Clear();
     }
@@ -332,7 +332,7 @@ public abstract class SquadBase : Behaviour
         foreach (var m in _members.Values)
         {
             var actor = m._memberActor;
-            if (!actor.IsAlive() || m._idActorMember == idToIgnore || actor!._pIsChild) continue;
+            if (!actor.IsAlive() || m._idActorMember == idToIgnore || actor._pIsChild) continue;
             float d = (actor._pPosition - position).LengthSquared();
             if (d < bestSqr)
             {
@@ -346,7 +346,7 @@ public abstract class SquadBase : Behaviour
     public Vector3 GetNearestSquadMemberPosition(ref Vector3 position, int idToIgnore = -1)
     {
         int id = GetNearestSquadMember(ref position, idToIgnore);
-        return id != -1 && _members.TryGetValue(id, out var m) && m._memberActor.IsAlive() ? m._memberActor!._pPosition : Vector3.Zero;
+        return id != -1 && _members.TryGetValue(id, out var m) && m._memberActor.IsAlive() ? m._memberActor._pPosition : Vector3.Zero;
     }
 
     public float GetDistanceToNearestSquadMember(ref Vector3 position, ref int idNearest, int idToIgnore = -1)
@@ -354,7 +354,7 @@ public abstract class SquadBase : Behaviour
         if (_numMembersIndividual == 0) return 0f;
         idNearest = GetNearestSquadMember(ref position, idToIgnore);
         return idNearest != -1 && _members.TryGetValue(idNearest, out var m) && m._memberActor.IsAlive()
-            ? (m._memberActor!._pPosition - position).Length()
+            ? (m._memberActor._pPosition - position).Length()
             : 0f;
     }
 
@@ -363,7 +363,7 @@ public abstract class SquadBase : Behaviour
         if (_numMembersIndividual == 0) return Vector3.Zero;
         idNearest = GetNearestSquadMember(ref position, idToIgnore);
         return idNearest != -1 && _members.TryGetValue(idNearest, out var m) && m._memberActor.IsAlive()
-            ? m._memberActor!._pPosition - position
+            ? m._memberActor._pPosition - position
             : Vector3.Zero;
     }
 
@@ -388,7 +388,7 @@ public abstract class SquadBase : Behaviour
     public void RestoreAllMemberHealth()
     {
         foreach (var m in _members.Values)
-            if (m._memberActor.IsAlive()) m._memberActor!._pHealth = m._memberActor._pHealthMax;
+            if (m._memberActor.IsAlive()) m._memberActor._pHealth = m._memberActor._pHealthMax;
     }
 
     public void DamageAllMembers(float amount, int type)
@@ -398,7 +398,7 @@ public abstract class SquadBase : Behaviour
         for (int i = 0; i < _deleteList.Count; i++)
         {
             // a member that dies leaves the map, so the ids are walked from a copy
-            if (!_members.TryGetValue(_deleteList[i], out var m) || !m._memberActor.IsAlive() || m._memberActor!._pIsChild) continue;
+            if (!_members.TryGetValue(_deleteList[i], out var m) || !m._memberActor.IsAlive() || m._memberActor._pIsChild) continue;
             m._memberActor.TakeDamage(amount, m._memberActor._pPosition, Vector3.UnitY, -1, false, type);
         }
         _deleteList.Clear();

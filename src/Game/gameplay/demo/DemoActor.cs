@@ -45,7 +45,7 @@ public class DemoActor : ActorBase
         base.OnLateUpdate();
         if (!_beam.IsAlive()) return;
         bool show = _pIsAlive && _brain != null && _brain._pHasTargetValid;
-        if (_beam!.ActiveSelf != show) _beam.SetActive(show);
+        if (_beam.ActiveSelf != show) _beam.SetActive(show);
         if (!show) return;
         var from = _pTargetPos + BEAM_HEIGHT;
         var to = _brain!._pTargetInfo._positionTarget + BEAM_HEIGHT;

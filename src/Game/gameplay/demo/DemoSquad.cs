@@ -47,7 +47,7 @@ public class DemoSquad : SquadBase
 
     void Spawn()
     {
-        var at = _spawnPoint.IsAlive() ? _spawnPoint!.Transform : Transform;
+        var at = _spawnPoint.IsAlive() ? _spawnPoint.Transform : Transform;
         var actor = ActorBase.CreateActor(_memberTemplate, at.Position, at.Rotation);
         if (actor == null) return;
         AddMember(actor);

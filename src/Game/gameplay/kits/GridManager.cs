@@ -13,8 +13,25 @@ public class GridManager : Behaviour
 
     public SceneObject? topLeft;
     public SceneObject? bottomRight;
+    public const int MAX_CELLS_A_SIDE = 1024;
+
     public int _numColumns = 10;
     public int _numRows = 10;
+
+    /// <summary>Columns of points: at most <see cref="MAX_CELLS_A_SIDE"/>.</summary>
+    public int NumColumns
+    {
+        get => _numColumns;
+        set => _numColumns = Math.Min(value, MAX_CELLS_A_SIDE);
+    }
+
+    /// <summary>Rows of points: at most <see cref="MAX_CELLS_A_SIDE"/>.</summary>
+    public int NumRows
+    {
+        get => _numRows;
+        set => _numRows = Math.Min(value, MAX_CELLS_A_SIDE);
+    }
+
     public float _gizmoSphereRadius = 0.2f;
     public bool _doShowGizmos;
     [NonSerialized] protected Vector3[]? _gridPositions;
@@ -47,8 +64,8 @@ public class GridManager : Behaviour
             Log.Error(LOG_TAG + "A grid needs at least 2 columns and 2 rows, not [" + _numColumns + " x " + _numRows + "]", this);
             return;
         }
-        var tl = topLeft!.Transform.Position;
-        var br = bottomRight!.Transform.Position;
+        var tl = topLeft.Transform.Position;
+        var br = bottomRight.Transform.Position;
         _gridPositions = new Vector3[_numColumns * _numRows];
         xSeg = (br.X - tl.X) / (_numColumns - 1);
         ySeg = (tl.Z - br.Z) / (_numRows - 1);

@@ -24,9 +24,9 @@ public class SimpleCamera : Behaviour
     {
         if (!_targetPosition.IsAlive()) return;
         float dt = Clock.DeltaTime;
-        var follow = _targetPosition!.Transform.Position;
-        var lookAt = _targetLookAt.IsAlive() ? _targetLookAt!.Transform : null;
-        var up = _up.IsAlive() ? _up!.Transform.Up : Vector3.UnitY;
+        var follow = _targetPosition.Transform.Position;
+        var lookAt = _targetLookAt.IsAlive() ? _targetLookAt.Transform : null;
+        var up = _up.IsAlive() ? _up.Transform.Up : Vector3.UnitY;
         var forward = VectorUtil.Normalise(lookAt != null ? lookAt.Position - follow : _defaultForward);
         var right = VectorUtil.Normalise(Vector3.Cross(up, forward));
 
@@ -53,7 +53,7 @@ public class SimpleCamera : Behaviour
     public void OnDrawGizmos()
     {
         if (!_targetPosition.IsAlive()) return;
-        DebugLines.DrawLine(_targetPosition!.Transform.Position, _desiredPos, Color.Yellow);
+        DebugLines.DrawLine(_targetPosition.Transform.Position, _desiredPos, Color.Yellow);
         DebugLines.DrawLine(Transform.Position, Transform.Position + _thisToDesiredPos, Color.Red);
     }
 }

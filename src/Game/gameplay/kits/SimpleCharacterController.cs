@@ -38,7 +38,7 @@ public class SimpleCharacterController : Behaviour
         }
     }
 
-    bool Grounded => _characterController.IsAlive() && _characterController!.IsGrounded;
+    bool Grounded => _characterController.IsAlive() && _characterController.IsGrounded;
 
     protected override void OnCreate()
     {
@@ -68,7 +68,7 @@ public class SimpleCharacterController : Behaviour
         Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
 
         if (_characterController.IsAlive() && (!Grounded || _velocity.LengthSquared() > SQR_MIN_MOVE_SPEED))
-            _characterController!.Move(_velocity * dt);
+            _characterController.Move(_velocity * dt);
 
         float keep = MathF.Pow(_damping, dt);
         _velocity.X *= keep;
@@ -84,7 +84,7 @@ public class SimpleCharacterController : Behaviour
     /// by the share acceleration × frame time, never beyond the speed.</summary>
     protected void Move(Vector3 direction, float speed)
     {
-        var d = _movementRelativeTransform.IsAlive() ? _movementRelativeTransform!.Transform.TransformDirection(direction) : direction;
+        var d = _movementRelativeTransform.IsAlive() ? _movementRelativeTransform.Transform.TransformDirection(direction) : direction;
         d.Y = 0f;
         d = VectorUtil.Normalise(d);
         float missing = MathF.Max(0f, speed - Vector3.Dot(_velocity, d));

@@ -9,7 +9,7 @@ public class SimpleDistanceCam : SimpleTargetCamBase
     {
         if (_targetObject.IsAlive())
         {
-            var target = _targetObject!.Transform.Position;
+            var target = _targetObject.Transform.Position;
             var d = Transform.Position - target;
             d.Y = 0f;
             WantCameraPosition = target + new Vector3(0f, _heightOffset, 0f) + VectorUtil.Normalise(d) * _distanceXZ;

@@ -5,7 +5,7 @@ public class SimpleOffsetCam : SimpleTargetCamBase
 
     protected override void OnUpdate(float dt)
     {
-        if (_targetObject.IsAlive()) WantCameraPosition = _targetObject!.Transform.TransformPoint(_offset);
+        if (_targetObject.IsAlive()) WantCameraPosition = _targetObject.Transform.TransformPoint(_offset);
         base.OnUpdate(dt);
     }
 }

@@ -55,7 +55,7 @@ public class SimpleTargetCamBase : Behaviour
 
     /// <summary>The aim point: the target's frame point at the offset, shifted for the screen height; zero without a target.</summary>
     public Vector3 TargetPosition =>
-        _targetObject.IsAlive() ? _ApplyTargetScreenPos(_targetObject!.Transform.TransformPoint(_targetLocalOffset)) : Vector3.Zero;
+        _targetObject.IsAlive() ? _ApplyTargetScreenPos(_targetObject.Transform.TransformPoint(_targetLocalOffset)) : Vector3.Zero;
 
     /// <summary>A new target starts the smoothed aim point at it; the offset is set in every case.</summary>
     public void SetTargetObject(SceneObject? go, Vector3 offset)
@@ -63,7 +63,7 @@ public class SimpleTargetCamBase : Behaviour
         if (!ReferenceEquals(go, _targetObject))
         {
             _targetObject = go;
-            _lastTargetPos = go.IsAlive() ? go!.Transform.TransformPoint(offset) : Vector3.Zero;
+            _lastTargetPos = go.IsAlive() ? go.Transform.TransformPoint(offset) : Vector3.Zero;
         }
         _targetLocalOffset = offset;
     }
@@ -138,7 +138,7 @@ public class SimpleTargetCamBase : Behaviour
     protected Vector3 _ApplyTargetScreenPos(Vector3 pos)
     {
         if (!_viewCam.IsAlive()) return pos;
-        float half = _viewCam!.FieldOfView * 0.5f * DEG_TO_RAD;
+        float half = _viewCam.FieldOfView * 0.5f * DEG_TO_RAD;
         float theta = MathF.Atan(MathF.Tan(half) * _targetScreenPosY);
         var camera = Transform.Position;
         var v = pos - camera;

@@ -73,7 +73,7 @@ public class SpringAttach : Behaviour
         set => _angle2ExtForce = value * _angle2Mass;
     }
 
-    Transform? ParentTransform => _parent.IsAlive() ? _parent!.Transform : null;
+    Transform? ParentTransform => _parent.IsAlive() ? _parent.Transform : null;
 
     Vector3 P
     {
@@ -171,13 +171,13 @@ public class SpringAttach : Behaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (_parent.IsAlive()) _parent!.SendMessage("OnSpringAttachEnable", this, true);
+        if (_parent.IsAlive()) _parent.SendMessage("OnSpringAttachEnable", this, true);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_parent.IsAlive()) _parent!.SendMessage("OnSpringAttachDisable", this, true);
+        if (_parent.IsAlive()) _parent.SendMessage("OnSpringAttachDisable", this, true);
     }
 
     protected override void OnFixedUpdate()

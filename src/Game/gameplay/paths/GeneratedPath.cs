@@ -23,7 +23,7 @@ public class GeneratedPath : Behaviour
             var prev = _blocks[^1];
             if (prev.IsAlive())
             {
-                block.Transform.Rotation = prev!._pGlobalEndRotation * Quaternion.Inverse(block._pLocalStartRotation);
+                block.Transform.Rotation = prev._pGlobalEndRotation * Quaternion.Inverse(block._pLocalStartRotation);
                 var startOffset = block._startWaypoint!.CurrentPosition - block.Transform.Position;
                 block.Transform.Position = prev._endWaypoint!.CurrentPosition - startOffset;
             }

@@ -32,7 +32,7 @@ public class PathFollower : Behaviour
             Log.Warning("[PathFollower] Move without a path is ignored", this);
             return;
         }
-        _path!.IncDist(ref _blockProgress, ref _blockIndex, distance);
+        _path.IncDist(ref _blockProgress, ref _blockIndex, distance);
         UpdatePos();
     }
 
@@ -53,7 +53,7 @@ public class PathFollower : Behaviour
 
     protected void UpdatePos()
     {
-        var block = _path.IsAlive() ? _path!.GetBlockByIndex(_blockIndex) : null;
+        var block = _path.IsAlive() ? _path.GetBlockByIndex(_blockIndex) : null;
         if (block == null) return;
         Transform.Position = _path!.GetPos(_blockIndex, _blockProgress);
         if (_rotateToCurve) Transform.EulerAngles = _path.GetAngles(_blockIndex, _blockProgress, fixedAngleX);

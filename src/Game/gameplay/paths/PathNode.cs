@@ -19,7 +19,7 @@ public class PathNode
     public bool _pShouldStopAtNode => stopTimeMax != 0f;
 
     /// <summary>The node's position in world space; its own position when it has no group.</summary>
-    public Vector3 WorldPos => _group.IsAlive() ? _group!.Transform.TransformPoint(position) : position;
+    public Vector3 WorldPos => _group.IsAlive() ? _group.Transform.TransformPoint(position) : position;
 
     public void SetPathNodeGroup(PathNodeGroup? groupRef) => _group = groupRef;
 
@@ -35,7 +35,7 @@ public class PathNode
 
     PathNode? NodeOf(NodeLink? link)
     {
-        var nodes = _group.IsAlive() ? _group!.pathNodes : null;
+        var nodes = _group.IsAlive() ? _group.pathNodes : null;
         if (link == null || nodes == null || link.linkToNodeId < 0 || link.linkToNodeId >= nodes.Length) return null;
         return nodes[link.linkToNodeId];
     }

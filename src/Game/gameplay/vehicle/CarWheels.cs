@@ -123,7 +123,7 @@ public class CarWheels : Behaviour
         if (data == null) return;
         data._isOnGround = isOnGround;
         if (!isOnGround || !data._attachGo.IsAlive()) return;
-        var p = data._attachGo!.Transform.Position;
+        var p = data._attachGo.Transform.Position;
         data._groundPoint = p - (Vector3.Dot(p, _groundPlane.normal) - _groundPlane.distance) * _groundPlane.normal;
     }
 
@@ -148,7 +148,7 @@ public class CarWheels : Behaviour
         var data = GetWheelData(wheelPos);
         var wheel = data?._setup?._go;
         if (!wheel.IsAlive()) return;
-        foreach (var r in wheel!.GetComponentsInChildren<Renderer>())
+        foreach (var r in wheel.GetComponentsInChildren<Renderer>())
         {
             if (r.SharedMaterial == null) continue;
             var m = r.Material;
@@ -176,7 +176,7 @@ public class CarWheels : Behaviour
                 data._isOnGround = false;
                 continue;
             }
-            data._isOnGround = Engine.Physics.Raycast(data._attachGo!.Transform.Position, down, out _raycastHit, _groundCollisionRayLength, _groundCollisionLayerMask);
+            data._isOnGround = Engine.Physics.Raycast(data._attachGo.Transform.Position, down, out _raycastHit, _groundCollisionRayLength, _groundCollisionLayerMask);
             if (!data._isOnGround) continue;
             data._groundPoint = _raycastHit.Point;
             _contactPoints[c] = _raycastHit.Point;
@@ -240,10 +240,10 @@ public class CarWheels : Behaviour
         {
             var data = _wheelData[i];
             if (data == null || !data._attachGo.IsAlive()) continue;
-            var attach = data._attachGo!.Transform;
+            var attach = data._attachGo.Transform;
             attach.SetLocalPositionAndRotation(data._attachPos + new Vector3(0f, data._bumpOffset, 0f), MathUtil.Euler(0f, data._steerAngleDeg, 0f));
             var wheel = data._setup?._go;
-            if (wheel.IsAlive()) wheel!.Transform.Rotate(data._rollAxis * (dt * data._rollSpeedDeg));
+            if (wheel.IsAlive()) wheel.Transform.Rotate(data._rollAxis * (dt * data._rollSpeedDeg));
         }
     }
 }

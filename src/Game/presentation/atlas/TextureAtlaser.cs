@@ -29,6 +29,9 @@ public partial class TextureAtlaser : Behaviour
     public const string LARGE_GENERATED_PREFIX = "largegenerated_";
     public const string LARGE_GROUP_SUFFIX = "LARGE";
 
+    public const int MAX_TEXTURE_SIZE = 4096;
+    public const int MAX_PADDING = 256;
+
     public SceneObject?[] objectsToAtlas = Array.Empty<SceneObject?>();
     public int maxTextureSize = 1024;
     public int padding = 4;
@@ -38,13 +41,26 @@ public partial class TextureAtlaser : Behaviour
     /// <summary>Carried setting: this engine has no mesh colliders, so a combined copy has none to lose.</summary>
     public bool removeMeshColliders;
     public bool debugOutputTextureNames;
+
+    /// <summary>Pixels a side of an atlas at most: at most <see cref="MAX_TEXTURE_SIZE"/>.</summary>
+    public int MaxTextureSize
+    {
+        get => maxTextureSize;
+        set => maxTextureSize = Math.Min(value, MAX_TEXTURE_SIZE);
+    }
+
+    /// <summary>Pixels between packed textures: at most <see cref="MAX_PADDING"/>.</summary>
+    public int Padding
+    {
+        get => padding;
+        set => padding = Math.Min(value, MAX_PADDING);
+    }
     public bool saveAtlasTextures;
     public bool saveMaterialsAndPrefabs;
     public string assetSavePath = "";
     [NonSerialized] OrderedDictionary<string, ShaderType> shaderTypes = new(StringComparer.Ordinal);
     [NonSerialized] float _percentComplete;
     [NonSerialized] bool _isDirty = true;
-    [NonSerialized] int _uid;
 
     /// <summary>The shader families by source shader name, in the order first met.</summary>
     public OrderedDictionary<string, ShaderType> ShaderTypes => shaderTypes;
@@ -93,7 +109,7 @@ public partial class TextureAtlaser : Behaviour
         foreach (var root in objectsToAtlas)
         {
             if (!root.IsAlive()) continue;
-            root!.GetComponentsInChildren(false, renderers);
+            root.GetComponentsInChildren(false, renderers);
             foreach (var r in renderers)
                 foreach (var m in r.SharedMaterials)
                     Gather(m);
@@ -110,7 +126,7 @@ public partial class TextureAtlaser : Behaviour
             int objectCounter = o + 1;
             yield return null;
             var root = objectsToAtlas[o];
-            if (root.IsAlive()) root!.GetComponentsInChildren(false, holders);
+            if (root.IsAlive()) root.GetComponentsInChildren(false, holders);
             else holders.Clear();
             var list = holders.ToArray();
             for (int i = 0; i < list.Length; i++)
@@ -132,7 +148,7 @@ public partial class TextureAtlaser : Behaviour
     void Gather(Material? m)
     {
         if (!m.IsAlive()) return;
-        var shaderName = m!.Shader.Name;
+        var shaderName = m.Shader.Name;
         var texture = m.MainTexture;
         if (!IsSourceShader(shaderName) || texture == null) return;
         if (!shaderTypes.TryGetValue(shaderName, out var family))
@@ -165,7 +181,7 @@ public partial class TextureAtlaser : Behaviour
             return;
         }
         var materials = renderer.SharedMaterials;
-        if (mesh!.SubMeshCount != materials.Length)
+        if (mesh.SubMeshCount != materials.Length)
         {
             Log.Error("Object: " + renderer.Name + " has a different number of materials(" + materials.Length + ") to submeshes (" + mesh.SubMeshCount + ") ignoring", this);
             return;
@@ -184,7 +200,7 @@ public partial class TextureAtlaser : Behaviour
             }
             // a sub-mesh without a texture, or with one the family refused, has no place in the atlas: dropping it
             // would lose geometry, so the whole holder stays as it is
-            var texture = m!.MainTexture;
+            var texture = m.MainTexture;
             if (texture == null || !family.UVRectLookup.TryGetValue(texture.Name, out var rect))
             {
                 notAtlased = true;
@@ -288,13 +304,13 @@ public partial class TextureAtlaser : Behaviour
     /// its material and faces (1-based indices standing for position, coordinate and normal alike).</summary>
     public string MeshToString(MeshHolder? holder)
     {
-        var mesh = holder.IsAlive() ? holder!.SharedMesh : null;
+        var mesh = holder.IsAlive() ? holder.SharedMesh : null;
         if (!mesh.IsAlive()) return "";
         var materials = holder!.GetComponent<MeshRenderer>()?.SharedMaterials ?? Array.Empty<Material>();
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append("g ").Append(holder.Name).Append('\n');
-        foreach (var v in mesh!.Vertices) sb.Append(string.Format(inv, "v {0} {1} {2}\n", v.X, v.Y, v.Z));
+        foreach (var v in mesh.Vertices) sb.Append(string.Format(inv, "v {0} {1} {2}\n", v.X, v.Y, v.Z));
         sb.Append('\n');
         foreach (var n in mesh.Normals) sb.Append(string.Format(inv, "vn {0} {1} {2}\n", n.X, n.Y, n.Z));
         sb.Append('\n');

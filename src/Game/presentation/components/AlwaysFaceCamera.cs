@@ -13,7 +13,7 @@ public class AlwaysFaceCamera : Behaviour
     {
         base.OnLateUpdate();
         if (!_camera.IsAlive()) return;
-        var forward = -_camera!.Transform.Forward;
+        var forward = -_camera.Transform.Forward;
         var up = Vector3.Cross(forward, Vector3.Cross(Vector3.UnitY, forward));
         // a camera looking straight up or down leaves no upright: keep the camera's own up
         up = up.LengthSquared() > 1e-12f ? Vector3.Normalize(up) : _camera.Transform.Up;

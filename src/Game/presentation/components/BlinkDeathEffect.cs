@@ -25,7 +25,7 @@ public class BlinkDeathEffect : Behaviour
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_targetRenderer.IsAlive()) _targetRenderer!.Enabled = true;
+        if (_targetRenderer.IsAlive()) _targetRenderer.Enabled = true;
     }
 
     protected override void OnUpdate()
@@ -41,10 +41,10 @@ public class BlinkDeathEffect : Behaviour
         // a period of 0 or less has no phase: the renderer stays on
         if (blinkPeriod <= 0f)
         {
-            _targetRenderer!.Enabled = true;
+            _targetRenderer.Enabled = true;
             return;
         }
         float phase = _timer % blinkPeriod / blinkPeriod;
-        _targetRenderer!.Enabled = phase >= 1f - blinkSplit;
+        _targetRenderer.Enabled = phase >= 1f - blinkSplit;
     }
 }

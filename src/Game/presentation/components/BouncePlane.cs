@@ -14,7 +14,7 @@ public class BouncePlane : Behaviour
     {
         base.OnUpdate();
         if (!_gameCam.IsAlive()) return;
-        var cam = _gameCam!.Transform.Position;
+        var cam = _gameCam.Transform.Position;
         Transform.Position = new Vector3(cam.X, _yPos, cam.Z);
     }
 }

@@ -19,7 +19,7 @@ public class Label3d : Behaviour
     {
         base.OnUpdate();
         if (!camera.IsAlive()) return;
-        var camPos = camera!.Transform.Position;
+        var camPos = camera.Transform.Position;
         Transform.LookAt(camPos);
         float distance = Vector3.Distance(Transform.Position, camPos);
         float k = distance * 0.05f * MathF.Tan(camera.FieldOfView * MathF.PI / 180f * 0.5f) * size;
@@ -28,11 +28,11 @@ public class Label3d : Behaviour
 
     public string text
     {
-        set { if (textMesh.IsAlive()) textMesh!.Text = value; }
+        set { if (textMesh.IsAlive()) textMesh.Text = value; }
     }
 
     public Color color
     {
-        set { if (textMesh.IsAlive()) textMesh!.Color = value; }
+        set { if (textMesh.IsAlive()) textMesh.Color = value; }
     }
 }

@@ -10,12 +10,6 @@ public class MovieTextureInfo
     public float stopTimeindex = -1f;
     public Action<AudioClip>? _playMusicCallback;
     public int frames;
-    Vector2 offset;
-    Vector2 frameSize;
-    Texture? staticMask;
-    ReturnFunction? onMovieComplete;
-    SceneObject? cameraObject;
-    SceneObject? moviePlane;
     bool isPlaying;
 
     /// <summary>How far the movie has run, 0 to 1 (0 while it has no duration).</summary>

@@ -7,9 +7,9 @@ public class ObjectCullArea : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         base.OnTriggerEnter(other);
-        var list = objectCullList.IsAlive() ? objectCullList!.objectList : null;
+        var list = objectCullList.IsAlive() ? objectCullList.objectList : null;
         if (list == null) return;
         foreach (var o in list)
-            if (o.IsAlive()) o!.SetActive(enableState);
+            if (o.IsAlive()) o.SetActive(enableState);
     }
 }

@@ -32,7 +32,7 @@ public class EnvironmentSwitcher : Behaviour
         if (lightProbes.IsAlive()) LightmapSettings.LightProbes = lightProbes;
         if (changeFogSettings) StartRoutine(BlendFog());
         if (!newSkyboxMaterial.IsAlive()) return;
-        var sky = new Material(newSkyboxMaterial!);
+        var sky = new Material(newSkyboxMaterial);
         RenderSettings.Skybox = sky;
         if (sky.HasProperty(TINT)) _currentTint1 = sky.GetColor(TINT);
         else if (sky.HasProperty(TINT_A)) _currentTint1 = sky.GetColor(TINT_A);

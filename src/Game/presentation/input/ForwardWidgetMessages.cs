@@ -5,11 +5,11 @@ public class ForwardWidgetMessages : Behaviour
 
     public void OnPress(bool isDown)
     {
-        if (targetObj.IsAlive()) targetObj!.SendMessage("OnPress", isDown, true);
+        if (targetObj.IsAlive()) targetObj.SendMessage("OnPress", isDown, true);
     }
 
     public void OnDrag(Vector2 delta)
     {
-        if (targetObj.IsAlive()) targetObj!.SendMessage("OnDrag", delta, true);
+        if (targetObj.IsAlive()) targetObj.SendMessage("OnDrag", delta, true);
     }
 }

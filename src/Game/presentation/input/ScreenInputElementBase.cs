@@ -80,7 +80,7 @@ public abstract class ScreenInputElementBase : ScreenElementBase
     void SetInputEnabled(bool wantEnabled)
     {
         if (wantEnabled == _isInputEnabled) return;
-        if (wantEnabled && _isForceTweenedInOnInputEnabled && _transitionWidget.IsAlive() && !_transitionWidget!._pConsideredTweenedIn)
+        if (wantEnabled && _isForceTweenedInOnInputEnabled && _transitionWidget.IsAlive() && !_transitionWidget._pConsideredTweenedIn)
             _transitionWidget.SetStateConsideredTweenedIn(true);
         SetInputEnabledImpl(wantEnabled);
         _isInputEnabled = wantEnabled;
@@ -93,6 +93,6 @@ public abstract class ScreenInputElementBase : ScreenElementBase
     protected void DefaultSetInputEnabledImpl(bool wantEnabled)
     {
         var core = _pCoreInputImpl;
-        if (core.IsAlive()) core!.Enabled = wantEnabled;
+        if (core.IsAlive()) core.Enabled = wantEnabled;
     }
 }

@@ -18,6 +18,15 @@ public class AutoProbe : Behaviour
     public int volumeLevels = 1;
     public int testLayers;
 
+    public const int MAX_VOLUME_LEVELS = 64;
+
+    /// <summary>Probes stacked above each ground probe: at most <see cref="MAX_VOLUME_LEVELS"/>.</summary>
+    public int VolumeLevels
+    {
+        get => volumeLevels;
+        set => volumeLevels = Math.Min(value, MAX_VOLUME_LEVELS);
+    }
+
     [NonSerialized] List<Vector3>? _positions;
     [NonSerialized] int _rays;
 

@@ -12,12 +12,21 @@ public class LightmapSampler : Behaviour
     public const string SAMPLER_RECT = "_SamplerRect";
     public const float RAY_LENGTH = 1000f;
 
+    public const int MAX_TEXTURE_SIZE = 1024;
+
     public Texture2D? sampledMap;
     public int textureSize = 32;
     public int layersToTest;
     public Color defaultColor = Color.Black;
     public Material?[]? materialsToAssignSampler;
     public bool showGizmos;
+
+    /// <summary>Pixels a side of the sampled map: at most <see cref="MAX_TEXTURE_SIZE"/>.</summary>
+    public int TextureSize
+    {
+        get => textureSize;
+        set => textureSize = Math.Min(value, MAX_TEXTURE_SIZE);
+    }
 
     protected override void OnStart()
     {
@@ -63,7 +72,7 @@ public class LightmapSampler : Behaviour
         foreach (var m in materialsToAssignSampler)
         {
             if (!m.IsAlive()) continue;
-            m!.SetTexture(SAMPLED_LIGHTMAP, sampledMap);
+            m.SetTexture(SAMPLED_LIGHTMAP, sampledMap);
             m.SetVector(SAMPLER_RECT, rect);
         }
     }
@@ -82,6 +91,6 @@ public class LightmapSampler : Behaviour
             return defaultColor;
         }
         var uv = hit.LightmapCoord;
-        return map!.GetPixelBilinear(uv.X, uv.Y);
+        return map.GetPixelBilinear(uv.X, uv.Y);
     }
 }

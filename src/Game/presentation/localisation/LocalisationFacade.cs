@@ -59,7 +59,11 @@ public sealed class LocalisationFacade : LocalisationNode
         }
         try
         {
-            return text.LoadJson();
+            var table = text.LoadJson();
+            if (table == null || table.IsObject) return table;
+            Engine.Log.Error("[LocalisationFacade] The localisation table '" + RESOURCE_PATH + "' holds " + table.Kind.WithArticle() +
+                             " where an object is read; no text is localised");
+            return null;
         }
         catch (JsonSyntaxException e)
         {

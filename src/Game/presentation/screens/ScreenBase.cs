@@ -210,7 +210,7 @@ public class ScreenBase : Behaviour, ScreenInputElements.IScreen
     static ScreenObjectTransitionWidgetProperties? CountedSet(ScreenObjectTransitionWidget? widget, bool isIn, bool warn = true)
     {
         if (!widget.IsAlive()) return null;
-        var set = widget!._pCurrentPropertySet;
+        var set = widget._pCurrentPropertySet;
         if (set == null)
         {
             if (warn) Log.Warning("Widget has no property sets: " + widget.Name, widget.SceneObject);
@@ -341,9 +341,9 @@ public class ScreenBase : Behaviour, ScreenInputElements.IScreen
     public void TryChangeWidgetSets(SceneObject? rootWidgetObject, string setName)
     {
         if (!rootWidgetObject.IsAlive()) return;
-        if (!_objectWidgetLookup.TryGetValue(rootWidgetObject!, out var widgets))
+        if (!_objectWidgetLookup.TryGetValue(rootWidgetObject, out var widgets))
         {
-            widgets = rootWidgetObject!.GetComponentsInChildren<ScreenObjectTransitionWidget>(false);
+            widgets = rootWidgetObject.GetComponentsInChildren<ScreenObjectTransitionWidget>(false);
             _objectWidgetLookup[rootWidgetObject] = widgets;
         }
         foreach (var w in widgets)

@@ -28,7 +28,7 @@ public class ScreenButton : ScreenInputElementBase
     // the button's own state, not the component: a disabled button shows its disabled tint
     protected override void SetInputEnabledImpl(bool wantEnabled)
     {
-        if (_buttonImpl.IsAlive()) _buttonImpl!.IsEnabled = wantEnabled;
+        if (_buttonImpl.IsAlive()) _buttonImpl.IsEnabled = wantEnabled;
     }
 
     /// <summary>Presses the button as a tap would: every component on its object that takes "OnClick" reacts.</summary>
@@ -40,6 +40,6 @@ public class ScreenButton : ScreenInputElementBase
             Log.Warning(_pLogTag + "Can not simulate press because no button implementation", this);
             return;
         }
-        _buttonImpl!.SceneObject.SendMessage("OnClick", null, true);
+        _buttonImpl.SceneObject.SendMessage("OnClick", null, true);
     }
 }

@@ -37,6 +37,11 @@ public partial class ScreenFacade
             _screens = null;
             _screenArgs = null;
             if (screenData == null) return;
+            if (WrongKind(screenData, locationName) is { } fault)
+            {
+                Engine.Log.Error("[ScreenFacade.FlowData.Init] " + fault);
+                return;
+            }
             if (screenData.IsString)
             {
                 _screens = new ScreenBase?[1];
@@ -51,10 +56,18 @@ public partial class ScreenFacade
                 for (int i = 0; i < n; i++)
                 {
                     var e = screenData[i];
+                    // any other element is an empty slot, which still counts for the exits ("screen": [ {} ] exits all)
                     if (e != null && e.IsString) InitSlot(i, e.GetString(), findScreen, locationName);
                 }
             }
         }
+
+        /// <summary>Why a location's "screen" entry can name no screen (it is neither a text nor an array); none when it can.</summary>
+        public static string? WrongKind(JsonValue? screenData, string? locationName) =>
+            screenData == null || screenData.IsString || screenData.IsArray ? null
+            : "The \"screen\" entry" + Of(locationName) + " is " + screenData.Kind.WithArticle() + ", not a screen name or a list of them";
+
+        static string Of(string? locationName) => locationName != null ? " of location [" + locationName + "]" : "";
 
         void InitSlot(int i, string spec, Func<string?, ScreenBase?> findScreen, string? locationName)
         {

@@ -30,6 +30,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
     [NonSerialized] Action? _finalizeLocationChange;
     [NonSerialized] Action? _onScreensChanged;
     [NonSerialized] readonly Dictionary<string, string> _showArgs = new(StringComparer.Ordinal);
+    [NonSerialized] string? _currLocation;
 
     // a change of the active list deferred while a walk over it runs
     readonly struct PendingChange
@@ -277,7 +278,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
     {
         if (!screen.IsAlive()) return;
         AddActiveScreen(screen);
-        bool wasActive = screen!.SceneObject.ActiveSelf;
+        bool wasActive = screen.SceneObject.ActiveSelf;
         screen.SceneObject.SetActive(true);
         Log("Showing Screen [" + screen.Name + "]", screen);
         if (!wasActive || _doReshowScreens) screen.ShowScreen(isManualShow);
@@ -302,6 +303,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
     public void ChangeLocation(string? previous, ref string? current, string? linkName, JsonValue? linkData, JsonValue? currentLocationData)
     {
         _flowChangeJobs!.BeginJob();
+        _currLocation = current;
         var loader = FlowSceneLoader._pInstance;
         if (loader != null) loader.RequestSceneLoadBlocker(ref _flowSceneLoadBlockerHandle, "ScreenFacade");
         _currFlowData = GetFlowData(currentLocationData, current);
@@ -321,7 +323,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
         {
             var s = screens[i];
             if (!s.IsAlive()) continue;
-            if (s!._pIsOverlay) anyOverlay = true;
+            if (s._pIsOverlay) anyOverlay = true;
             else anyFull = true;
         }
         bool onlyOverlays = anyOverlay && !anyFull;
@@ -449,6 +451,38 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
         return merged;
     }
 
+    // ---- the boot watch's questions ----
+
+    public bool AreScreensShowing(string location)
+    {
+        if (!string.Equals(_currLocation, location, StringComparison.Ordinal)) return false;
+        var screens = _currFlowData._pScreens;
+        int count = _currFlowData._pScreensCount;
+        for (int i = 0; i < count; i++)
+            if (!screens[i].IsAlive() || !screens[i]!._pIsShowing) return false;
+        return count > 0;
+    }
+
+    public string? WhyNotShowing(string location, JsonValue? locationData)
+    {
+        var entry = FindFlowScreenData(locationData);
+        if (FlowData.WrongKind(entry, location) is { } fault) return fault;
+        if (entry == null) return null;
+        bool any = false;
+        for (int i = 0; i < (entry.IsArray ? entry.Count : 1); i++)
+        {
+            var spec = entry.IsArray ? entry[i] : entry;
+            if (spec == null || !spec.IsString) continue; // an empty slot names no screen
+            FlowData.ParseScreenSpec(spec.GetString(), out var name, out _);
+            any = true;
+            var screen = FindScreen(name);
+            if (screen == null) return "no screen named '" + name + "' is registered with the screen manager (its template is missing, unreadable or not listed for the screen loader)";
+            if (!screen._pIsShowing) return "the screen '" + name + "' is registered but not showing";
+        }
+        if (!any) return null;
+        return _currLocation == location ? null : "the screen manager was not told of the change to [" + location + "]";
+    }
+
     // ---- per frame ----
 
     protected override void OnUpdate()
@@ -496,7 +530,7 @@ public partial class ScreenFacade : Behaviour, ILocationHandler, IFlowScreens
     {
         _isTouchesBlocked = newState;
         if (!_touchBlockerScreen.IsAlive()) return;
-        if (newState && !_touchBlockerScreen!._pIsShowing) ManualShowScreen(_touchBlockerScreen);
-        else if (!newState && _touchBlockerScreen!._pIsShowing) ManualExitScreen(_touchBlockerScreen);
+        if (newState && !_touchBlockerScreen._pIsShowing) ManualShowScreen(_touchBlockerScreen);
+        else if (!newState && _touchBlockerScreen._pIsShowing) ManualExitScreen(_touchBlockerScreen);
     }
 }

@@ -138,7 +138,7 @@ public class ScreenObjectTransitionWidget : Behaviour
         var set = _pCurrentPropertySet;
         if (set == null) return;
         Transform.LocalPosition = set.onScreenLocalPosStart;
-        if (set.onScreenLocalTransformStart.IsAlive()) Transform.LocalPosition = set.onScreenLocalTransformStart!.Transform.LocalPosition;
+        if (set.onScreenLocalTransformStart.IsAlive()) Transform.LocalPosition = set.onScreenLocalTransformStart.Transform.LocalPosition;
     }
 
     public void SetToTweenInStartScale()
@@ -209,8 +209,8 @@ public class ScreenObjectTransitionWidget : Behaviour
     {
         if (!adjusts) return true;
         // the reference objects are read at every step, so a moving reference moves the path
-        if (startRef.IsAlive()) start = startRef!.Transform.LocalPosition;
-        if (endRef.IsAlive()) end = endRef!.Transform.LocalPosition;
+        if (startRef.IsAlive()) start = startRef.Transform.LocalPosition;
+        if (endRef.IsAlive()) end = endRef.Transform.LocalPosition;
         if (elapsed < 0f) elapsed = 0f;
         if (elapsed <= duration)
         {

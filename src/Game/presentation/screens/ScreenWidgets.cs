@@ -6,17 +6,17 @@ public static class ScreenWidgets
 {
     public static void Show(SceneObject? o, bool shown)
     {
-        if (o.IsAlive()) o!.SetActive(shown);
+        if (o.IsAlive()) o.SetActive(shown);
     }
 
     public static void Show(Component? c, bool shown)
     {
-        if (c.IsAlive()) c!.SceneObject.SetActive(shown);
+        if (c.IsAlive()) c.SceneObject.SetActive(shown);
     }
 
     public static void SetText(UILabel? label, string text)
     {
-        if (label.IsAlive()) label!.Text = text;
+        if (label.IsAlive()) label.Text = text;
     }
 
     /// <summary>Item <paramref name="i"/>, or none past the end of a slot array shorter than its screen expects.</summary>
@@ -25,6 +25,6 @@ public static class ScreenWidgets
     /// <summary>Plays a tween forward from its start.</summary>
     public static void Replay(UITweener? tween)
     {
-        if (tween.IsAlive()) tween!.PlayForwardFromStart();
+        if (tween.IsAlive()) tween.PlayForwardFromStart();
     }
 }

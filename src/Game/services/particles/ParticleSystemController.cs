@@ -32,7 +32,7 @@ public class ParticleSystemController : Behaviour
     [NonSerialized] Particle _newParticle;
 
     /// <summary>There is a particle system and it has particles left or is still playing.</summary>
-    public bool _pIsAlive => _particleSystem.IsAlive() && _particleSystem!.IsAlive;
+    public bool _pIsAlive => _particleSystem.IsAlive() && _particleSystem.IsAlive;
 
     protected override void OnCreate()
     {

@@ -34,8 +34,8 @@ public class ParticlesFacade : InitialisationObject
     {
         set
         {
-            _keepOnScreenRoot = value.IsAlive() ? value!.Transform : null;
-            if (value.IsAlive()) _keepOnScreenOffset = new Vector3(0f, 0f, (value!.NearClip + value.FarClip) / 2f);
+            _keepOnScreenRoot = value.IsAlive() ? value.Transform : null;
+            if (value.IsAlive()) _keepOnScreenOffset = new Vector3(0f, 0f, (value.NearClip + value.FarClip) / 2f);
         }
     }
 
@@ -93,7 +93,7 @@ public class ParticlesFacade : InitialisationObject
         var info = FindInfo(particlesType);
         if (info != null && info._controller.IsAlive())
         {
-            info._controller!.EmitParticles(position, colour);
+            info._controller.EmitParticles(position, colour);
             return;
         }
         Log.Warning(LOG_TAG + (info != null ? "No particles for particles type: " : "No info for particles type: ") + particlesType, this);
@@ -102,11 +102,11 @@ public class ParticlesFacade : InitialisationObject
     protected override void OnLateUpdate()
     {
         if (!_keepOnScreenRoot.IsAlive() || _particlesTypes == null) return;
-        var at = _keepOnScreenRoot!.TransformPoint(_keepOnScreenOffset);
+        var at = _keepOnScreenRoot.TransformPoint(_keepOnScreenOffset);
         foreach (var e in _particlesTypes)
         {
             // the first entry without a live emitter ends the pass
-            if (e == null || !e._controller.IsAlive() || !e._controller!._pIsAlive) return;
+            if (e == null || !e._controller.IsAlive() || !e._controller._pIsAlive) return;
             e._controller.Transform.Position = at;
         }
     }

@@ -31,7 +31,7 @@ public class ObjectCache
     {
         var copy = EngineObject.Instantiate(prefab!);
         copy.SetActive(false);
-        copy.Transform.SetParent(group.IsAlive() ? group!.Transform : null, false);
+        copy.Transform.SetParent(group.IsAlive() ? group.Transform : null, false);
         return copy;
     }
 
@@ -47,7 +47,7 @@ public class ObjectCache
                 objects.RemoveAt(cacheIndex);
                 cacheIndex--;
             }
-            else if (!copy!.ActiveSelf)
+            else if (!copy.ActiveSelf)
             {
                 found = copy;
                 break;

@@ -10,8 +10,17 @@ public class PrefabPool : InitialisedByTypeBehaviour, IObjectInstantiator
     [Serializable]
     public class PrefabInfo
     {
+        public const int MAX_COUNT = 10000;
+
         public SceneObject? _prefab;
         public int _count;
+
+        /// <summary>Copies made of the template: at most <see cref="MAX_COUNT"/>.</summary>
+        public int Count
+        {
+            get => _count;
+            set => _count = Math.Min(value, MAX_COUNT);
+        }
     }
 
     public enum EInstantiateFailedPolicy
@@ -118,7 +127,7 @@ public class PrefabPool : InitialisedByTypeBehaviour, IObjectInstantiator
     public void Destroy(SceneObject? instance)
     {
         if (!instance.IsAlive()) return;
-        instance!.SetActive(false);
+        instance.SetActive(false);
         _instancePool?.Free(instance);
     }
 

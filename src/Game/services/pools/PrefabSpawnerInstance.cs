@@ -73,7 +73,7 @@ public class PrefabSpawnerInstance : Behaviour, ISpawnedObjectRemover
             return;
         }
         var group = data.cacheObjectBelongsTo?.group;
-        if (group.IsAlive()) objectToDestroy.Transform.SetParent(group!.Transform, true);
+        if (group.IsAlive()) objectToDestroy.Transform.SetParent(group.Transform, true);
         objectToDestroy.SetActive(false);
         data.isActive = false;
     }

@@ -23,7 +23,7 @@ public class PrepopulatedObjectPoolEntry
             var copy = instancePool[0];
             instancePool = instancePool[1..];
             if (!copy.IsAlive()) return null;
-            copy!.Transform.SetParent(null, true);
+            copy.Transform.SetParent(null, true);
             copy.SetActive(true);
             return copy;
         }

@@ -28,6 +28,8 @@ public static class KeyGenerator
         JsonValue? data;
         try { data = json.LoadJson(); }
         catch (JsonSyntaxException) { data = null; }
+        // a root of another kind (an array, a number) holds no table
+        if (data != null && !data.IsObject) data = null;
         var keys = data.TryGet("keys", JsonKind.Array);
         var defaultKey = data.TryGetString("defaultKey", "");
         if (keys == null || !IsEntry(defaultKey))

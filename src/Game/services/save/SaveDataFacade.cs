@@ -353,10 +353,10 @@ public class SaveDataFacade : Behaviour, ILocationHandler, IQuitSaver, IEnumerab
 
     /// <summary>At quit: a pass still running is finished first (its worker jobs waited for), then every object is
     /// stored before the call returns.</summary>
-    void IQuitSaver.SaveAllBeforeQuit()
+    void IQuitSaver.SaveAllBeforeQuit(Action onComplete)
     {
         FinishRunningWork();
-        SaveAll(static () => { }, Encryption.ExecutionMode.Synchronous, SaveMode.Force);
+        SaveAll(onComplete, Encryption.ExecutionMode.Synchronous, SaveMode.Force);
     }
 
     /// <summary>Runs the rest of a running operation inside this call.</summary>

@@ -27,10 +27,26 @@ public class SoundFacade : InitialisationObject, ISoundFacade, IMusicMute, IInte
     public AudioMixerGroup? mixerMusicTrack1;
     public AudioMixerGroup? mixerMusicTrack2;
     public SoundFacadeChannel?[]? sfxMixerChannels;
+    public const int MAX_POOL_SIZE = 256;
+
     public int oneShotPoolSize = 32;
     public int loopingPoolSize = 16;
     public SoundFacadeMusicInfo?[]? music;
     public SoundFacadeSoundEffectInfo?[]? soundEffectGroups;
+
+    /// <summary>Players for one-shot effects, made at start: at most <see cref="MAX_POOL_SIZE"/>.</summary>
+    public int OneShotPoolSize
+    {
+        get => oneShotPoolSize;
+        set => oneShotPoolSize = Math.Min(value, MAX_POOL_SIZE);
+    }
+
+    /// <summary>Players for looping effects, made at start: at most <see cref="MAX_POOL_SIZE"/>.</summary>
+    public int LoopingPoolSize
+    {
+        get => loopingPoolSize;
+        set => loopingPoolSize = Math.Min(value, MAX_POOL_SIZE);
+    }
 
     [NonSerialized] readonly Dictionary<string, SoundFacadeMusicInfo> _musicLookup = new(StringComparer.Ordinal);
     [NonSerialized] readonly Dictionary<string, SoundFacadeSoundEffectInfo> _sfxLookup = new(StringComparer.Ordinal);
@@ -495,7 +511,7 @@ public class SoundFacade : InitialisationObject, ISoundFacade, IMusicMute, IInte
         _oneShotPool?.LateUpdateUsedElements();
         _loopingPool?.LateUpdateUsedElements();
         if (_audioListenerFollowTransform.IsAlive() && _listener.IsAlive())
-            _listener!.Transform.Position = _audioListenerFollowTransform!.Position;
+            _listener.Transform.Position = _audioListenerFollowTransform.Position;
     }
 
     bool CheckInitialised(string operation)

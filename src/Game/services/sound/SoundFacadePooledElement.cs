@@ -70,7 +70,7 @@ public class SoundFacadePooledElement : Behaviour
 
         Transform.Position = position;
         _trackableTransform = tf;
-        if (tf.IsAlive()) Transform.Position = tf!.Position;
+        if (tf.IsAlive()) Transform.Position = tf.Position;
 
         if (restart)
         {
@@ -109,7 +109,7 @@ public class SoundFacadePooledElement : Behaviour
     /// <summary>Follows the tracked object while it exists; stays where it was once it is gone.</summary>
     public void LateUpdateElement()
     {
-        if (_trackableTransform.IsAlive()) Transform.Position = _trackableTransform!.Position;
+        if (_trackableTransform.IsAlive()) Transform.Position = _trackableTransform.Position;
     }
 
     public void Stop() => _audioSource?.Stop();

@@ -160,4 +160,22 @@ public class JsonLoaderTests : IDisposable
         var node = Extensions.JsonAtPath(path);
         Assert.Equal(expected, node == null ? null : node.IsString ? node.GetString() : node.ToJson());
     }
+
+    // the readers of the "config" settings: the privacy page and the host call
+    [Theory]
+    [InlineData("[ { \"privacyPolicyAddress\": \"aHR0cHM6Ly9leGFtcGxlLmNvbQ==\" } ]")]
+    [InlineData("[ [ { \"javascript\": { \"namespace\": \"Host\" } } ] ]")]
+    public void ASettingsFileWhoseRootIsAnArrayIsNamedAndItsReadersGoOn(string text)
+    {
+        var file = Path.Combine(_host.PersistentFolder, "config.txt");
+        File.WriteAllText(file, text);
+        Assert.True(Finished(Loader(false, new TextAsset("config", "{ }"))));
+
+        Assert.Null(JsonLoader.ObjectData("config"));
+        Assert.True(_host.Log.Contains("[JsonLoader] Data 'config' (" + file + ") holds an Array where an object of settings is read", LogLevel.Error));
+        Assert.Null(PrivacyPolicyPage.Address);
+        Assert.False(PrivacyPolicyPage.Open(null));
+        ExternalMessageHandler.ExternalCall("Ping");
+        Assert.True(_host.Log.Contains("Host call Ping() not made"));
+    }
 }

@@ -192,8 +192,7 @@ public partial class FlowChartTests
         var chart = Chart("""
             {
               "A": { "flow": { "followLink": "Next", "frameDelay": 0.5 }, "links": [ { "link": "Next", "location": "B" } ] },
-              "B": { },
-              "Bad": { "flow": { "followLink": "Next", "frameDelay": 2 } }
+              "B": { }
             }
             """);
         chart.ManualChangeLocation("A", null, null);
@@ -205,8 +204,22 @@ public partial class FlowChartTests
         Assert.Equal("A", chart._pCurrentLocation);
         host.StepSeconds(0.2f);
         Assert.Equal("B", chart._pCurrentLocation);
+    }
 
-        // a delay written without a fraction is the JSON layer's invalid-cast failure
-        Assert.Throws<InvalidCastException>(() => chart.ManualChangeLocation("Bad", null, null));
+    // a delay is read as the number it is, with or without a fraction, in either place it is written
+    [Theory]
+    [InlineData("\"followLink\": \"Next\", \"frameDelay\": 1")]
+    [InlineData("\"followLink\": \"Next\", \"frameDelay\": 1.0")]
+    [InlineData("\"followLink\": { \"link\": \"Next\", \"delay\": 1 }")]
+    public void AWholeNumberDelayWaitsThatManySeconds(string section)
+    {
+        using var host = new HeadlessHost();
+        var chart = Chart("{ \"A\": { \"flow\": { " + section + " }, \"links\": [ { \"link\": \"Next\", \"location\": \"B\" } ] }, \"B\": { } }");
+        chart._pCoroutineHandler = new SceneObject("Runner").AddComponent<JobObject>();
+        Assert.True(chart.ManualChangeLocation("A", null, null));
+        host.StepSeconds(0.9f);
+        Assert.Equal("A", chart._pCurrentLocation);
+        host.StepSeconds(0.2f);
+        Assert.Equal("B", chart._pCurrentLocation);
     }
 }

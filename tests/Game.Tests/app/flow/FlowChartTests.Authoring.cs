@@ -72,7 +72,7 @@ public partial class FlowChartTests
 
     [Theory]
     [InlineData("""{ "Bad": { "flow": { "quit": 1 } } }""", "[FlowChart:Test] Location 'Bad': \"quit\" holds an Int where a Boolean is read")]
-    [InlineData("""{ "Bad": { "flow": { "followLink": "N", "frameDelay": 2 } } }""", "[FlowChart:Test] Location 'Bad': \"frameDelay\" holds an Int where a Double is read")]
+    [InlineData("""{ "Bad": { "flow": { "followLink": "N", "frameDelay": true } } }""", "[FlowChart:Test] Location 'Bad': \"frameDelay\" holds a Boolean where a Double is read")]
     [InlineData("""{ "Bad": { "flow": { "followLink": { "link": "N", "delay": "soon" } } } }""", "[FlowChart:Test] Location 'Bad': \"followLink.delay\" holds a String where a Double is read")]
     [InlineData("""{ "Bad": { "flow": { "setFlowCondition": { "key": "k", "value": "yes" } } } }""", "[FlowChart:Test] Location 'Bad': \"setFlowCondition.value\" holds a String where a Boolean is read")]
     [InlineData("""{ "Bad": { "flow": { "setFlowCondition": 7 } } }""", "[FlowChart:Test] Location 'Bad': \"setFlowCondition\" holds an Int where an Object is read")]
@@ -82,6 +82,15 @@ public partial class FlowChartTests
         chart._pCoroutineHandler = new SceneObject("Runner").AddComponent<JobObject>();
         var failure = Assert.Throws<InvalidCastException>(() => chart.ManualChangeLocation("Bad", null, null));
         Assert.Equal(message, failure.Message);
+    }
+
+    [Fact]
+    public void AWrongValueKindNamesTheFileTheChartWasReadFrom()
+    {
+        var chart = Chart("""{ "Bad": { "flow": { "quit": "yes" } } }""");
+        chart._pSourceName = "text/flowchart";
+        var failure = Assert.Throws<InvalidCastException>(() => chart.ManualChangeLocation("Bad", null, null));
+        Assert.Equal("[FlowChart:Test] text/flowchart: Location 'Bad': \"quit\" holds a String where a Boolean is read", failure.Message);
     }
 
     [Fact]

@@ -217,4 +217,66 @@ public partial class FlowChartTests : IDisposable
         Assert.Equal("B", chart._pCurrentLocation);
         Assert.Equal(new[] { "A", "B" }, chart._pHistory);
     }
+
+    [Fact]
+    public void RoundTripsForEverKeepTheHistoryBoundedAndBackStillWorks()
+    {
+        var chart = Chart("""
+            {
+              "StartLocation": "Title",
+              "Title": { "links": [ { "link": "Play", "location": "Menu" }, { "link": "Settings", "location": "Settings" } ] },
+              "Menu": { "links": [ { "link": "Back", "location": "Title" }, { "link": "Settings", "location": "Settings" } ] },
+              "Settings": { "links": [ { "link": "Back", "location": ".." }, { "link": "Home", "location": "..Title" } ] }
+            }
+            """);
+        chart.SetStartLocation();
+        for (int i = 0; i < 10_000; i++)
+        {
+            chart.FollowLink("Play");
+            chart.FollowLink("Back");
+        }
+        Assert.Equal(FlowChart.MAX_HISTORY, chart._pHistory.Count);
+        Assert.Equal("Title", chart._pHistory[^1]);
+
+        chart.FollowLink("Play");
+        chart.FollowLink("Settings");
+        Assert.True(chart.FollowLink("Back")); // ".." still finds the step before
+        Assert.Equal("Menu", chart._pCurrentLocation);
+        chart.FollowLink("Settings");
+        Assert.True(chart.FollowLink("Home")); // "..Title" still finds the latest visit
+        Assert.Equal("Title", chart._pCurrentLocation);
+        Assert.True(chart._pHistory.Count <= FlowChart.MAX_HISTORY);
+    }
+
+    [Fact]
+    public void ASubFlowOutlivingTheBoundStillLeavesToItsOwner()
+    {
+        var manager = new SubFlows();
+        manager.Data["shop"] = """
+            {
+              "StartLocation": "S",
+              "S": { "links": [ { "link": "Next", "location": "T" }, { "link": "Out", "location": "^Home" } ] },
+              "T": { "links": [ { "link": "Next", "location": "S" }, { "link": "Back", "location": ".." } ] }
+            }
+            """.LoadJson();
+        var chart = Chart("""
+            {
+              "Home": { "links": [ { "link": "Shop", "location": "P" } ] },
+              "P": { "flow": { "subflow": "shop" }, "links": [ { "link": "Home", "location": "Home" } ] }
+            }
+            """, manager);
+        chart.ManualChangeLocation("Home", null, null);
+        chart.FollowLink("Shop");
+        for (int i = 0; i < FlowChart.MAX_HISTORY - 1; i++) chart.FollowLink("Next"); // ends at T
+        Assert.Equal(FlowChart.MAX_HISTORY, chart._pHistory.Count);
+        Assert.DoesNotContain("Home", chart._pHistory);
+        Assert.True(chart._pCurrentRootLocationIndex >= 0 && chart._pCurrentRootLocationIndex < chart._pHistory.Count);
+        Assert.True(chart.FollowLink("Back"));
+        Assert.Equal("P.S", chart._pCurrentLocation);
+
+        Assert.True(chart.FollowLink("Out"));
+        Assert.Equal("Home", chart._pCurrentLocation);
+        Assert.Equal(0, chart._pCurrentRootLocationIndex);
+        Assert.Equal(new[] { "P", "Home" }, chart._pHistory);
+    }
 }

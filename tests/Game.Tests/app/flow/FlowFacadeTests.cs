@@ -158,6 +158,6 @@ public class FlowFacadeTests : IDisposable
         var init = new SceneObject("InitialisationFacade").AddComponent<InitialisationFacade>();
         MakeFacade("""{ "StartLocation": "Start", "Start": { "flow": { "quit": 1 } } }""", init.Transform, null);
         _host.Step(3);
-        Assert.True(_host.Log.Contains("[FlowChart:FlowFacade] Location 'Start': \"quit\" holds an Int where a Boolean is read", LogLevel.Error));
+        Assert.True(_host.Log.Contains("[FlowChart:FlowFacade] flowchart: Location 'Start': \"quit\" holds an Int where a Boolean is read", LogLevel.Error));
     }
 }

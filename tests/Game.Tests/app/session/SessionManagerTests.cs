@@ -12,7 +12,11 @@ public class SessionManagerTests : IDisposable
     {
         public int Saves;
 
-        public void SaveAllBeforeQuit() => Saves++;
+        public void SaveAllBeforeQuit(Action onComplete)
+        {
+            Saves++;
+            onComplete();
+        }
     }
 
     static SessionManager Session(string name, Transform parent)
@@ -123,6 +127,7 @@ public class SessionManagerTests : IDisposable
         _host.World.Shutdown();
         Assert.Equal(saves, saver.Saves);
         Assert.Equal(!disabled, _host.Log.Contains("User Quit: Saving Locally!"));
+        Assert.Equal(!disabled, _host.Log.Contains("Force Save All Complete!"));
     }
 
     [Fact]

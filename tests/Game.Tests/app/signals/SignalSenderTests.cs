@@ -85,4 +85,41 @@ public class SignalSenderTests : IDisposable
         Assert.Equal(new[] { "OnSignal" }, log.Got);
         Assert.Empty(_host.Log.Errors); // a method nobody has is ignored
     }
+
+    [Theory]
+    [InlineData(1, true)]  // a counter with a once-only list that is its own receiver
+    [InlineData(2, false)] // two counters that tell each other
+    public void AListThatComesBackToItselfWhileSendingIsRefusedNamingTheObjects(int relays, bool onlyOnce)
+    {
+        var log = Receiver();
+        var relay = new SendSignalsOnSignal[relays];
+        for (int i = 0; i < relays; i++) relay[i] = new SceneObject("Relay" + i).AddComponent<SendSignalsOnSignal>();
+        for (int i = 0; i < relays; i++)
+        {
+            relay[i].signals.onlyOnce = onlyOnce;
+            relay[i].signals.receivers = new[] { new ReceiverItem(relay[(i + 1) % relays].SceneObject, "OnSignal"), new ReceiverItem(log.SceneObject, "OnSignal") };
+        }
+
+        relay[0].OnSignal();
+
+        var refusal = Assert.Single(_host.Log.Warnings, e => e.Message.StartsWith("[SignalSender]", StringComparison.Ordinal));
+        Assert.Equal("[SignalSender] The signal list of Relay0 (SendSignalsOnSignal) reached itself through \"OnSignal\" to Relay"
+            + (1 % relays) + " while it was sending; refused", refusal.Message);
+        // every list still went out once, whole, and every counter stopped
+        Assert.Equal(relays, log.Got.Count);
+        Assert.All(relay, r => Assert.False(r.Enabled));
+        Assert.All(relay, r => Assert.True(r.signals._pHasFired));
+    }
+
+    [Fact]
+    public void AListSentAgainAfterItHasFinishedIsNoCycle()
+    {
+        var log = Receiver();
+        var list = new SignalSender { receivers = new[] { new ReceiverItem(log.SceneObject, "OnSignal") } };
+        var sender = MakeSender();
+        list.SendSignals(sender);
+        list.SendSignals(sender);
+        Assert.Equal(2, log.Got.Count);
+        Assert.Empty(_host.Log.Warnings);
+    }
 }

@@ -121,7 +121,7 @@ public class HudScreenDevTests : IDisposable
         host.Step();
         host.ClickGuiText(HudScreenDevMenu.PAGE_NAME);
         host.ClickGuiText("DEVELOPER HUD");
-        Assert.False(VelkoDebugMenuManager._pInstance.IsOpen);
+        Assert.False(VelkoDebugMenuManager._pInstance!.IsOpen);
 
         Assert.True(host.StepUntil(() => Location == "DeveloperHud" && HudScreenDev._pInstance is { } d && d._gridRef!.Transform.ChildCount > 1, 900),
             "no level list, at " + Location);

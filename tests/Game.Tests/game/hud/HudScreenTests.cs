@@ -20,14 +20,14 @@ public class HudScreenTests
     public static InGameSettingsScreen Menu => ScreenFacade._pRegistered!.FindScreenOfType<InGameSettingsScreen>()!;
 
     /// <summary>Taps the HUD's pause button and steps until the pause menu is up and idle.</summary>
-    public static void Pause(RaceFixture race)
+    internal static void Pause(RaceFixture race)
     {
         race.Host.Tap(PauseButton);
         Assert.True(race.Host.StepUntil(() => Menu is { _pIsShowing: true, _pIsTweening: false }, 60), "the pause menu did not open, at " + Location);
     }
 
     /// <summary>Taps "Resume" and steps until the menu has gone and the HUD has the focus again.</summary>
-    public static void Resume(RaceFixture race)
+    internal static void Resume(RaceFixture race)
     {
         race.Host.Tap(ResumeButton);
         Assert.True(race.Host.StepUntil(() => Location == "Race" && !Menu._pIsShowing && race.Hud._pIsFocused == true, 60), "the race did not resume, at " + Location);
@@ -199,6 +199,17 @@ public class HudScreenTests
         Assert.All(hud._safeInactive, s => Assert.True(s!.ActiveSelf));
         hud.UpdateSafe(2);
         Assert.Equal(new[] { true, true, false }, hud._safeActive.Select(s => s!.ActiveSelf));
+    }
+
+    [Fact]
+    public void NoMoreSafesShowAsTakenThanTheLevelHolds()
+    {
+        using var race = new RaceFixture(level: 2); // one safe
+        race.Host.Step();
+        var hud = race.Hud;
+        hud.UpdateSafe(2);
+        Assert.Equal(new[] { true, false, false }, hud._safeActive.Select(s => s!.ActiveSelf));
+        Assert.Equal(new[] { true, false, false }, hud._safeInactive.Select(s => s!.ActiveSelf));
     }
 
     [Theory]

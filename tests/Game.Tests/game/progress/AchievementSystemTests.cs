@@ -4,7 +4,7 @@ using T = Statistics.STAT_TYPE;
 
 namespace Game.Tests.game.progress;
 
-public class AchievementSystemTests : IDisposable
+public partial class AchievementSystemTests : IDisposable
 {
     readonly ProgressFixture _f = new();
 
@@ -42,7 +42,7 @@ public class AchievementSystemTests : IDisposable
         Assert.Contains("3.0", Record);
         Assert.Contains('\n', Record);
         var done = record["achievements"]!;
-        Assert.Equal(1, done.Count);
+        Assert.Single(done.Elements);
         Assert.Equal("Winner", done[0]!["name"]!.GetString());
         Assert.True(long.Parse(done[0]!["value"]!.GetString()) != 0);
     }

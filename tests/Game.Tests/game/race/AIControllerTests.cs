@@ -169,7 +169,7 @@ public class AIControllerTests
         race.SpawnItem("Barrier", 2, ahead + 1.3f);
         race.Host.Step();
         Assert.True(r._isChangingLane);
-        Assert.Equal(EscapeSteps(r), 2);
+        Assert.Equal(2, EscapeSteps(r));
         Assert.True(race.Host.StepUntil(() => r._laneNum == 2 && !r._isChangingLane, 120));
         race.Host.StepSeconds(1f);
         Assert.Equal(2, r._laneNum);

@@ -22,11 +22,12 @@ public class TrackControllerTests
         Assert.NotEmpty(track._fuelPieceIndices);
         Assert.True(track._safePieceIndices.Count >= row._safeSpawns);
 
-        // lay a long road: a fuel piece never more than the frequency apart, safes up to the quota
-        int sinceFuel = 0, maxGap = 0;
+        // lay a long road: a fuel piece never more than the frequency apart, safes up to the quota and no more
+        int sinceFuel = 0, maxGap = 0, safePieces = 0;
         for (int i = 0; i < 120; i++)
         {
             track.addNewTrackPiece();
+            if (track._trackPieces[^1].trackPiece!.Name.Contains("Safe")) safePieces++;
             bool fuel = track._trackPieces[^1].trackPiece!.Name.Contains("Fuel");
             sinceFuel = fuel ? 0 : sinceFuel + 1;
             maxGap = Math.Max(maxGap, sinceFuel);
@@ -34,6 +35,7 @@ public class TrackControllerTests
         }
         Assert.True(maxGap < row._spawnFuelFrequency, $"{maxGap} pieces without fuel");
         Assert.Equal(row._safeSpawns, track._spawnedSafes);
+        Assert.Equal(row._safeSpawns, safePieces);
         Assert.InRange(track._trackPieces.Count, 4, 5);
         Assert.Empty(race.Host.Log.Errors);
     }

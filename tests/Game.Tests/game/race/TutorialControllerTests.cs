@@ -69,4 +69,28 @@ public class TutorialControllerTests
         Assert.False(tutorial._tutorialHolder!.ActiveSelf);
         Assert.False(GlobalDefines._tutorialSafes);
     }
+
+    [Theory]
+    [InlineData(GlobalDefines.ETUTORIALS.SWIPE, "Swipe")]
+    [InlineData(GlobalDefines.ETUTORIALS.FUEL, "Fuel")]
+    [InlineData(GlobalDefines.ETUTORIALS.SAFES, "Safes")]
+    [InlineData(GlobalDefines.ETUTORIALS.ROBBER, "Robber")]
+    [InlineData(GlobalDefines.ETUTORIALS.SPIKES, "Spikes")]
+    public void InGermanEveryPopUpReadsItsTextsFromTheTable(GlobalDefines.ETUTORIALS kind, string name)
+    {
+        using var race = new RaceFixture(emptyRoad: true);
+        race.StartRacing();
+        var localisation = LocalisationFacade.Instance;
+        localisation.language = "DE";
+        GlobalDefines._tutorialType = kind;
+        race.Host.Step();
+        var tutorial = TutorialController._pInstance!;
+        Assert.True(tutorial._isTutorialShowing);
+        var popUp = tutorial._tutorialHolder!.GetComponentsInChildren<UILabel>(false);
+        string[] shown = popUp.Select(l => l.Text).ToArray();
+        Assert.Contains(localisation.GetString("Tutorial." + name + ".Title", "DE"), shown);
+        Assert.Contains(localisation.GetString("Tutorial." + name + ".Body", "DE"), shown);
+        Assert.Contains(localisation.GetString("Tutorial.Continue", "DE"), shown);
+        Assert.DoesNotContain(localisation.GetString("Tutorial." + name + ".Title", "EN"), shown);
+    }
 }

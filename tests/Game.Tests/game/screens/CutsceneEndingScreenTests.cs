@@ -7,23 +7,12 @@ namespace Game.Tests.game.screens;
 /// on to the results after nine seconds, or on a touch once the first half second is over.</summary>
 public class CutsceneEndingScreenTests : IDisposable
 {
-    readonly string _data = Path.Combine(Path.GetTempPath(), "chase-ending-" + Guid.NewGuid().ToString("N"));
+    readonly FrontEndSession _session = new FrontEndSession().ToTitle();
     readonly HeadlessHost _host;
 
-    public CutsceneEndingScreenTests()
-    {
-        _host = BootToSplash(_data);
-        _host.Tap(Px(0, 0));
-        Arrive(_host, "Privacy", "TitlePrivacyScreen");
-        _host.Tap(Px(208, -136));
-        Arrive(_host, "Title", "TitleScreen");
-    }
+    public CutsceneEndingScreenTests() => _host = _session.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        try { Directory.Delete(_data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _session.Dispose();
 
     static T Screen<T>() where T : ScreenBase => (T)ScreenFacade._pRegistered!.FindScreen(typeof(T).Name)!;
 
@@ -87,6 +76,22 @@ public class CutsceneEndingScreenTests : IDisposable
         Assert.True(_host.StepUntil(() => Location == "CutsceneEnding" && Shown("CutsceneEndingScreen"), 120));
         _host.PressKey(Key.Escape);
         Arrive(_host, "Results", "ResultsScreen");
+    }
+
+    [Fact]
+    public void OnePressOfTheBackKeyLeavesOneLayerHeldAsLongAsItIs()
+    {
+        WinRace(9);
+        Assert.True(_host.StepUntil(() => Location == "CutsceneEnding" && Shown("CutsceneEndingScreen"), 120));
+        _host.Input.SetKey(Key.Escape, true);
+        _host.StepSeconds(1.5f); // past the results' entrance
+        _host.Input.SetKey(Key.Escape, false);
+        _host.StepSeconds(9.5f); // past the ending's own length
+        Assert.Equal("Results", Location);
+        Assert.True(Shown("ResultsScreen"));
+
+        _host.PressKey(Key.Escape); // the results' "next"
+        Arrive(_host, "MissionSelect", "MissionSelectScreen");
     }
 
     [Fact]

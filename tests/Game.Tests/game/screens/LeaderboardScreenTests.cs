@@ -38,6 +38,7 @@ public class LeaderboardScreenTests : IDisposable
         public string?[] Names = { "L1", "L2", "Missing" };
         public int _pLevelCount => Names.Length;
         public string? GetLevelName(int index) => Names[index];
+        public int GetLevelSafes(int index) => 3;
     }
 
     [Fact]
@@ -46,11 +47,14 @@ public class LeaderboardScreenTests : IDisposable
         var obj = new SceneObject("Progress");
         obj.SetActive(false);
         var store = obj.AddComponent<AchievementSystem>();
-        store.stats = new Statistics { integers = new[]
+        store.stats = new Statistics
         {
-            new AchievementStatisticInteger("L1") { statValue = 700, defaultStatValue = -1 },
-            new AchievementStatisticInteger("L2") { statValue = -1, defaultStatValue = -1 },
-        } };
+            integers = new[]
+            {
+                new AchievementStatisticInteger("L1") { statValue = 700, defaultStatValue = -1 },
+                new AchievementStatisticInteger("L2") { statValue = -1, defaultStatValue = -1 },
+            },
+        };
         obj.SetActive(true);
         var screen = new SceneObject("Leaderboard").AddComponent<LeaderboardScreen>();
 

@@ -110,6 +110,41 @@ public class MissionSelectScreenTests : IDisposable
         Assert.Equal(safes + "/2", card._safeCount!.Text);
     }
 
+    /// <summary>A best count stored while the track still laid safes beyond the level's (3: two safe pieces for one safe,
+    /// 5: three for two); the store keeps it, the card shows no more than the level holds.</summary>
+    [Theory]
+    [InlineData(2, "Harbour Road", "Level_03_Safes", 2, "1/1")]
+    [InlineData(4, "Bridge Chase", "Level_05_Safes", 6, "2/2")]
+    [InlineData(3, "Ring Road", "Level_04_Safes", 1, "1/2")]
+    public void TheCardNeverShowsMoreSafesTakenThanTheLevelHolds(int level, string name, string stat, int stored, string shown)
+    {
+        _f.Stats.SetStatInteger(LevelProgress.LEVEL_UNLOCK, level + 1);
+        _f.Stats.SetStatInteger(name, 5000);
+        _f.Stats.SetStatInteger(stat, stored);
+        var screen = _f.Make<MissionSelectScreen>();
+        _f.Show(screen);
+
+        var card = Card(screen, level);
+        Assert.Equal(shown, card._safeCount!.Text);
+        int levelSafes = LevelsController._pInstance!._levels[level]!._safeSpawns;
+        Assert.Equal(levelSafes, card._safeActive.Count(s => s!.SceneObject.ActiveSelf) + card._safeInactive.Count(s => s!.SceneObject.ActiveSelf));
+        Assert.Equal(stored, _f.Stats.GetStatInteger(stat));
+    }
+
+    [Fact]
+    public void ALevelWithoutSafesShowsNoSafeRow()
+    {
+        _f.Stats.SetStatInteger("Rookie Run", 900);
+        var screen = _f.Make<MissionSelectScreen>();
+        _f.Show(screen);
+
+        var card = Card(screen, 0);
+        Assert.Equal(0, LevelsController._pInstance!._levels[0]!._safeSpawns);
+        Assert.False(card._safeCount!.SceneObject.ActiveSelf);
+        Assert.All(card._safeActive.Concat(card._safeInactive), s => Assert.False(s!.SceneObject.ActiveSelf));
+        Assert.True(Card(screen, 1)._safeCount!.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void SafeSlotsFollowTheLevelsSafesAndTheHighScoreIsGroupedInTheNumberFormat()
     {

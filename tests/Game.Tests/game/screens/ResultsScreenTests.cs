@@ -84,6 +84,18 @@ public class ResultsScreenTests : IDisposable
         Assert.Equal("100", _screen._safeScoreLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(0, false)] // the first level lays no safe
+    [InlineData(1, true)]
+    public void TheSafesRowShowsOnlyOnALevelWithSafes(int level, bool row)
+    {
+        Level(level);
+        Finish(0, 900f, 0f);
+        Assert.Equal(row, _screen._safesRow!.ActiveSelf);
+        Assert.True(_screen._winPanel!.SceneObject.ActiveSelf);
+        Assert.Equal("900", _screen._totalScoreLabel!.Text);
+    }
+
     [Fact]
     public void ALaterWinKeepsTheHigherScoreShowsTheBadgeOnlyWhenBeatenAndUnlocksNothingMore()
     {

@@ -17,6 +17,8 @@ public class ScreenInputElementBaseTests : IDisposable
         e.RequestDisableInput(true, "a");
         e.DemandEnableInput(true, "b");
         Assert.True(e._pIsInputEnabled);
+        // at the disables' own priority the tie would give the default, enabled, all the same: the demand stands above them
+        Assert.Equal(new (object?, int, bool)[] { ("a", 0, false), ("b", 1, true) }, Requests(e));
         e.DemandEnableInput(false, "b");
         Assert.False(e._pIsInputEnabled);
         Assert.False(drag.Enabled);
@@ -27,10 +29,15 @@ public class ScreenInputElementBaseTests : IDisposable
         e._pWantInputEnabledSelf = false;
         e._pWantInputEnabledSelf = true;
         Assert.False(e._pIsInputEnabled);
-        var sources = new List<object?>();
-        e.DebugForEachInputEnabledRequest((s, _, _) => sources.Add(s));
-        Assert.Equal(new object?[] { "a" }, sources);
+        Assert.Equal(new (object?, int, bool)[] { ("a", 0, false) }, Requests(e));
         Assert.Equal(5, changes);
+    }
+
+    static List<(object?, int, bool)> Requests(ScreenInputElementBase e)
+    {
+        var requests = new List<(object?, int, bool)>();
+        e.DebugForEachInputEnabledRequest((source, priority, state) => requests.Add((source, priority, state)));
+        return requests;
     }
 
     [Fact]

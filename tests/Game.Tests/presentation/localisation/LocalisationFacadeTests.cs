@@ -113,4 +113,13 @@ public class LocalisationFacadeTests : IDisposable
         Assert.Null(LocalisationFacade.Instance.GetString("Countdown.Go"));
         Assert.Null(LocalisationFacade.Instance.availableLanguages);
     }
+
+    [Fact]
+    public void ATableWhoseRootIsAnArrayIsNamedAndLocalisesNothing()
+    {
+        Resources.ClearOverrides();
+        Resources.SetText(LocalisationFacade.RESOURCE_PATH, "[ { \"localisation\": { \"Countdown\": { \"Go\": { \"EN\": \"Go\" } } } } ]");
+        Assert.Null(LocalisationFacade.Instance.GetString("Countdown.Go"));
+        Assert.True(_host.Log.Contains("[LocalisationFacade] The localisation table 'text/localisation' holds an Array where an object is read", LogLevel.Error));
+    }
 }

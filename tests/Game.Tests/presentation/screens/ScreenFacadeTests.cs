@@ -63,6 +63,30 @@ public class ScreenFacadeTests : IDisposable
         Assert.True(c._pIsShowing);
     }
 
+    [Theory]
+    [InlineData(0.25f, 0.25f, false)] // a tie: the last in list order carries
+    [InlineData(0.5f, 0.25f, true)]
+    [InlineData(0.25f, 0.5f, false)]
+    public void TheLongestExitCarriesTheChangeAndOnATieTheLastScreenInListOrder(float exitA, float exitB, bool aCarries)
+    {
+        _f.Start(Chart);
+        var a = _f.Screen<ScreenA>(exit: exitA);
+        var b = _f.Screen<ScreenB>(exit: exitB);
+        _f.Screen<ScreenC>();
+        Go("AB");
+        Assert.Equal(new[] { "ScreenA", "ScreenB" }, _f.Active);
+        _f.Completions = 0;
+
+        Go("C");
+        Assert.Equal(1, a.Exits);
+        Assert.Equal(1, b.Exits);
+        Assert.Equal(aCarries, a.CarriedCompletion);
+        Assert.Equal(!aCarries, b.CarriedCompletion);
+        _f.Host.StepSeconds(0.6f);
+        Assert.Equal(new[] { "ScreenC" }, _f.Active);
+        Assert.Equal(1, _f.Completions);
+    }
+
     [Fact]
     public void OverlaysKeepTheFullScreensAndASetOfOnlyOverlaysExitsTheOtherOverlays()
     {

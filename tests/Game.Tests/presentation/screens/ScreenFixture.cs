@@ -5,12 +5,19 @@ public class ScreenA : ScreenBase
 {
     public int Shows, Exits, Polls;
     public string? ShownArg;
+    /// <summary>Whether the last exit was handed a completion to carry.</summary>
+    public bool CarriedCompletion;
     protected override void OnShowScreen()
     {
         Shows++;
         ShownArg = ScreenFacade._pRegistered?.GetShowScreenFlowArg("a");
     }
     protected override void OnExitScreen() => Exits++;
+    public override float ExitScreen(Action? onComplete, float additionalDelay)
+    {
+        CarriedCompletion = onComplete != null;
+        return base.ExitScreen(onComplete, additionalDelay);
+    }
     public override void PollUpdate() => Polls++;
 }
 

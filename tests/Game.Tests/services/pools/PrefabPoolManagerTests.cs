@@ -67,8 +67,11 @@ public class PrefabPoolManagerTests : IDisposable
     [Fact]
     public void TheInstantiatorServesOneNamedPool()
     {
-        var m = Make(new PrefabPoolManager.PrefabPoolInfo { _name = "Cones", _prefabs = new PrefabPool.PrefabInfo?[] { Info("Cone", 1) },
-            _onInstantiateFailed = PrefabPool.EInstantiateFailedPolicy.USE_OLDEST });
+        var m = Make(new PrefabPoolManager.PrefabPoolInfo
+        {
+            _name = "Cones", _prefabs = new PrefabPool.PrefabInfo?[] { Info("Cone", 1) },
+            _onInstantiateFailed = PrefabPool.EInstantiateFailedPolicy.USE_OLDEST
+        });
         var inst = new SceneObject("I").AddComponent<PrefabPoolManagerInstantiator>();
         Assert.Null(inst.CreateInstance());
         inst._poolManager = m;

@@ -143,6 +143,6 @@ public class PrefabSpawnerTests : IDisposable
         Assert.Equal("Cone cache", a.Transform.Parent!.Name); // back in its cache, as PrefabSpawner.Destroy does
         EngineObject.DestroyImmediate(PrefabSpawner._pSpawnerObject);
         Assert.Null(Facades<ISpawnedObjectRemover>.Instance);
-        Assert.Empty(_host.Log.Warnings.Where(w => w.Message.StartsWith("Overwritten", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_host.Log.Warnings, w => w.Message.StartsWith("Overwritten", StringComparison.Ordinal));
     }
 }

@@ -51,6 +51,8 @@ public class KeyGeneratorTests : IDisposable
     [InlineData("{\"keys\":[]}")]
     [InlineData("{\"defaultKey\":\"short\",\"keys\":[]}")]
     [InlineData("not json")]
+    [InlineData("[ \"keys\", \"defaultKey\" ]")] // a root of another kind
+    [InlineData("40")]
     public void AnUnusableTableIsRefusedAndTheOneInUseStays(string json)
     {
         KeyGenerator.SetKeyTable(Table('a', 'z'));

@@ -14,7 +14,7 @@ public class SaveDataCrashTests
     static int Kills => int.TryParse(Environment.GetEnvironmentVariable("SAVE_CRASH_KILLS"), out var n) && n > 0 ? n : 200;
 
     [Fact]
-    public void RecordsReadBackWholeAfterEveryKill()
+    public async Task RecordsReadBackWholeAfterEveryKill()
     {
         var root = Path.Combine(Path.GetTempPath(), "save-crash-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -29,7 +29,7 @@ public class SaveDataCrashTests
                 var savers = folders.Select(f => StartSaver(f, content)).ToArray();
                 var delays = savers.Select(_ => rng.Next(0, 40)).ToArray();
                 var waits = savers.Select((p, i) => Task.Run(() => KillWhenReady(p, delays[i]))).ToArray();
-                Task.WaitAll(waits);
+                await Task.WhenAll(waits);
                 foreach (var f in folders) AssertWhole(f);
                 kills += batch;
                 round++;

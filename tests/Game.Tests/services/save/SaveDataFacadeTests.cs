@@ -145,8 +145,10 @@ public class SaveDataFacadeTests : IDisposable
         Assert.True(f._pIsWorking);
         foreach (var r in records) r.Text = "{\"v\":2}";
 
-        ((IQuitSaver)f).SaveAllBeforeQuit();
+        bool completed = false;
+        ((IQuitSaver)f).SaveAllBeforeQuit(() => completed = true);
 
+        Assert.True(completed);
         Assert.False(f._pIsWorking);
         var disk = SaveFixture.StoredOnDisk();
         foreach (var r in records)

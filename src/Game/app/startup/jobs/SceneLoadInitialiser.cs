@@ -14,7 +14,7 @@ public class SceneLoadInitialiser : InitialisationObject
             return;
         }
         _currentState = InitialisationState.INITIALISING;
-        if (!loader!.AttemptLoadLevel(onComplete))
+        if (!loader.AttemptLoadLevel(onComplete))
         {
             Log.Info(LOG_TAG + "Scene '" + loader.levelName + "' not loaded (already loaded or unavailable)", this);
             _currentState = InitialisationState.FINISHED;
@@ -24,7 +24,7 @@ public class SceneLoadInitialiser : InitialisationObject
     /// <summary>The load's completion; start-up goes on whatever the outcome.</summary>
     public void onComplete(bool success)
     {
-        if (!success) Log.Warning(LOG_TAG + "Scene '" + (loader.IsAlive() ? loader!.levelName : "") + "' failed to load; start-up goes on without it", this);
+        if (!success) Log.Warning(LOG_TAG + "Scene '" + (loader.IsAlive() ? loader.levelName : "") + "' failed to load; start-up goes on without it", this);
         _currentState = InitialisationState.FINISHED;
     }
 }
