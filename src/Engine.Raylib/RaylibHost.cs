@@ -82,7 +82,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // opening the window keeps this thread waiting on the display: meanwhile another one readies the first scene load
-        var warmUp = Task.Run(HostSetup.WarmUp);
+        var warmUp = Task.Run(_setup.WarmUp);
         var world = World;
         var prebuild = options.PrebuildScene is { } scene ? Task.Run(() => world.SceneSystem.Prebuild(scene)) : Task.CompletedTask;
         OpenFailure = OpenWindow(options);

@@ -41,6 +41,7 @@ public static class Program
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             LogListener = WriteToConsole,
+            WarmUp = WarmUpConsole,
         });
         using var host = new RaylibHost(options, settings);
         if (!host.IsOpen)
@@ -65,6 +66,13 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    // the console's writers are made on first use
+    static void WarmUpConsole()
+    {
+        Console.Out.Write("");
+        Console.Error.Write("");
     }
 
     static void TellNoWindow(string why) => Console.Error.WriteLine("ChaseGame: could not open a window (" + why + ")");

@@ -39,10 +39,15 @@ internal static class ContentJson
         }
     }
 
+    /// <summary>Whether <paramref name="text"/> may hold a lone surrogate (an escape or a surrogate character), which
+    /// <see cref="MendLoneSurrogates"/> looks at closer.</summary>
+    internal static bool NeedsMending(string text) =>
+        text.IndexOf("\\u", StringComparison.Ordinal) >= 0 || text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') >= 0;
+
     /// <summary><paramref name="text"/> with every lone surrogate inside a string, escaped or raw, replaced by U+FFFD.</summary>
     internal static string MendLoneSurrogates(string tag, string file, string text)
     {
-        if (text.IndexOf("\\u", StringComparison.Ordinal) < 0 && text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0) return text;
+        if (!NeedsMending(text)) return text;
         char[]? mended = null;
         bool inString = false;
         for (int i = 0; i < text.Length; i++)

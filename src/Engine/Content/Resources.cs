@@ -95,6 +95,23 @@ public static class Resources
         }
     }
 
+    /// <summary>The text of a resource path, or none, saying nothing when it cannot be had (for reading ahead: the
+    /// real read says why).</summary>
+    internal static string? ReadTextQuietly(string path)
+    {
+        var relative = Normalise(path);
+        if (Overrides.TryGetValue(relative, out var o)) return o;
+        if (relative.Length == 0 || DataFolders.Inside(DataFolders.ReadOnly, relative) == null) return null;
+        foreach (var ext in TextExtensions)
+        {
+            var full = DataFolders.Inside(DataFolders.ReadOnly, relative + ext);
+            if (full == null || !File.Exists(full)) continue;
+            try { return File.ReadAllText(full); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
+    }
+
     public static TextAsset? LoadText(string path) => Load<TextAsset>(path);
 
     /// <summary>The resource of type T at <paramref name="path"/>, or none (nothing is logged here).</summary>

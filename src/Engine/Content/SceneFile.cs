@@ -59,7 +59,7 @@ public sealed class SceneFile
             Log.Error(Tag + path + (Resources.Exists(path) ? ": unreadable file" : ": missing file"));
             return null;
         }
-        var doc = ContentJson.Parse(Tag, path, text);
+        var doc = ScenePrefetch.Take(path, text) ?? ContentJson.Parse(Tag, path, text);
         if (doc == null) return null;
         var root = doc.RootElement;
         if (isTemplate && root.ValueKind != JsonValueKind.Object)

@@ -3,27 +3,53 @@ using System.Reflection;
 namespace Engine;
 
 /// <summary>Finds the system's classes by name: a type without a namespace by its name, a namespaced one by
-/// its full name (or its short name when that is unambiguous). Nested types use "Outer+Inner" or "Outer.Inner".</summary>
+/// its full name (or its short name when that is unambiguous). Nested types use "Outer+Inner" or "Outer.Inner".
+/// The index is made from the names each assembly carries (<see cref="TypeIndexAttribute"/>), a type being loaded
+/// only when it is found; an assembly without them is scanned.</summary>
 public static class TypeRegistry
 {
     static readonly object Gate = new();
-    static Dictionary<string, Type>? _byName;
-    static readonly HashSet<string> Ambiguous = new();
+    static Dictionary<string, Entry>? _byName;
+
+    /// <summary>One class of the index, by name until it is first found.</summary>
+    sealed class Entry
+    {
+        readonly Assembly? _assembly;
+        readonly string? _fullName;
+        Type? _type;
+
+        public Entry(Type type)
+        {
+            _type = type;
+            Namespace = type.Namespace;
+        }
+
+        public Entry(Assembly assembly, string fullName, string? ns)
+        {
+            _assembly = assembly;
+            _fullName = fullName;
+            Namespace = ns;
+        }
+
+        public string? Namespace { get; }
+
+        public Type? Type => _type ??= _assembly!.GetType(_fullName!, false);
+    }
 
     public static Type? Find(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         lock (Gate)
         {
-            _byName ??= Build();
-            if (_byName.TryGetValue(name, out var t)) return t;
+            _byName ??= Build(SystemAssemblies(), false);
+            if (_byName.TryGetValue(name, out var e) && e.Type is { } indexed) return indexed;
             var alt = name.Replace("::", ".");
-            if (_byName.TryGetValue(alt, out t)) return t;
+            if (_byName.TryGetValue(alt, out e) && e.Type is { } indexedAlt) return indexedAlt;
             // types from assemblies loaded later
             foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
             {
-                t = asm.GetType(name) ?? asm.GetType(alt);
-                if (t != null) { _byName[name] = t; return t; }
+                var t = asm.GetType(name) ?? asm.GetType(alt);
+                if (t != null) { _byName[name] = new Entry(t); return t; }
             }
             return null;
         }
@@ -34,8 +60,11 @@ public static class TypeRegistry
     {
         lock (Gate)
         {
-            _byName ??= Build();
-            return _byName.Values.Distinct().ToList();
+            _byName ??= Build(SystemAssemblies(), false);
+            var known = new List<Type>();
+            foreach (var e in _byName.Values.Distinct())
+                if (e.Type is { } t) known.Add(t);
+            return known.Distinct().ToList();
         }
     }
 
@@ -87,12 +116,29 @@ public static class TypeRegistry
         return result;
     }
 
-    static Dictionary<string, Type> Build()
+    /// <summary>The classes of <paramref name="assemblies"/> by every name they can be found by, each found once (for
+    /// tests: the index as the names or a scan give it).</summary>
+    internal static Dictionary<string, Type?> IndexOf(IEnumerable<Assembly> assemblies, bool scan) =>
+        Build(assemblies, scan).ToDictionary(e => e.Key, e => e.Value.Type, StringComparer.Ordinal);
+
+    static Dictionary<string, Entry> Build(IEnumerable<Assembly> assemblies, bool scan)
     {
-        var map = new Dictionary<string, Type>(StringComparer.Ordinal);
-        Ambiguous.Clear();
-        foreach (var asm in SystemAssemblies())
+        var map = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var ambiguous = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var asm in assemblies)
         {
+            if (!scan && asm.GetCustomAttribute<TypeIndexAttribute>() is { } index)
+            {
+                foreach (var line in index.Names.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    int plus = line.IndexOf('+');
+                    var outer = plus < 0 ? line : line[..plus];
+                    int dot = outer.LastIndexOf('.');
+                    var ns = dot < 0 ? null : outer[..dot];
+                    Add(map, ambiguous, new Entry(asm, line, ns), line, plus >= 0, dot < 0 ? line : line[(dot + 1)..]);
+                }
+                continue;
+            }
             Type[] types;
             try { types = asm.GetTypes(); }
             catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(x => x != null).ToArray()!; }
@@ -101,26 +147,32 @@ public static class TypeRegistry
                 if (t.IsGenericTypeDefinition) continue;
                 var full = t.FullName;
                 if (full == null) continue;
-                map[full] = t;
-                if (t.IsNested) map[full.Replace('+', '.')] = t;
-                var shortName = t.IsNested ? ShortNested(t) : t.Name;
-                if (t.Namespace == null || t.Namespace == "Engine")
-                {
-                    map[shortName] = t;
-                    if (t.IsNested) map[shortName.Replace('+', '.')] = t;
-                }
-                else if (!map.ContainsKey(shortName) && !Ambiguous.Contains(shortName))
-                {
-                    map[shortName] = t;
-                }
-                else if (map.TryGetValue(shortName, out var other) && other != t && other.Namespace != null && other.Namespace != "Engine")
-                {
-                    map.Remove(shortName);
-                    Ambiguous.Add(shortName);
-                }
+                Add(map, ambiguous, new Entry(t), full, t.IsNested, t.IsNested ? ShortNested(t) : t.Name);
             }
         }
         return map;
+    }
+
+    /// <summary>Indexes one class under its full name and, where it is unambiguous (or the class is global or the
+    /// engine's), its short name; nested classes also with dots for pluses.</summary>
+    static void Add(Dictionary<string, Entry> map, HashSet<string> ambiguous, Entry e, string full, bool nested, string shortName)
+    {
+        map[full] = e;
+        if (nested) map[full.Replace('+', '.')] = e;
+        if (e.Namespace == null || e.Namespace == "Engine")
+        {
+            map[shortName] = e;
+            if (nested) map[shortName.Replace('+', '.')] = e;
+        }
+        else if (!map.ContainsKey(shortName) && !ambiguous.Contains(shortName))
+        {
+            map[shortName] = e;
+        }
+        else if (map.TryGetValue(shortName, out var other) && other != e && other.Namespace != null && other.Namespace != "Engine")
+        {
+            map.Remove(shortName);
+            ambiguous.Add(shortName);
+        }
     }
 
     static string ShortNested(Type t) => t.DeclaringType == null ? t.Name : ShortNested(t.DeclaringType) + "+" + t.Name;

@@ -482,9 +482,12 @@ internal sealed class Members
     /// <summary>What the member's declaration says about null (for it and its elements); none when unreadable.</summary>
     public NullabilityInfo? Nullability { get; }
 
+    // a context keeps what it has read of each module and class, and is for one thread at a time
+    [ThreadStatic] static NullabilityInfoContext? _nullabilityReader;
+
     static NullabilityInfo? NullabilityOf(Func<NullabilityInfoContext, NullabilityInfo> create)
     {
-        try { return create(new NullabilityInfoContext()); }
+        try { return create(_nullabilityReader ??= new NullabilityInfoContext()); }
         catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException) { return null; }
     }
 
@@ -507,25 +510,38 @@ internal sealed class Members
 
     static readonly Dictionary<(Type, string), Members?> Cache = new();
 
+    /// <summary>The member of <paramref name="type"/> that a file names <paramref name="name"/>, or none. Safe on any
+    /// thread: what two threads look up at once is read twice and kept once.</summary>
     public static Members? Find(Type type, string name)
     {
         lock (Cache)
         {
-            if (Cache.TryGetValue((type, name), out var m)) return m;
-            m = null;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            // the engine's own bookkeeping (owner, created, enabled...) is no data of a file
-            for (var t = type; t != null && m == null && !IsEngineBase(t); t = t.BaseType)
-            {
-                var f = t.GetField(name, flags);
-                // [NonSerialized] marks run-time state (as for Instantiate): not data of a file either
-                if (f != null && !f.IsInitOnly && (f.Attributes & System.Reflection.FieldAttributes.NotSerialized) == 0) { m = new Members(f); break; }
-                var p = t.GetProperty(name, flags);
-                if (p != null && p.CanWrite && p.GetIndexParameters().Length == 0) m = new Members(p);
-            }
+            if (Cache.TryGetValue((type, name), out var known)) return known;
+        }
+        // read outside the lock, so that lookups of other members need not wait for this one
+        var m = Read(type, name);
+        lock (Cache)
+        {
+            if (Cache.TryGetValue((type, name), out var known)) return known;
             Cache[(type, name)] = m;
             return m;
         }
+    }
+
+    static Members? Read(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        Members? m = null;
+        // the engine's own bookkeeping (owner, created, enabled...) is no data of a file
+        for (var t = type; t != null && m == null && !IsEngineBase(t); t = t.BaseType)
+        {
+            var f = t.GetField(name, flags);
+            // [NonSerialized] marks run-time state (as for Instantiate): not data of a file either
+            if (f != null && !f.IsInitOnly && (f.Attributes & System.Reflection.FieldAttributes.NotSerialized) == 0) return new Members(f);
+            var p = t.GetProperty(name, flags);
+            if (p != null && p.CanWrite && p.GetIndexParameters().Length == 0) m = new Members(p);
+        }
+        return m;
     }
 
     static bool IsEngineBase(Type t) => t == typeof(Behaviour) || t == typeof(Component) || t == typeof(EngineObject);

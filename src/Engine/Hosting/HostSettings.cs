@@ -22,4 +22,8 @@ public sealed record HostSettings
 
     /// <summary>Hears every log message while the host runs; none: no one beyond the log's other listeners.</summary>
     public Action<LogEntry>? LogListener { get; init; }
+
+    /// <summary>The system's own first-time work that needs no world (a first parse, a first pattern), run beside the
+    /// engine's warm-up while a window opens, so the first frame does not pay for it; none: nothing more.</summary>
+    public Action? WarmUp { get; init; }
 }

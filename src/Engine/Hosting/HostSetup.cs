@@ -10,6 +10,7 @@ public sealed class HostSetup : IDisposable
     readonly (string?, string?) _savedFolders;
     readonly Action<string>? _urlOpener;
     readonly Action<LogEntry>? _logListener;
+    readonly Action? _warmUp;
 
     public HostSetup(HostSettings settings)
     {
@@ -25,6 +26,7 @@ public sealed class HostSetup : IDisposable
         Resources.ClearCache();
         _urlOpener = settings.UrlOpener;
         if (_urlOpener != null) App.UrlOpener = _urlOpener;
+        _warmUp = settings.WarmUp;
         _logListener = settings.LogListener;
         if (_logListener != null) Log.MessageLogged += _logListener;
         World = new World();
@@ -32,14 +34,18 @@ public sealed class HostSetup : IDisposable
 
     /// <summary>
     /// The one-time work of a first scene load that needs no world: the index of classes by name, the JSON reader of
-    /// scene files and the synthesised sound clips. It touches nothing else of the engine, so a host may run it on
-    /// another thread while it opens its window, and wait for it before the first scene loads.
+    /// scene files, the synthesised sound clips, the log's first stack trace and then the system's own
+    /// (<see cref="HostSettings.WarmUp"/>). It touches nothing else of the engine, so a host may run it on another
+    /// thread while it opens its window, and wait for it before the first scene loads.
     /// </summary>
-    public static void WarmUp()
+    public void WarmUp()
     {
         TypeRegistry.Find(nameof(World));
         using (System.Text.Json.JsonDocument.Parse("{\"a\": [1, 2.5, true, null, \"b\"], \"c\": {}}")) { }
+        // warnings carry their stack trace: the first one reads the runtime's method tables
+        _ = new System.Diagnostics.StackTrace(0, false).ToString();
         AudioSystem.PrepareClips();
+        _warmUp?.Invoke();
     }
 
     /// <summary>The world made for the host; the host runs and shuts it down.</summary>

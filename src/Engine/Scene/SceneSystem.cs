@@ -127,6 +127,8 @@ public sealed class SceneSystem
     {
         if (_builders.ContainsKey(name) || !Resources.Exists(ScenePath(name))) return;
         var file = SceneFile.Load(ScenePath(name));
+        // worker threads read the templates and members ahead of the build, which finds them ready
+        if (file != null) ScenePrefetch.Start(file);
         _prebuilt = (name, file == null ? null : BuildAll(file));
     }
 

@@ -22,11 +22,19 @@ public static class GameBoot
     /// <summary>The system and its core library.</summary>
     public static IReadOnlyList<Assembly> Assemblies { get; } = new[] { typeof(GameBoot).Assembly, typeof(Extensions).Assembly };
 
-    /// <summary><paramref name="host"/>'s settings (default: the engine's) with the game's assemblies added.</summary>
+    /// <summary><paramref name="host"/>'s settings (default: the engine's) with the game's assemblies and warm-up added.</summary>
     public static HostSettings Settings(HostSettings? host = null)
     {
         host ??= new HostSettings();
-        return host with { Assemblies = host.Assemblies.Concat(Assemblies).Distinct().ToArray() };
+        return host with { Assemblies = host.Assemblies.Concat(Assemblies).Distinct().ToArray(), WarmUp = host.WarmUp + WarmUp };
+    }
+
+    /// <summary>What the start-up jobs do first that needs no world: the data reader's first parse and the first
+    /// pattern (the device list), done while a window opens.</summary>
+    static void WarmUp()
+    {
+        "{\"a\": [1, 2.5, true, null, \"b\"], \"c\": {\"d\": \"e\"}}".LoadJson();
+        _ = new System.Text.RegularExpressions.Regex("^W.*m$").IsMatch("Warm");
     }
 
     /// <summary>Loads the boot scene, replacing every loaded one, and runs no frame yet; the frames run unpaced until

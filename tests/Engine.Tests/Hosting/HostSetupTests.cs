@@ -38,4 +38,18 @@ public class HostSetupTests
         Directory.Delete(user, true);
         Directory.Delete(before, true);
     }
+
+    [Fact]
+    public void TheWarmUpRunsTheSystemsOwnAfterTheEnginesWithTheIndexReady()
+    {
+        Type? foundInWarmUp = null;
+        using var setup = new HostSetup(new HostSettings
+        {
+            ContentRoot = TestHosts.FixtureContent,
+            WarmUp = () => foundInWarmUp = TypeRegistry.Find("Engine.Tests.Content.Car"),
+        });
+        setup.WarmUp();
+        Assert.Equal(typeof(Content.Car), foundInWarmUp);
+        setup.World.Shutdown();
+    }
 }

@@ -13,6 +13,16 @@ public partial class GameBootTests
     }
 
     [Fact]
+    public void SettingsKeepTheHostsWarmUpAndAddTheGamesOwn()
+    {
+        int ran = 0;
+        var settings = GameBoot.Settings(new HostSettings { WarmUp = () => ran++ });
+        settings.WarmUp!();
+        Assert.Equal(1, ran);
+        Assert.NotNull(GameBoot.Settings().WarmUp);
+    }
+
+    [Fact]
     public void AMissingBootSceneGivesNoneAndAnErrorNamingTheContentFolder()
     {
         using var host = new HeadlessHost(GameBoot.Settings());
