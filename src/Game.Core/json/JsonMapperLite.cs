@@ -10,8 +10,6 @@ public static class JsonMapperLite
 
     const string NULL_TEXT = "Null";
 
-    static bool _loadedAnything;
-
     // Members and elements of the containers being read are gathered on stacks here. A finished
     // container moves its entries into the current storage chunk of the parse and keeps a slice of
     // it, so a tree needs a few storage arrays rather than one per container. Chunks start small
@@ -24,6 +22,8 @@ public static class JsonMapperLite
 
     sealed class Scratch
     {
+        /// <summary>Whether this parse stored a value into any object (each thread parses with its own scratch).</summary>
+        public bool Loaded;
         public JsonMember[] Members = new JsonMember[64];
         public int MemberTop;
         public JsonValue?[] Elements = new JsonValue?[64];
@@ -37,6 +37,20 @@ public static class JsonMapperLite
         JsonValue?[] _elementChunk = Array.Empty<JsonValue?>();
         int _elementChunkUsed;
         int _nextElementChunk = FIRST_CHUNK;
+
+        // Key to position indexes for the large objects being read, kept for the next parse: the tree's objects
+        // build their own on their first keyed lookup.
+        readonly Stack<Dictionary<string, int>> _spareIndexes = new();
+
+        public Dictionary<string, int> RentIndex() =>
+            _spareIndexes.Count > 0 ? _spareIndexes.Pop() : new Dictionary<string, int>(StringComparer.Ordinal);
+
+        public void ReturnIndex(Dictionary<string, int>? index)
+        {
+            if (index == null) return;
+            index.Clear();
+            _spareIndexes.Push(index);
+        }
 
         public void PushMember(string key, JsonValue value)
         {
@@ -53,12 +67,12 @@ public static class JsonMapperLite
         }
 
         /// <summary>An Object over the stack entries above <paramref name="start"/>, which leave the stack.</summary>
-        public JsonValue TakeObject(int start, Dictionary<string, int>? index)
+        public JsonValue TakeObject(int start)
         {
             int count = MemberTop - start;
             var (storage, offset) = Place(Members, start, count, ref _memberChunk, ref _memberChunkUsed, ref _nextMemberChunk);
             MemberTop = start;
-            return JsonValue.ObjectSlice(storage, offset, count, index);
+            return JsonValue.ObjectSlice(storage, offset, count, null);
         }
 
         /// <summary>Makes <paramref name="target"/> an Array over the stack entries above <paramref name="start"/>.</summary>
@@ -92,12 +106,12 @@ public static class JsonMapperLite
                 offset = used;
                 used += count;
             }
+            // the stack's copies are overwritten by the next entries, and cleared when the parse ends
             Array.Copy(stack, start, storage, offset, count);
-            Array.Clear(stack, start, count);
             return (storage, offset);
         }
 
-        /// <summary>Drops every reference left behind (after a failed parse).</summary>
+        /// <summary>Drops every reference left on the stacks once a parse has ended, well or not.</summary>
         public void Reset()
         {
             Array.Clear(Members, 0, MemberHigh);
@@ -117,10 +131,10 @@ public static class JsonMapperLite
     public static JsonValue? ToObject(JsonTokenReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        _loadedAnything = false;
         JsonValue? result = null;
         var scratch = t_scratch ?? new Scratch();
         t_scratch = null;
+        scratch.Loaded = false;
         try
         {
             while (reader.Read())
@@ -142,7 +156,7 @@ public static class JsonMapperLite
                         return null;
                 }
             }
-            return _loadedAnything ? result : null;
+            return scratch.Loaded ? result : null;
         }
         finally
         {
@@ -168,12 +182,12 @@ public static class JsonMapperLite
                     break;
                 case JsonToken.ObjectStart:
                     Store(scratch, start, ref index, key, ParseObject(reader, scratch));
-                    _loadedAnything = true;
+                    scratch.Loaded = true;
                     break;
                 case JsonToken.ArrayStart:
                 {
                     JsonValue? node = new JsonValue();
-                    _loadedAnything = true;
+                    scratch.Loaded = true;
                     parseArray(reader, ref node, scratch);
                     Store(scratch, start, ref index, key, node!);
                     break;
@@ -185,22 +199,22 @@ public static class JsonMapperLite
                 case JsonToken.Boolean:
                     if (DO_DEBUG) LogMember(token, reader.ValueText);
                     Store(scratch, start, ref index, key, Scalar(reader, token));
-                    _loadedAnything = true;
+                    scratch.Loaded = true;
                     break;
                 case JsonToken.Null:
                     if (DO_DEBUG) Log.Info("JsonMapperLite: String found [Null]");
                     Store(scratch, start, ref index, key, new JsonValue(NULL_TEXT));
-                    _loadedAnything = true;
+                    scratch.Loaded = true;
                     break;
                 case JsonToken.ObjectEnd:
                     if (DO_DEBUG) Log.Info("JsonMapperLite: Object Ended");
-                    return Finish(scratch, start, index);
+                    return Finish(scratch, start, ref index);
                 default:
                     Log.Warning("Unhandled Token: " + token);
                     break;
             }
         }
-        return Finish(scratch, start, index);
+        return Finish(scratch, start, ref index);
     }
 
     static void parseArray(JsonTokenReader reader, ref JsonValue? target, Scratch scratch)
@@ -270,7 +284,7 @@ public static class JsonMapperLite
         for (int i = start; i < scratch.MemberTop; i++)
         {
             string k = members[i].Key;
-            if ((object)k == key || string.Equals(k, key))
+            if (k.Length == key.Length && ((object)k == key || string.Equals(k, key)))
             {
                 members[i].Value = value;
                 return;
@@ -279,15 +293,17 @@ public static class JsonMapperLite
         scratch.PushMember(key, value);
         if (count + 1 > JsonValue.INDEX_THRESHOLD)
         {
-            index = new Dictionary<string, int>(StringComparer.Ordinal);
+            index = scratch.RentIndex();
             members = scratch.Members;
             for (int i = start; i < scratch.MemberTop; i++) index.Add(members[i].Key, i - start);
         }
     }
 
-    static JsonValue Finish(Scratch scratch, int start, Dictionary<string, int>? index)
+    static JsonValue Finish(Scratch scratch, int start, ref Dictionary<string, int>? index)
     {
-        return scratch.MemberTop == start ? new JsonValue() : scratch.TakeObject(start, index);
+        scratch.ReturnIndex(index);
+        index = null;
+        return scratch.MemberTop == start ? new JsonValue() : scratch.TakeObject(start);
     }
 
     static void FinishArray(Scratch scratch, int start, JsonValue target)

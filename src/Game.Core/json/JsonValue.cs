@@ -16,13 +16,42 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
 
     const int FIRST_CAPACITY = 4;
 
-    JsonKind _kind;
-    int _count;
-    // Int, Long, Double, Boolean: the value. Object, Array: the storage slice, offset in the low
-    // 32 bits and capacity in the high 32 bits (parsed containers share a few storage chunks).
-    long _bits;
-    // String: the text; Object: JsonMember[], or KeyedMembers once it has a key index; Array: JsonValue?[].
+    // Two fields only, so a node is as small as an object with a reference and a number can be: the kind is told
+    // by what _ref holds. None: nothing. String: the text. Int, Long, Double, Boolean: that kind's tag, the value in
+    // _bits. Object: JsonMember[], or KeyedMembers once it has a key index. Array: JsonValue?[].
     object? _ref;
+    // Object and Array: the offset in the storage in bits 0 to 30, bit 31 set when the storage is shared with other
+    // nodes (a parsed slice, full: growing copies it out), the count in the high 32 bits.
+    long _bits;
+
+    const long SHARED = 1L << 31;
+
+    /// <summary>What a scalar node's <c>_ref</c> holds: the node's kind.</summary>
+    sealed class ScalarTag(JsonKind kind)
+    {
+        public readonly JsonKind Kind = kind;
+    }
+
+    static readonly ScalarTag IntTag = new(JsonKind.Int);
+    static readonly ScalarTag LongTag = new(JsonKind.Long);
+    static readonly ScalarTag DoubleTag = new(JsonKind.Double);
+    static readonly ScalarTag BooleanTag = new(JsonKind.Boolean);
+
+    JsonKind _kind => _ref switch
+    {
+        null => JsonKind.None,
+        ScalarTag tag => tag.Kind,
+        string => JsonKind.String,
+        JsonValue?[] => JsonKind.Array,
+        _ => JsonKind.Object,
+    };
+
+    // Members or elements of an Object or Array.
+    int _count
+    {
+        get => (int)(_bits >> 32);
+        set => _bits = (_bits & 0xFFFFFFFFL) | ((long)value << 32);
+    }
 
     /// <summary>
     /// The storage of a large object with its key to member position index. Only large objects
@@ -40,52 +69,50 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     public JsonValue(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        _kind = JsonKind.String;
         _ref = text;
     }
 
     public JsonValue(int value)
     {
-        _kind = JsonKind.Int;
+        _ref = IntTag;
         _bits = value;
     }
 
     public JsonValue(long value)
     {
-        _kind = JsonKind.Long;
+        _ref = LongTag;
         _bits = value;
     }
 
     public JsonValue(double value)
     {
-        _kind = JsonKind.Double;
+        _ref = DoubleTag;
         _bits = BitConverter.DoubleToInt64Bits(value);
     }
 
     public JsonValue(bool value)
     {
-        _kind = JsonKind.Boolean;
+        _ref = BooleanTag;
         _bits = value ? 1 : 0;
     }
 
-    JsonValue(JsonKind kind, object payload, int count, Dictionary<string, int>? index)
+    /// <summary>A container over storage of its own, <paramref name="count"/> entries from its start.</summary>
+    JsonValue(object storage, int count, Dictionary<string, int>? index)
     {
-        _kind = kind;
-        _ref = payload;
-        _count = count;
+        _ref = storage;
         _bits = (long)count << 32;
         if (index != null) SetIndex(index);
     }
 
     /// <summary>A new empty Object node.</summary>
-    public static JsonValue NewObject() => new(JsonKind.Object, Array.Empty<JsonMember>(), 0, null);
+    public static JsonValue NewObject() => new(Array.Empty<JsonMember>(), 0, null);
 
     /// <summary>A new empty Array node.</summary>
-    public static JsonValue NewArray() => new(JsonKind.Array, Array.Empty<JsonValue?>(), 0, null);
+    public static JsonValue NewArray() => new(Array.Empty<JsonValue?>(), 0, null);
 
     /// <summary>An Object over members already sized; <paramref name="index"/> may be null.</summary>
     internal static JsonValue FromMembers(JsonMember[] members, Dictionary<string, int>? index) =>
-        new(JsonKind.Object, members, members.Length, index);
+        new(members, members.Length, index);
 
     /// <summary>
     /// An Object over <paramref name="count"/> members at <paramref name="offset"/> of a storage array
@@ -93,8 +120,8 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     /// </summary>
     internal static JsonValue ObjectSlice(JsonMember[] storage, int offset, int count, Dictionary<string, int>? index)
     {
-        var node = new JsonValue { _kind = JsonKind.Object };
-        node.SetSlice(storage, offset, count, count);
+        var node = new JsonValue();
+        node.SetShared(storage, offset, count);
         if (index != null) node.SetIndex(index);
         return node;
     }
@@ -102,48 +129,61 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     /// <summary>Turns this node into an Array over a full slice of a shared storage array.</summary>
     internal void InitArraySlice(JsonValue?[] storage, int offset, int count)
     {
-        Reset(JsonKind.Array, storage);
-        SetSlice(storage, offset, count, count);
+        Reset(storage);
+        SetShared(storage, offset, count);
     }
 
-    void SetSlice(object storage, int offset, int count, int capacity)
+    void SetShared(object storage, int offset, int count)
+    {
+        SetStorage(storage);
+        _bits = (uint)offset | SHARED | ((long)count << 32);
+    }
+
+    /// <summary>Storage of this node's own, its entries from the start.</summary>
+    void SetOwn(object storage, int count)
+    {
+        SetStorage(storage);
+        _bits = (long)count << 32;
+    }
+
+    void SetStorage(object storage)
     {
         if (_ref is KeyedMembers keyed) keyed.Storage = (JsonMember[])storage;
         else _ref = storage;
-        _count = count;
-        _bits = (uint)offset | ((long)capacity << 32);
     }
 
-    int Offset => (int)_bits;
-    int Capacity => (int)(_bits >> 32);
+    int Offset => (int)(_bits & (SHARED - 1));
+
+    int Capacity => (_bits & SHARED) != 0 ? _count : StorageLength - Offset;
+
+    int StorageLength => _ref is KeyedMembers keyed ? keyed.Storage.Length : ((Array)_ref!).Length;
 
     public JsonKind Kind => _kind;
-    public bool IsObject => _kind == JsonKind.Object;
-    public bool IsArray => _kind == JsonKind.Array;
-    public bool IsString => _kind == JsonKind.String;
-    public bool IsInt => _kind == JsonKind.Int;
-    public bool IsLong => _kind == JsonKind.Long;
-    public bool IsDouble => _kind == JsonKind.Double;
-    public bool IsBoolean => _kind == JsonKind.Boolean;
+    public bool IsObject => _ref is JsonMember[] or KeyedMembers;
+    public bool IsArray => _ref is JsonValue?[];
+    public bool IsString => _ref is string;
+    public bool IsInt => ReferenceEquals(_ref, IntTag);
+    public bool IsLong => ReferenceEquals(_ref, LongTag);
+    public bool IsDouble => ReferenceEquals(_ref, DoubleTag);
+    public bool IsBoolean => ReferenceEquals(_ref, BooleanTag);
 
     /// <summary>Turns this node into an Array over elements the parser has already sized.</summary>
     internal void InitArray(JsonValue?[] elements)
     {
-        Reset(JsonKind.Array, elements);
-        SetSlice(elements, 0, elements.Length, elements.Length);
+        Reset(elements);
+        SetOwn(elements, elements.Length);
     }
 
     /// <summary>Turns this node into an empty Object, whatever it held.</summary>
-    public void MakeObject() => Reset(JsonKind.Object, Array.Empty<JsonMember>());
+    public void MakeObject() => Reset(Array.Empty<JsonMember>());
 
     /// <summary>Turns this node into an empty Array, whatever it held.</summary>
-    public void MakeArray() => Reset(JsonKind.Array, Array.Empty<JsonValue?>());
+    public void MakeArray() => Reset(Array.Empty<JsonValue?>());
 
-    void Reset(JsonKind kind, object storage)
+    /// <summary>Makes this node an empty container of the storage's kind (JsonMember[]: Object, JsonValue?[]: Array).</summary>
+    void Reset(object storage)
     {
-        _kind = kind;
         _ref = storage;
-        _count = 0;
         _bits = 0;
     }
 
@@ -154,7 +194,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     {
         get
         {
-            if (_kind != JsonKind.Object && _kind != JsonKind.Array) throw NotAContainer("Count");
+            if (!IsObject && !IsArray) throw NotAContainer("Count");
             return _count;
         }
     }
@@ -177,12 +217,12 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         get
         {
             CheckPosition(index);
-            return _kind == JsonKind.Array ? ElementSlots[index] : MemberSlots[index].Value;
+            return IsArray ? ElementSlots[index] : MemberSlots[index].Value;
         }
         set
         {
             CheckPosition(index);
-            if (_kind == JsonKind.Array) ElementSlots[index] = value;
+            if (IsArray) ElementSlots[index] = value;
             else MemberSlots[index].Value = value;
         }
     }
@@ -200,7 +240,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         {
             var grown = new JsonMember[Math.Max(FIRST_CAPACITY, _count * 2)];
             MemberSlots.CopyTo(grown);
-            SetSlice(grown, 0, _count, grown.Length);
+            SetOwn(grown, _count);
         }
         MemberStorage[Offset + _count] = new JsonMember(key, value);
         Index?.Add(key, _count);
@@ -235,7 +275,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     public void RemoveAt(int index)
     {
         CheckPosition(index);
-        if (_kind == JsonKind.Array)
+        if (IsArray)
         {
             var elements = ElementSlots;
             elements[(index + 1)..].CopyTo(elements[index..]);
@@ -261,7 +301,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         {
             var grown = new JsonValue?[Math.Max(FIRST_CAPACITY, _count * 2)];
             ElementSlots.CopyTo(grown);
-            SetSlice(grown, 0, _count, grown.Length);
+            SetOwn(grown, _count);
         }
         ((JsonValue?[])_ref!)[Offset + _count] = element;
         _count++;
@@ -270,8 +310,8 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     /// <summary>Empties an Object or Array, keeping its kind; does nothing to any other kind.</summary>
     public void Clear()
     {
-        if (_kind == JsonKind.Object) Reset(JsonKind.Object, Array.Empty<JsonMember>());
-        else if (_kind == JsonKind.Array) Reset(JsonKind.Array, Array.Empty<JsonValue?>());
+        if (IsObject) Reset(Array.Empty<JsonMember>());
+        else if (IsArray) Reset(Array.Empty<JsonValue?>());
     }
 
     /// <summary>Position of member <paramref name="key"/>, or -1. A keyed operation: None becomes Object.</summary>
@@ -344,11 +384,11 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
 
     /// <summary>The members of an Object, in order; empty for any other kind.</summary>
     internal ReadOnlySpan<JsonMember> MemberSpan =>
-        _kind == JsonKind.Object ? MemberSlots : default;
+        IsObject ? MemberSlots : default;
 
     /// <summary>The elements of an Array, in order; empty for any other kind.</summary>
     internal ReadOnlySpan<JsonValue?> ElementSpan =>
-        _kind == JsonKind.Array ? ElementSlots : default;
+        IsArray ? ElementSlots : default;
 
     // The live members or elements: the slice of the storage array that this node holds.
     Span<JsonMember> MemberSlots => new(MemberStorage, Offset, _count);
@@ -357,23 +397,23 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     /// <summary>Makes a None node an empty Object; throws for an Array or scalar node.</summary>
     internal void EnsureObject()
     {
-        if (_kind == JsonKind.Object) return;
-        if (_kind != JsonKind.None)
+        if (IsObject) return;
+        if (_ref != null)
             throw new InvalidOperationException("JsonValue: keyed access to a " + _kind + " node");
         MakeObject();
     }
 
     void EnsureArray()
     {
-        if (_kind == JsonKind.Array) return;
-        if (_kind != JsonKind.None)
+        if (IsArray) return;
+        if (_ref != null)
             throw new InvalidOperationException("JsonValue: cannot append to a " + _kind + " node");
         MakeArray();
     }
 
     void CheckPosition(int index)
     {
-        if (_kind != JsonKind.Object && _kind != JsonKind.Array) throw NotAContainer("position access");
+        if (!IsObject && !IsArray) throw NotAContainer("position access");
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, "JsonValue: position out of range");
     }
 
@@ -382,11 +422,11 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
 
     // ---- typed reads ----
 
-    public string GetString() => _kind == JsonKind.String ? (string)_ref! : throw WrongKind(JsonKind.String);
-    public int GetInt() => _kind == JsonKind.Int ? (int)_bits : throw WrongKind(JsonKind.Int);
-    public long GetLong() => _kind == JsonKind.Long ? _bits : throw WrongKind(JsonKind.Long);
-    public double GetDouble() => _kind == JsonKind.Double ? BitConverter.Int64BitsToDouble(_bits) : throw WrongKind(JsonKind.Double);
-    public bool GetBool() => _kind == JsonKind.Boolean ? _bits != 0 : throw WrongKind(JsonKind.Boolean);
+    public string GetString() => _ref as string ?? throw WrongKind(JsonKind.String);
+    public int GetInt() => IsInt ? (int)_bits : throw WrongKind(JsonKind.Int);
+    public long GetLong() => IsLong ? _bits : throw WrongKind(JsonKind.Long);
+    public double GetDouble() => IsDouble ? BitConverter.Int64BitsToDouble(_bits) : throw WrongKind(JsonKind.Double);
+    public bool GetBool() => IsBoolean ? _bits != 0 : throw WrongKind(JsonKind.Boolean);
 
     InvalidCastException WrongKind(JsonKind wanted) =>
         new("JsonValue: a " + _kind + " node read as " + wanted);
@@ -429,7 +469,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     /// <summary>Enumerates the (key, value) members of an Object in order; nothing for None; other kinds throw.</summary>
     public MemberEnumerator GetEnumerator()
     {
-        if (_kind != JsonKind.Object && _kind != JsonKind.None) throw NotAContainer("member enumeration");
+        if (!IsObject && _ref != null) throw NotAContainer("member enumeration");
         return new MemberEnumerator(this);
     }
 
@@ -447,7 +487,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
             _position = -1;
         }
 
-        public bool MoveNext() => _node._kind == JsonKind.Object && ++_position < _node._count;
+        public bool MoveNext() => _node.IsObject && ++_position < _node._count;
 
         public KeyValuePair<string, JsonValue?> Current
         {
@@ -469,8 +509,8 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
 
     IEnumerator<JsonValue?> IEnumerable<JsonValue?>.GetEnumerator()
     {
-        if (_kind != JsonKind.Array && _kind != JsonKind.None) throw NotAContainer("element enumeration");
-        for (int i = 0; i < _count && _kind == JsonKind.Array; i++) yield return ElementSlots[i];
+        if (!IsArray && _ref != null) throw NotAContainer("element enumeration");
+        for (int i = 0; i < _count && IsArray; i++) yield return ElementSlots[i];
     }
 
     /// <summary>The keys of an Object in order (a None node becomes an empty Object).</summary>

@@ -104,6 +104,39 @@ public class JsonMapperLiteTests
     }
 
     [Fact]
+    public void Large_objects_nested_and_parsed_one_after_another_keep_their_keys_apart()
+    {
+        static string Large(string prefix, int from, string? inner = null) =>
+            "{" + string.Join(",", Enumerable.Range(from, 12).Select(i => "\"" + prefix + i + "\": " + i)) + (inner == null ? "" : ", \"inner\": " + inner) + "}";
+        var root = Parse(Large("k", 0, Large("k", 6)))!;
+        Assert.Equal(13, root.Count);
+        Assert.Equal(12, root["inner"]!.Count);
+        Assert.Equal(6, root["inner"]!["k6"]!.GetInt());
+        Assert.Equal(11, root["k11"]!.GetInt());
+
+        // a parse that fails inside a large object leaves nothing behind for the next one
+        Assert.Throws<JsonSyntaxException>(() => Parse(Large("k", 0).TrimEnd('}') + ", \"k1\": }"));
+        var next = Parse(Large("k", 0))!;
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => "k" + i), next.Keys);
+    }
+
+    [Fact]
+    public void Texts_parsed_on_several_threads_at_once_each_give_their_own_result()
+    {
+        // one thread's texts store nothing (no tree), the others' store a value: neither may see the other's parse
+        const int ROUNDS = 50000;
+        int wrong = 0;
+        using var go = new Barrier(2);
+        var empty = new Thread(() => { go.SignalAndWait(); for (int i = 0; i < ROUNDS; i++) if (Parse("{}") != null) Interlocked.Increment(ref wrong); });
+        var full = new Thread(() => { go.SignalAndWait(); for (int i = 0; i < ROUNDS; i++) if (Parse("{\"a\": 1}")?["a"]?.GetInt() != 1) Interlocked.Increment(ref wrong); });
+        empty.Start();
+        full.Start();
+        empty.Join();
+        full.Join();
+        Assert.Equal(0, wrong);
+    }
+
+    [Fact]
     public void Parsed_containers_grow_and_shrink_without_touching_their_neighbours()
     {
         var root = Parse("{\"a\": {\"x\": 1, \"y\": 2}, \"b\": {\"z\": 3}, \"l\": [1, 2], \"m\": [3, 4]}")!;
