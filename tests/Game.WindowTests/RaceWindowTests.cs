@@ -82,46 +82,6 @@ public class RaceWindowTests
     }
 
     [Fact]
-    public void ATrafficCarPassingTheCameraGoesBeforeItFillsTheScreensEdge()
-    {
-        PickupController? car = null;
-        bool? upBefore = null, shown = null;
-        var shot = RaceWindow.Capture("race-passing.png", 360, beforeRaceFrame: (w, f) =>
-        {
-            var track = TrackController._pInstance;
-            if (track == null) return;
-            var v = track._vehicleControllerRef!;
-            var cam = track._gameCam!;
-            if (f == 340)
-            {
-                // a car in the next lane, well ahead, then brought back just in front of the camera as the player
-                // overtakes it
-                float z = v.Transform.Position.Z + 20f;
-                TrackController.trackPieceData? under = null;
-                foreach (var tp in track._trackPieces)
-                    if (MathF.Abs(tp.trackPiece!.Transform.Position.Z - z) <= TrackController._pieceSizeZ / 2f) under = tp;
-                var o = Templates.Instantiate("templates/race/items/npcCarForward")!;
-                o.Transform.Position = new Vector3(1.3f, 0f, z);
-                o.Transform.SetParent((under ?? track._trackPieces[^1]).trackPiece!.Transform, true);
-                car = o.GetComponent<PickupController>();
-            }
-            if (car == null) return;
-            if (f == 352)
-            {
-                upBefore = car.SceneObject.ActiveInHierarchy;
-                var p = car.Transform.Position;
-                car.Transform.Position = new Vector3(p.X, p.Y, cam.Transform.Position.Z + 1.6f);
-            }
-            if (f == 359) shown = car.SceneObject.ActiveSelf;
-        });
-        Assert.Empty(shot.Errors);
-        Assert.True(upBefore, "the car was never up");
-        Assert.False(shown, "the car stayed up at the camera");
-        // nothing of the car's red body across the bottom right of the window
-        Assert.True(shot.Count(700, 520, 1280, 720, (r, g, b) => r > 150 && g < 110 && b < 110) < 300, "a slab of car at the bottom edge");
-    }
-
-    [Fact]
     public void TheFirstRaceExplainsTheSwipe()
     {
         var shot = RaceWindow.Capture("race-tutorial.png", 330, new RaceWindow.Setup(TutorialsSeen: false));

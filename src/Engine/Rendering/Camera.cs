@@ -241,15 +241,6 @@ public sealed class Camera : RenderComponent
         return ahead > NearClip;
     }
 
-    /// <summary>How far ahead of the camera, along its forward, the nearest point of <paramref name="bounds"/> lies
-    /// (negative when part of it is behind the camera).</summary>
-    public float NearestDepth(Bounds bounds)
-    {
-        var f = Transform.Forward;
-        var near = new Vector3(f.X >= 0 ? bounds.min.X : bounds.max.X, f.Y >= 0 ? bounds.min.Y : bounds.max.Y, f.Z >= 0 ? bounds.min.Z : bounds.max.Z);
-        return Vector3.Dot(near - Transform.Position, f);
-    }
-
     /// <summary>Whether any enabled camera of the current world may draw part of <paramref name="bounds"/> (see <see cref="MaySee"/>).</summary>
     public static bool AnyMaySee(Bounds bounds)
     {

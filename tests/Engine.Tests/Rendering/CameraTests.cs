@@ -164,24 +164,5 @@ public class CameraTests
         cam.Transform.Position = new Vector3(0, 0, 20);
         Assert.False(cam.MaySee(box));
     }
-
-    [Theory]
-    [InlineData(0f, 0f, 0f)]
-    [InlineData(13f, 0f, 0f)]
-    [InlineData(-20f, 135f, 10f)]
-    public void TheNearestDepthOfABoxIsThatOfItsCornerNearestAlongTheView(float ex, float ey, float ez)
-    {
-        using var host = new HeadlessHost();
-        var cam = MakeCamera(new Vector3(0.65f, 1.3f, -2.4f), new Vector3(ex, ey, ez));
-        var fwd = cam.Transform.Forward;
-        var box = new Bounds(cam.Transform.Position + fwd * 5f + new Vector3(0.3f, -0.2f, 0.1f), new Vector3(1f, 0.8f, 1.8f));
-        float nearest = float.MaxValue;
-        foreach (var x in new[] { box.min.X, box.max.X })
-            foreach (var y in new[] { box.min.Y, box.max.Y })
-                foreach (var z in new[] { box.min.Z, box.max.Z })
-                    nearest = MathF.Min(nearest, Vector3.Dot(new Vector3(x, y, z) - cam.Transform.Position, fwd));
-        Assert.Equal(nearest, cam.NearestDepth(box), 4);
-        // a box around the camera reaches behind it
-        Assert.True(cam.NearestDepth(new Bounds(cam.Transform.Position, Vector3.One)) < 0f);
-    }
 }
+

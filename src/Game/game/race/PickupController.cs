@@ -29,10 +29,6 @@ public class PickupController : Behaviour, IPoolReset
         INVALID = 4,
     }
 
-    /// <summary>How near the race's camera, along its view, an item may come: nearer, passing beside or under the
-    /// camera, it would fill the screen's edge as a large flat slab.</summary>
-    public const float PASSING_DEPTH = 1f;
-
     public PICKUP_TYPES _pickupType = PICKUP_TYPES.CONE;
     public LANE_TYPES _laneNumber = LANE_TYPES.LANE1;
     public float _carSpeed = 1f;
@@ -155,7 +151,7 @@ public class PickupController : Behaviour, IPoolReset
         var player = track?._vehicleControllerRef;
         if (player.IsAlive() && player._hasStopped) return;
         if (IsCar && track != null) DriveCar(track, player);
-        TrackVisibility(track?._gameCam);
+        TrackVisibility();
     }
 
     void AnimateHit()
@@ -208,14 +204,12 @@ public class PickupController : Behaviour, IPoolReset
         if (_frontWheels.IsAlive()) _frontWheels.LocalRotation = wheels;
     }
 
-    /// <summary>An item that was in view of a camera and has left every camera's view, or has come within
-    /// <see cref="PASSING_DEPTH"/> of the race's camera as it passes it, is switched off.</summary>
-    void TrackVisibility(Camera? raceCamera)
+    /// <summary>An item that was in view of a camera and has left every camera's view is switched off.</summary>
+    void TrackVisibility()
     {
         var r = _visibilityRenderer;
         if (!r.IsAlive()) return;
-        var bounds = r.Bounds;
-        bool seen = Camera.AnyMaySee(bounds) && !(raceCamera.IsAlive() && raceCamera.IsActiveAndEnabled && raceCamera.NearestDepth(bounds) < PASSING_DEPTH);
+        bool seen = Camera.AnyMaySee(r.Bounds);
         if (_seen && !seen) SceneObject.SetActive(false);
         _seen = seen;
     }

@@ -97,25 +97,4 @@ public class PickupControllerTests
         Assert.Equal(z, car.Transform.Position.Z);
         Assert.Equal(1f, cone._knockOverTimer, 3);
     }
-
-    [Theory]
-    [InlineData("Barrier")]
-    [InlineData("Cone")]
-    [InlineData("npcCarForward")]
-    public void AnItemComingThatNearTheCameraIsSwitchedOffWhileOneBesideThePlayerStays(string template)
-    {
-        using var race = Standing();
-        var cam = race.Track._gameCam!;
-        var beside = race.SpawnItem(template, 2, 0f);
-        var passing = race.SpawnItem(template, 2, 3f);
-        race.Host.Step(2);
-        Assert.True(passing.SceneObject.ActiveSelf);
-        // the second brought up to the camera, level with it in the next lane
-        var renderer = passing._meshRender.IsAlive() ? (Renderer)passing._meshRender : passing.GetComponentInChildren<Renderer>()!;
-        var p = passing.Transform.Position;
-        passing.Transform.Position = new Vector3(p.X, p.Y, p.Z - (cam.NearestDepth(renderer.Bounds) - PickupController.PASSING_DEPTH * 0.5f) / cam.Transform.Forward.Z);
-        race.Host.Step(2);
-        Assert.False(passing.SceneObject.ActiveSelf, "an item at the camera was left to fill the screen's edge");
-        Assert.True(beside.SceneObject.ActiveSelf, "an item beside the player was switched off");
-    }
 }
