@@ -82,6 +82,40 @@ public class RaceWindowTests
     }
 
     [Fact]
+    public void ATrafficCarPassingTheCameraIsShownForALook()
+    {
+        PickupController? car = null;
+        bool? upBefore = null;
+        var shot = RaceWindow.Capture("race-passing.png", 360, beforeRaceFrame: (w, f) =>
+        {
+            var track = TrackController._pInstance;
+            if (track == null) return;
+            var v = track._vehicleControllerRef!;
+            var cam = track._gameCam!;
+            if (f == 340)
+            {
+                // a car in the next lane, well ahead, then brought back just in front of the camera as the player
+                // overtakes it
+                float z = v.Transform.Position.Z + 20f;
+                TrackController.trackPieceData? under = null;
+                foreach (var tp in track._trackPieces)
+                    if (MathF.Abs(tp.trackPiece!.Transform.Position.Z - z) <= TrackController._pieceSizeZ / 2f) under = tp;
+                var o = Templates.Instantiate("templates/race/items/npcCarForward")!;
+                o.Transform.Position = new Vector3(1.3f, 0f, z);
+                o.Transform.SetParent((under ?? track._trackPieces[^1]).trackPiece!.Transform, true);
+                car = o.GetComponent<PickupController>();
+            }
+            if (car == null || f != 357) return;
+            upBefore = car.SceneObject.ActiveInHierarchy;
+            var p = car.Transform.Position;
+            car.Transform.Position = new Vector3(p.X, p.Y, cam.Transform.Position.Z + 2.2f);
+        });
+        Assert.Empty(shot.Errors);
+        Assert.True(upBefore, "the car was never up");
+        // the car's share of the window is checked headless over its whole pass; this shot is for a look
+    }
+
+    [Fact]
     public void TheFirstRaceExplainsTheSwipe()
     {
         var shot = RaceWindow.Capture("race-tutorial.png", 330, new RaceWindow.Setup(TutorialsSeen: false));
