@@ -7,12 +7,21 @@ namespace Game.Benchmarks;
 /// change to the drawing leaves the picture as it was.</summary>
 internal static class BenchShots
 {
-    public static int Shoot(string scene, string path, int? samples)
+    /// <param name="bare">"bare" or "bare-instanced" for the bare window's picture of the same moment; none: the engine's.</param>
+    public static int Shoot(string scene, string path, int? samples, string? bare = null)
     {
+        if (bare != null)
+        {
+            using var window = RenderBenchScenes.OpenBare(scene, samples ?? 0, bare == "bare-instanced");
+            window.Frame(Path.GetFullPath(path));
+            Console.WriteLine($"{scene} {bare}: {window.Renderers} renderers, {window.DrawCalls} draw calls a frame");
+            return 0;
+        }
         var options = BenchWindow.Options(samples ?? 0);
-        options.ScreenshotPath = path;
         var host = RenderBenchScenes.OpenEngine(scene, options);
-        options.ScreenshotFrames = host.Frame + 30;
+        // asked for only now: the frames that lead into the race would otherwise take the picture
+        options.ScreenshotFrames = host.Frame + RenderBenchScenes.WarmUpFrames;
+        options.ScreenshotPath = path;
         host.Run();
         Console.WriteLine($"{scene}: {DrawReport(host)}");
         BenchWindow.Close(host);
@@ -33,24 +42,39 @@ internal static class BenchShots
     {
         var times = new double[frames];
         string drawn;
+        TimeSpan cpu;
         if (bare != null)
         {
             using var window = RenderBenchScenes.OpenBare(scene, samples, bare == "bare-instanced");
-            for (int i = 0; i < 30; i++) window.Frame();
-            for (int i = 0; i < frames; i++) times[i] = Time(window.Frame);
+            Action frame = () => window.Frame();
+            for (int i = 0; i < RenderBenchScenes.WarmUpFrames; i++) frame();
+            cpu = ProcessorTime();
+            for (int i = 0; i < frames; i++) times[i] = Time(frame);
+            cpu = ProcessorTime() - cpu;
             drawn = $"{window.Renderers} renderers, {window.DrawCalls} draw calls a frame";
         }
         else
         {
             var host = RenderBenchScenes.OpenEngine(scene, BenchWindow.Options(samples));
-            for (int i = 0; i < 30; i++) host.RunOneFrame();
+            for (int i = 0; i < RenderBenchScenes.WarmUpFrames; i++) host.RunOneFrame();
+            cpu = ProcessorTime();
             for (int i = 0; i < frames; i++) times[i] = Time(host.RunOneFrame);
+            cpu = ProcessorTime() - cpu;
             drawn = DrawReport(host);
             BenchWindow.Close(host);
         }
         Array.Sort(times);
-        Console.WriteLine($"{bare ?? "engine"} {scene} {samples}x: median {times[frames / 2]:0.00} ms a frame; {drawn}");
+        // the processor time of all the process's threads (the software rasteriser's included) moves less with the
+        // machine's load than the wall-clock time does
+        Console.WriteLine($"{bare ?? "engine"} {scene} {samples}x: median {times[frames / 2]:0.00} ms a frame, " +
+                          $"processor {cpu.TotalMilliseconds / frames:0.00} ms a frame; {drawn}");
         return 0;
+    }
+
+    static TimeSpan ProcessorTime()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     static double Time(Action frame)

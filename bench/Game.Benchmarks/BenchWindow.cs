@@ -3,8 +3,9 @@ using Engine.Raylib;
 
 namespace Game.Benchmarks;
 
-/// <summary>The desktop window the render benchmarks draw into: 1280 x 720, fixed frame time, no frame cap, and a
-/// user data folder of its own, so that a benchmark neither reads nor changes the player's preferences.</summary>
+/// <summary>The desktop window the render benchmarks draw into: 1280 x 720, fixed frame time (the real-time clock
+/// included), no frame cap, and a user data folder of its own, so that a benchmark neither reads nor changes the
+/// player's preferences.</summary>
 public static class BenchWindow
 {
     /// <param name="antiAliasing">Samples per pixel (0: none).</param>
@@ -18,6 +19,9 @@ public static class BenchWindow
     {
         var data = Path.Combine(Path.GetTempPath(), "chase-bench-" + Guid.NewGuid().ToString("N"));
         var host = new RaylibHost(options, GameBoot.Settings(new HostSettings { PersistentRoot = data }));
+        // with a fixed frame time the real-time clock follows it too, as headless: the screens' real-time waits then
+        // take the same frames however fast the machine draws, and a headless run of the same frames reaches the same moment
+        if (options.FixedDelta != null) host.World.RealTimeSource = null;
         DesktopPasses.AddAll(host);
         return host;
     }

@@ -6,7 +6,7 @@ namespace Game.Benchmarks;
 /// <summary>
 /// One frame of a running race headless (track, vehicle, robber, items, lane sensors, the HUD screen, the sound
 /// service mixing its loops, and physics) at minute 1 and after 30 simulated minutes of one endless race. Cost, allocations and the object count should stay flat;
-/// frames without a piece spawn allocate nothing, so the mean is the spawns' share.
+/// pieces are laid from the track's pools, so a frame allocates nothing, spawns included (the HUD's score texts aside).
 /// </summary>
 [MemoryDiagnoser]
 public class RaceFrameBenchmarks

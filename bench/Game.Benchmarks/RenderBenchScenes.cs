@@ -26,14 +26,19 @@ internal static class RenderBenchScenes
         return host;
     }
 
+    /// <summary>Frames the engine's window runs on a scene before it is timed or shot.</summary>
+    public const int WarmUpFrames = 30;
+
     /// <summary>The bare window drawing what the engine's camera would see of <paramref name="scene"/>: a built scene,
-    /// or the race as it stands after the same frames run headless.</summary>
+    /// or the race as it stands after the same frames run headless, the engine window's warm-up included, so that it
+    /// draws the moment at which the engine's timing starts and its screenshot is taken.</summary>
     public static BareWindow OpenBare(string scene, int samples, bool instanced = false)
     {
         if (scene == Race)
         {
             using var headless = new HeadlessHost(GameBoot.Settings());
             RaceBenchSetup.EnterRace(headless.World, () => headless.Step());
+            headless.Step(WarmUpFrames);
             return new BareWindow(1280, 720, samples, instanced);
         }
         using (new HostSetup(new HostSettings())) Build(scene);

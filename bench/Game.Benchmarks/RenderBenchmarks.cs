@@ -5,9 +5,9 @@ using Engine.Raylib;
 namespace Game.Benchmarks;
 
 /// <summary>
-/// Frame time of the desktop backend against a bare Raylib-cs window drawing the same meshes (the baseline of
-/// each scene and sample count: one DrawMesh a mesh; and instanced, one call a mesh and colour), at 1280 x 720
-/// without frame pacing. Each case prints the renderers and
+/// Frame time of the desktop backend against a bare Raylib-cs window drawing the same meshes with the engine's culling
+/// through a plain lit, fogged shader (<see cref="BareWindow"/>; the baseline of each scene and sample count: one
+/// DrawMesh a mesh; and instanced, one call a mesh, colour and facing), at 1280 x 720 without frame pacing. Each case prints the renderers and
 /// draw calls of one frame. "Race" runs the whole game's frame (HUD, track, sound), the bare window only draws. Needs a display: run under Xvfb, e.g.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Game.Benchmarks -- --filter '*Render*'</c>.
 /// </summary>
@@ -27,7 +27,8 @@ public class RenderBenchmarks
     public void SetupFrame()
     {
         _host = RenderBenchScenes.OpenEngine(Scene, BenchWindow.Options(AntiAliasing));
-        for (int i = 0; i < 10; i++) _host.RunOneFrame();
+        // the moment the bare window draws
+        for (int i = 0; i < RenderBenchScenes.WarmUpFrames; i++) _host.RunOneFrame();
         Console.WriteLine($"// {Scene}: {BenchShots.DrawReport(_host)}");
     }
 

@@ -45,12 +45,7 @@ public class DebugMenuWindowTests : IDisposable
                 LocalisationFacade.Instance.AddDebugMenu();
                 new SceneObject("ProfiledWork").AddComponent<ProfiledWork>();
             },
-            afterInput: (w, frame) =>
-            {
-                // Escape while the HUD still slides in: the pause is refused, with warnings for the log viewer
-                w.Input.SetKey(Key.Escape, frame == 1);
-                Feed(w, frame - CHORD_FROM, clicks);
-            },
+            afterInput: (w, frame) => Feed(w, frame - CHORD_FROM, clicks),
             configure: o =>
             {
                 o.FixedDelta = DELTA;
@@ -85,9 +80,13 @@ public class DebugMenuWindowTests : IDisposable
         }
     }
 
-    /// <summary>Instrumented work for the profiler's dump.</summary>
+    /// <summary>Instrumented work for the profiler's dump; it warns once, for the log viewer's stack trace.</summary>
     sealed class ProfiledWork : Behaviour
     {
+        public const string WARNING = "[ProfiledWork] Four track pieces counted in one frame";
+
+        protected override void OnStart() => Log.Warning(WARNING, this);
+
         protected override void OnUpdate()
         {
             var p = MainProfiler._pInstance;
@@ -125,7 +124,7 @@ public class DebugMenuWindowTests : IDisposable
         { "system-info", new[] { "#1" }, new[] { 30, 95, 600, 480, 2000, 650, 95, 1250, 480, 2000 } },
         { "build-info", new[] { "#2" }, new[] { 30, 95, 600, 480, 1500 } },
         { "localisation", new[] { "LOCALISATION FACADE" }, new[] { 400, 24, 880, 80, 300, 24, 512, 640, 560, 150 } },
-        { "log-viewer", new[] { "#3", "LOG VIEWER", "#0", "#0", "Show Log", "[HudScreen] The link 'Pause' was not followed" },
+        { "log-viewer", new[] { "#3", "LOG VIEWER", "#0", "#0", "Show Log", ProfiledWork.WARNING },
             new[] { 0, 0, 620, 200, 800, 660, 380, 1270, 700, 300 } },
         { "hierarchy", new[] { "#3", "HIERARCHY VIEWER", "#0", "#0", "GangsterCar [...]" }, new[] { 0, 0, 400, 700, 1500 } },
         { "profiler", new[] { "#3", "PROFILER", "#0", "#0" }, new[] { 768, 136, 1260, 300, 400 } },

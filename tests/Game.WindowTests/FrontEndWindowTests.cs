@@ -19,24 +19,31 @@ public class FrontEndWindowTests : IClassFixture<SharedJourneys>
 
     static Action Follow(string link) => () => FlowFacade.Registered!.FollowLink(link);
 
-    static void DeleteSave() => ((TitleSettingsScreen)ScreenFacade._pRegistered!.FindScreen("TitleSettingsScreen")!).OnDeleteSavePressed();
+    static void DeleteSave() => FlowWindow.Screen<TitleSettingsScreen>().OnDeleteSavePressed();
 
-    // the privacy notice, the title, its settings, back to the title for the leaderboard, back again to play
+    // the title's settings button, as a player opens them: with the delete-save tile
+    static void OpenSettings() => FlowWindow.Screen<TitleScreen>().OnSettingsPressed();
+
+    static bool LoadingShown => Journey.Shown("LoadingScreen");
+
+    // the privacy notice, the title, its settings, back to the title for the leaderboard, back again to play; the
+    // loading screen as the race loads behind it
     static Journey English(Journey j) => j
         .After(SPLASH, Follow("NextScreen")).Shot("privacy", SHOT)
         .After(SHOT, Follow("NextScreen")).Shot("frontend-title", SHOT)
-        .After(SHOT, Follow("Settings")).Shot("settings", SHOT)
+        .After(SHOT, OpenSettings).Shot("settings", SHOT)
         .After(SHOT, Follow("Back")).After(STEP, Follow("Leaderboard")).Shot("frontend-leaderboard", SHOT)
-        .After(SHOT, Follow("Back")).After(STEP, Follow("Play")).Shot("loading", 70);
+        .After(SHOT, Follow("Back")).After(STEP, Follow("Play")).After(STEP, Follow("MissionSelected")).After(STEP, Follow("VehicleSelected"))
+        .Wait(() => LoadingShown).Shot("loading", 1);
 
     // the splash first, then as in English; last the settings again, asking whether to delete the save
     static Journey German(Journey j) => j
         .Shot("splash-de-960x540", 70)
         .After(70, Follow("NextScreen")).Shot("privacy-de-960x540", SHOT)
         .After(SHOT, Follow("NextScreen")).Shot("title-de-960x540", SHOT)
-        .After(SHOT, Follow("Settings")).Shot("settings-de-960x540", SHOT)
+        .After(SHOT, OpenSettings).Shot("settings-de-960x540", SHOT)
         .After(SHOT, Follow("Back")).After(STEP, Follow("Leaderboard")).Shot("leaderboard-de-960x540", SHOT)
-        .After(SHOT, Follow("Back")).After(STEP, Follow("Settings")).After(60, DeleteSave).Shot("settings-delete-de-960x540", 40);
+        .After(SHOT, Follow("Back")).After(STEP, OpenSettings).After(60, DeleteSave).Shot("settings-delete-de-960x540", 40);
 
     /// <summary>The shot of that name, from the English journey or (a name with "-de-") the German one.</summary>
     Screenshot Shot(string name) => name.Contains("-de-", StringComparison.Ordinal)
@@ -111,5 +118,13 @@ public class FrontEndWindowTests : IClassFixture<SharedJourneys>
         // the privacy card's blue accept button and the confirmation's red delete button (either may show its hover tint)
         Assert.True(shots[1].Count(688 + 220, 470, 1000, 520, (r, g, b) => b > 180 && r < 90) > 1500);
         Assert.True(shots[5].Count(498 + 170, 340, 720, 380, (r, g, b) => r > 200 && g < 110 && b < 110) > 800);
+        // the splash's prompt at its faintest in its pulse: still readable
+        Assert.True(shots[0].Count(300, 410, 660, 442, (r, g, b) => r > 110 && g > 110 && b > 120) > 300, "the prompt has faded away");
+        // opened by the title's button, the settings hold four tiles: the fourth's red can, in both sizes
+        Assert.True(shots[3].Count(1030, 280, 1090, 345, (r, g, b) => r > 200 && g < 80 && b < 80) > 300, "no delete tile");
+        Assert.True(shots[4].Count(772, 210, 818, 260, (r, g, b) => r > 200 && g < 80 && b < 80) > 150, "no delete tile at 960 x 540");
+        // the loading screen: its amber dot on the spinner, night blue all round
+        Assert.True(shots[6].Count(560, 260, 720, 420, (r, g, b) => r > 200 && g > 140 && g < 190 && b < 40) > 100, "no spinner");
+        Assert.True(Near(shots[6].At(40, 40), 0x0E, 0x1A, 0x2B) && Near(shots[6].At(1240, 680), 0x0E, 0x1A, 0x2B));
     }
 }

@@ -22,7 +22,6 @@ public sealed class Journey
     Vector2 _mouse;
     bool _down;
     bool _escape;
-    float _scale = 1f;
     Vector2 _size = new(1280, 720);
 
     /// <param name="drivesInput">Whether the journey holds the mouse and the back key from the first frame on (its taps
@@ -97,9 +96,11 @@ public sealed class Journey
             Press(p.X, p.Y);
         }).Then(() => true, () => _down = false);
 
+    // a UI point in window pixels through the screens' root, which scales by the smaller of the window's two ratios
     void Press(float x, float y)
     {
-        _mouse = new Vector2(_size.X / 2f + x * _scale, _size.Y / 2f + y * _scale);
+        var root = ScreenFacade._pRegistered?.GetComponent<UIRoot>();
+        _mouse = root != null ? root.UIToScreen(new Vector2(x, y)) : new Vector2(_size.X / 2f + x, _size.Y / 2f + y);
         _down = true;
     }
 
@@ -113,7 +114,6 @@ public sealed class Journey
     {
         _frame = frame;
         _size = world.Input.ScreenSize;
-        _scale = _size.Y / 720f;
         var step = Done ? default : _steps[_next];
         if (!Done && (frame >= _notBefore || !step.counts) && step.ready())
         {

@@ -41,6 +41,20 @@ internal static class RaceWindow
             saveAs: Artifacts.Screenshot(file));
     }
 
+    /// <summary>Runs <paramref name="journey"/> over the race in the real window, its frames counted from the window's
+    /// first; it acts after the window's own input, and <paramref name="afterInput"/> after it.</summary>
+    public static void Run(Journey journey, Setup? setup = null, int width = 1280, int height = 720, Action<World, int>? afterInput = null)
+    {
+        setup ??= new Setup();
+        journey.Shots.Finished = () => journey.Done;
+        WindowRun.Capture(world => Boot(setup), journey.Shots, width, height, afterInput: (w, frame) =>
+        {
+            journey.Frame(w, frame);
+            afterInput?.Invoke(w, frame);
+        }, configure: o => o.MaxFrames = 6000);
+        Assert.True(journey.Done, "the journey stopped at " + Journey.Location);
+    }
+
     static void Boot(Setup setup)
     {
         foreach (var a in GameBoot.Assemblies) TypeRegistry.AddAssembly(a);

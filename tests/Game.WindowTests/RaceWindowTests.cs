@@ -56,6 +56,66 @@ public class RaceWindowTests
     }
 
     [Fact]
+    public void TheDamagedRobberTrailsSmokeAsSoftPuffs()
+    {
+        int particles = 0;
+        var shot = RaceWindow.Capture("race-smoke.png", 380, beforeRaceFrame: (w, f) =>
+        {
+            var track = TrackController._pInstance;
+            if (track == null || f < 300) return;
+            // one hit left, held in the next lane a few lengths ahead
+            var v = track._vehicleControllerRef!;
+            var robber = track._aiControllerRef!;
+            robber._health = 1;
+            robber._idleTime = 1e6f;
+            robber._changeLaneDistance = -5f;
+            robber._laneNum = 2;
+            robber._isChangingLane = false;
+            robber.Transform.Position = new Vector3(1.3f, robber.Transform.Position.Y, v.Transform.Position.Z + 3.5f);
+            if (f == 379) particles = robber._damagedSmoke1!.ParticleCount;
+        });
+        Assert.Empty(shot.Errors);
+        Assert.True(particles > 5, $"only {particles} puffs out");
+        // grey smoke over the asphalt behind the robber, lighter than the road
+        int smoke = shot.Count(700, 330, 1100, 700, (r, g, b) => r > 80 && r < 150 && Math.Abs(r - g) < 10 && b >= g && b - g < 14);
+        Assert.True(smoke > 800, $"only {smoke} smoke pixels");
+    }
+
+    [Fact]
+    public void ATrafficCarPassingTheCameraIsShownForALook()
+    {
+        PickupController? car = null;
+        bool? upBefore = null;
+        var shot = RaceWindow.Capture("race-passing.png", 360, beforeRaceFrame: (w, f) =>
+        {
+            var track = TrackController._pInstance;
+            if (track == null) return;
+            var v = track._vehicleControllerRef!;
+            var cam = track._gameCam!;
+            if (f == 340)
+            {
+                // a car in the next lane, well ahead, then brought back just in front of the camera as the player
+                // overtakes it
+                float z = v.Transform.Position.Z + 20f;
+                TrackController.trackPieceData? under = null;
+                foreach (var tp in track._trackPieces)
+                    if (MathF.Abs(tp.trackPiece!.Transform.Position.Z - z) <= TrackController._pieceSizeZ / 2f) under = tp;
+                var o = Templates.Instantiate("templates/race/items/npcCarForward")!;
+                o.Transform.Position = new Vector3(1.3f, 0f, z);
+                o.Transform.SetParent((under ?? track._trackPieces[^1]).trackPiece!.Transform, true);
+                car = o.GetComponent<PickupController>();
+            }
+            if (car == null || f != 357) return;
+            upBefore = car.SceneObject.ActiveInHierarchy;
+            var p = car.Transform.Position;
+            car.Transform.Position = new Vector3(p.X, p.Y, cam.Transform.Position.Z + 2.2f);
+        });
+        Assert.Empty(shot.Errors);
+        Assert.True(upBefore, "the car was never up");
+        // the car's share of the window is checked headless over its whole pass; this shot is for a look
+    }
+
+    [Fact]
     public void TheFirstRaceExplainsTheSwipe()
     {
         var shot = RaceWindow.Capture("race-tutorial.png", 330, new RaceWindow.Setup(TutorialsSeen: false));
@@ -63,6 +123,35 @@ public class RaceWindowTests
         // the card in the middle, its title in white
         Assert.True(IsPanel(shot.At(400, 470)), $"card pixel {shot.At(400, 470)}");
         Assert.True(shot.Count(700, 320, 1040, 390, (r, g, b) => r > 220 && g > 220 && b > 220) > 400, "no title text");
+        // opaque: nothing of the rider behind it shows through
+        Assert.Equal(0, shot.Count(440, 440, 495, 530, (r, g, b) => !IsCard(r, g, b)));
+    }
+
+    static bool IsCard(byte r, byte g, byte b) => Math.Abs(r - 0x1B) <= 2 && Math.Abs(g - 0x2B) <= 2 && Math.Abs(b - 0x44) <= 2;
+
+    [Fact]
+    public void PausedOverAPopUpThePauseMenuStandsAlone()
+    {
+        bool? popUpShown = null, popUpOpen = null;
+        string? location = null;
+        var shot = RaceWindow.Capture("race-pause-tutorial.png", 390, new RaceWindow.Setup(TutorialsSeen: false),
+            beforeRaceFrame: (w, f) =>
+            {
+                if (f != 389) return;
+                var tutorial = TutorialController._pInstance!;
+                popUpShown = tutorial._tutorialHolder!.ActiveSelf;
+                popUpOpen = tutorial._isTutorialShowing;
+                location = Journey.Location;
+            },
+            afterInput: (w, f) => w.Input.SetKey(Key.Escape, f == 340)); // the back key presses the pause button
+        Assert.Empty(shot.Errors);
+        Assert.Equal("Pause", location);
+        Assert.False(popUpShown);
+        Assert.True(popUpOpen);
+        // the pause card in the middle, and beside it none of the pop-up's card or its blue accent
+        Assert.True(IsPanel(shot.At(640, 300)), $"pause card pixel {shot.At(640, 300)}");
+        Assert.True(shot.Count(240, 250, 280, 540, (r, g, b) => b > 150 && r < 80) == 0, "the pop-up's accent shows beside the pause card");
+        Assert.True(shot.Count(1000, 250, 1040, 540, (r, g, b) => IsCard(r, g, b)) < 100, "the pop-up's card shows beside the pause card");
     }
 
     // a window pixel (origin top left) of a point of the UI (origin at the centre, y up) at 1280 x 720 or 960 x 540

@@ -61,4 +61,39 @@ public class SafeCountWindowTests
         Assert.False(row);
         Assert.True(shot.Count(400, 70, 880, 130, IsWhite) > 1500, "no heading");
     }
+
+    static bool IsGold(byte r, byte g, byte b) => r > 200 && g > 150 && g < 200 && b < 90;
+
+    [Theory]
+    [InlineData(6, 1, "1/3", "safes-hud-level-7.png")]
+    [InlineData(0, 0, null, "safes-hud-level-1.png")]
+    public void TheHudShowsTheSafesTakenOnAPanelUnderTheScoreWithTheirCount(int level, int taken, string? count, string file)
+    {
+        string? text = null;
+        bool? row = null;
+        var shot = RaceWindow.Capture(file, 330, new RaceWindow.Setup(Level: level), beforeRaceFrame: (w, f) =>
+        {
+            var hud = HudScreen._pInstance!;
+            if (f == 300 && taken > 0)
+            {
+                TrackController._pInstance!._vehicleControllerRef!._safesCollected = taken;
+                hud.UpdateSafe(taken);
+            }
+            if (f != 329) return;
+            text = hud._safeCountLabel!.Text;
+            row = hud._safeRow!.ActiveInHierarchy;
+        });
+        Assert.Empty(shot.Errors);
+        Assert.Equal(count != null, row);
+        // the panel under the score panel, at the height of the safes
+        var panel = shot.At(60, 164);
+        bool isPanel = panel.b > panel.r && panel.b < 90 && panel.r < 60;
+        Assert.True(isPanel == (count != null), $"safes panel pixel {panel}");
+        if (count == null) return;
+        Assert.Equal(count, text);
+        Assert.True(shot.Count(72, 144, 130, 184, IsWhite) > 150, "no count");
+        // one lit dial, two slots not yet taken
+        Assert.True(shot.Count(150, 144, 194, 184, IsGold) > 200, "the taken safe is not lit");
+        Assert.True(shot.Count(200, 144, 300, 184, IsGold) < 20, "a safe not taken is lit");
+    }
 }

@@ -200,6 +200,49 @@ public class ScenePassDrawingTests
     }
 
     [Fact]
+    public void AnOpaqueMaterialCoversWhatIsBehindItWhateverItsAlpha()
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            var cam = LookAlongZ(w, new Vector3(0, 0, -4));
+            cam.BackgroundColor = new Engine.Color(0, 0, 1);
+            var cube = Cube(PrimitiveMeshes.Box, Vector3.One);
+            cube.GetComponent<MeshRenderer>()!.SharedMaterial = new Engine.Material("Unlit") { Color = new Engine.Color(1, 0, 0, 0.3f) };
+        });
+        Assert.Equal((255, 0, 0), ((int)shot.At(640, 360).r, (int)shot.At(640, 360).g, (int)shot.At(640, 360).b));
+    }
+
+    static readonly Engine.Color SkyTop = new(0.1f, 0.3f, 0.7f), SkyHorizon = new(0.75f, 0.85f, 0.95f), SkyBelow = new(0.4f, 0.3f, 0.2f);
+
+    [Theory]
+    [InlineData(false, false)] // the race's sky: the same colour at the horizon and below it
+    [InlineData(true, false)]  // a sky that shades on below the horizon
+    [InlineData(false, true)]  // a camera over the left half of the window
+    public void TheSkyShadesFromItsTopToTheHorizonAtTheMiddleAndOnToItsBottom(bool shadedBelow, bool leftHalf)
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            var cam = LookAlongZ(w, Vector3.Zero);
+            cam.ClearFlags = CameraClearFlags.Skybox;
+            if (leftHalf) cam.Viewport = new Rect(0, 0, 0.5f, 1);
+            var sky = new Engine.Material(Shader.SkyName);
+            sky.SetColor(Engine.Material.SkyTopColor, SkyTop);
+            sky.SetColor(Engine.Material.SkyHorizonColor, SkyHorizon);
+            sky.SetColor(Engine.Material.SkyBottomColor, shadedBelow ? SkyBelow : SkyHorizon);
+            RenderSettings.Skybox = sky;
+        });
+        static void Near(Engine.Color expected, (byte r, byte g, byte b) c, string where) =>
+            Assert.True(Math.Abs(c.r - expected.r * 255) <= 3 && Math.Abs(c.g - expected.g * 255) <= 3 && Math.Abs(c.b - expected.b * 255) <= 3,
+                $"{where} was {c}, not {expected}");
+        Near(SkyTop, shot.At(100, 0), "the top row");
+        Near(Engine.Color.Lerp(SkyTop, SkyHorizon, 0.5f), shot.At(100, 180), "a quarter down");
+        Near(SkyHorizon, shot.At(100, 359), "the horizon");
+        Near(shadedBelow ? SkyBelow : SkyHorizon, shot.At(100, 719), "the bottom row");
+        if (!shadedBelow) Assert.Equal(0, shot.Count(0, 360, 200, 720, (r, g, b) => (r, g, b) != shot.At(100, 719)));
+        if (leftHalf) Assert.Equal(640 * 720, shot.Count(640, 0, 1280, 720, (r, g, b) => (r, g, b) == (20, 24, 32)));
+    }
+
+    [Fact]
     public void OnlyAFirstCameraWithAnOpaqueBackdropOverTheWholeWindowStandsInForTheClear()
     {
         var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
@@ -229,6 +272,101 @@ public class ScenePassDrawingTests
         overlay.Depth = -1;
         Assert.False(Paints());
         host.World.Shutdown();
+    }
+}
+
+/// <summary>The light and fog of the 3D pass, against their formulas.</summary>
+public class ScenePassShadingTests
+{
+    /// <summary>A camera at the origin looking along +z at a 2 x 2 quad facing it <paramref name="distance"/> away.</summary>
+    static SceneObject QuadAhead(World world, float distance, Engine.Material material)
+    {
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Engine.Color(0, 0, 0);
+        cam.FarClip = 500f;
+        cam.Transform.LookAt(Vector3.UnitZ);
+        Shader.SetGlobalFloat(Shader.BendX, 0f);
+        Shader.SetGlobalFloat(Shader.BendY, 0f);
+        var quad = new SceneObject("Quad");
+        quad.AddComponent<MeshHolder>().SharedMesh = PrimitiveMeshes.Quad;
+        quad.AddComponent<MeshRenderer>().SharedMaterial = material;
+        quad.Transform.Position = new Vector3(0, 0, distance);
+        quad.Transform.LocalScale = new Vector3(2, 2, 1);
+        return quad;
+    }
+
+    static void Near(float r, float g, float b, (byte r, byte g, byte b) c)
+    {
+        var expected = (r * 255f, g * 255f, b * 255f);
+        Assert.True(Math.Abs(c.r - expected.Item1) <= 3 && Math.Abs(c.g - expected.Item2) <= 3 && Math.Abs(c.b - expected.Item3) <= 3,
+            $"the pixel was {c}, not {expected}");
+    }
+
+    [Theory]
+    [InlineData(FogMode.Linear, false, false)]
+    [InlineData(FogMode.Linear, true, false)]
+    [InlineData(FogMode.Exponential, true, false)]
+    [InlineData(FogMode.ExponentialSquared, false, false)]
+    [InlineData(FogMode.Linear, false, true)] // fog off
+    [InlineData(FogMode.Linear, true, true)]
+    public void FogMixesTheFogColourInByDistanceTexturedOrNot(FogMode mode, bool textured, bool fogOff)
+    {
+        // corners 20.05 units from the camera: red, or a green texture under white
+        float d = MathF.Sqrt(20f * 20f + 2f);
+        var shot = WindowRun.Capture(w =>
+        {
+            Texture2D? green = null;
+            if (textured)
+            {
+                green = new Texture2D(2, 2) { Name = "green" };
+                for (int y = 0; y < 2; y++)
+                    for (int x = 0; x < 2; x++) green.SetPixel(x, y, new Engine.Color(0, 1, 0));
+                green.Apply();
+            }
+            var material = new Engine.Material("Unlit") { Color = textured ? Engine.Color.White : new Engine.Color(1, 0, 0), MainTexture = green };
+            QuadAhead(w, 20f, material);
+            RenderSettings.Fog = !fogOff;
+            RenderSettings.FogMode = mode;
+            RenderSettings.FogColor = Engine.Color.White;
+            RenderSettings.FogStartDistance = 10f;
+            RenderSettings.FogEndDistance = 30f;
+            RenderSettings.FogDensity = 0.05f;
+        });
+        Assert.Empty(shot.Errors);
+        float f = fogOff ? 0f : mode switch
+        {
+            FogMode.Linear => (d - 10f) / 20f,
+            FogMode.Exponential => 1f - MathF.Exp(-0.05f * d),
+            _ => 1f - MathF.Exp(-(0.05f * d) * (0.05f * d)),
+        };
+        if (textured) Near(f, 1f, f, shot.At(640, 360));
+        else Near(1f, f, f, shot.At(640, 360));
+    }
+
+    [Theory]
+    [InlineData(40f, 20f)]
+    [InlineData(-30f, 0f)]
+    [InlineData(0f, 180f)] // from behind the face: ambient light alone
+    public void AFlatFaceTakesTheAmbientLightAndTheSunAtItsAngle(float pitch, float yaw)
+    {
+        var colour = new Engine.Color(0.8f, 0.6f, 0.4f);
+        Vector3 sunDir = default;
+        var shot = WindowRun.Capture(w =>
+        {
+            QuadAhead(w, 5f, new Engine.Material("Lit") { Color = colour });
+            RenderSettings.Fog = false;
+            RenderSettings.AmbientLight = new Engine.Color(0.2f, 0.25f, 0.3f);
+            var sun = new SceneObject("Sun").AddComponent<Light>();
+            sun.Color = new Engine.Color(1f, 0.9f, 0.8f);
+            sun.Intensity = 0.7f;
+            sun.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
+            sunDir = sun.Direction;
+        });
+        Assert.Empty(shot.Errors);
+        var normal = Vector3.Normalize(PrimitiveMeshes.Quad.Normals[0]);
+        float diffuse = MathF.Max(Vector3.Dot(normal, -Vector3.Normalize(sunDir)), 0f);
+        Near(colour.r * (0.2f + 1f * 0.7f * diffuse), colour.g * (0.25f + 0.9f * 0.7f * diffuse), colour.b * (0.3f + 0.8f * 0.7f * diffuse), shot.At(640, 360));
     }
 }
 

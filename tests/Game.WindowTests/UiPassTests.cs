@@ -112,4 +112,50 @@ public class UiPassTests
         int text = shot.Count(0, 0, 1280, 720, (r, g, b) => r > 200 && g > 200 && b > 200);
         Assert.True(text >= minTextPixels, $"only {text} text pixels");
     }
+
+    /// <summary>How far in from the corner of a dark shape's box its edge starts, along the box's top row and down
+    /// its left column, two pixels in.</summary>
+    static (int along, int down) CornerInset(Screenshot shot, int left, int top, int limit)
+    {
+        static bool Dark((byte r, byte g, byte b) c) => c.r < 100;
+        int along = 0, down = 0;
+        while (along < limit && !Dark(shot.At(left + along, top + 2))) along++;
+        while (down < limit && !Dark(shot.At(left + 2, top + down))) down++;
+        return (along, down);
+    }
+
+    [Theory]
+    [InlineData(640, 360)]   // half the virtual size: ends of 16 pixels
+    [InlineData(800, 600)]   // 0.625: 20 pixels
+    [InlineData(1280, 720)]
+    public void ASlicedPillKeepsRoundEndsAtEveryScale(int width, int height)
+    {
+        var shot = WindowRun.Capture(w =>
+        {
+            var root = new SceneObject("UIRoot").AddComponent<UIRoot>();
+            var atlas = UIAtlas.Generated("PillAtlas", UIShape.Solid("white", 8), UIShape.RoundedRect("pill", 72, 72, 32));
+            var back = Add<UISprite>(root, "Back", Vector2.Zero, new Vector2(2000, 2000));
+            back.Atlas = atlas;
+            back.SpriteName = "white";
+            back.Color = new Engine.Color(0.85f, 0.85f, 0.85f);
+            var pill = Add<UISprite>(root, "Pill", Vector2.Zero, new Vector2(264, 72));
+            pill.Atlas = atlas;
+            pill.SpriteName = "pill";
+            pill.Type = UISpriteType.Sliced;
+            pill.Color = Engine.Color.Black;
+            pill.Depth = 1;
+        }, width: width, height: height);
+        Assert.Empty(shot.Errors);
+        float s = MathF.Min(width / 1280f, height / 720f);
+        int left = (int)MathF.Round(width / 2f - 132 * s), top = (int)MathF.Round(height / 2f - 36 * s);
+        int radius = (int)MathF.Round(32 * s);
+        var (along, down) = CornerInset(shot, left, top, radius * 2);
+        // a quarter circle of the scaled radius, met 2.5 pixels in from the box's true (half-pixel) edges
+        float circle = radius - MathF.Sqrt(radius * radius - (radius - 2.5f) * (radius - 2.5f));
+        Assert.True(Math.Abs(along - circle) <= 3 && Math.Abs(down - circle) <= 3,
+            $"the corner starts {along} px along and {down} px down; a round one of {radius} px starts about {circle:0.#}");
+        // the round end reaches its box's side halfway down, and the straight middle fills the box's height
+        Assert.True(shot.At(left + 2, height / 2).r < 100, "the end does not reach the side");
+        Assert.True(shot.At(width / 2, top + 2).r < 100 && shot.At(width / 2, top + (int)(70 * s)).r < 100, "the middle is not full height");
+    }
 }

@@ -24,7 +24,7 @@ public class WholeGameWindowTests
     }
 
     /// <summary>A player further on: levels 1 to 3 won, level 3 golden (every vehicle and its safe), the car unlocked.</summary>
-    static void ThreeLevelsWon()
+    internal static void ThreeLevelsWon()
     {
         var stats = AchievementSystem.Instance!.stats;
         stats.SetStatInteger("Rookie Run", 1240);
@@ -40,7 +40,7 @@ public class WholeGameWindowTests
 
     /// <summary>Runs the journey from a fresh boot, taking its shots on the way; the journey ends when its last step
     /// has acted and its last shot is taken.</summary>
-    static Journey Run(Action<Journey> script, Action? progress = null, string language = "EN",
+    internal static Journey Run(Action<Journey> script, Action? progress = null, string language = "EN",
         int width = 1280, int height = 720, Action<int>? everyFrame = null, string? expectedError = null)
     {
         var journey = new Journey();
@@ -74,23 +74,36 @@ public class WholeGameWindowTests
     static Vector2 Card(int level) => ((MissionSelectScreen)ScreenFacade._pRegistered!.FindScreen("MissionSelectScreen")!)
         ._missionHolder[level]!.GetComponent<UIWidget>()!.WorldRect.center;
 
-    static Journey ToTitle(Journey j) => j.Tap("Splash", "SplashScreen", 0, 0).Arrive("Title", "TitleScreen");
+    internal static Journey ToTitle(Journey j) => j.Tap("Splash", "SplashScreen", 0, 0).Arrive("Title", "TitleScreen");
 
     // from the title
-    static Journey ToMissionSelect(Journey j) => j.Tap("Title", "TitleScreen", 0, -56).Arrive("MissionSelect", "MissionSelectScreen");
+    internal static Journey ToMissionSelect(Journey j) => j.Tap("Title", "TitleScreen", 0, -56).Arrive("MissionSelect", "MissionSelectScreen");
 
     // from the mission select: the list may still be centring when the screen has settled, so the card is tapped where
     // it stands by then
-    static Func<Journey, Journey> ToVehicleSelect(int level) => j =>
+    internal static Func<Journey, Journey> ToVehicleSelect(int level) => j =>
         j.Wait(() => true).Wait(() => true).TapAt(() => Card(level)).Arrive("VehicleSelect", "VehicleSelectScreen");
 
     // from the start, through the selects, to the end of the race's intro
-    static Func<Journey, Journey> ToRace(int level, float vehicleX = -384) => j =>
+    internal static Func<Journey, Journey> ToRace(int level, float vehicleX = -384) => j =>
         j.Via(ToTitle).Via(ToMissionSelect).Via(ToVehicleSelect(level)).Tap("VehicleSelect", "VehicleSelectScreen", vehicleX, -40)
             .Wait(() => Location == "Race" && TrackController._pInstance is { _levelIntro: false });
 
     /// <summary>Rams the robber three times from the lane beside it, as the bot would once level with it.</summary>
-    static void Ram(int frame)
+    /// <summary>Puts the robber in <paramref name="lane"/>, <paramref name="ahead"/> units in front of the player's
+    /// vehicle, idling there: it changes lane no more.</summary>
+    internal static void PlaceRobber(int lane, float ahead)
+    {
+        var track = TrackController._pInstance!;
+        var robber = track._aiControllerRef!;
+        robber._idleTime = 1e6f;
+        robber._changeLaneDistance = -5f;
+        robber._laneNum = lane;
+        robber._isChangingLane = false;
+        robber.Transform.Position = new Vector3(1.3f * (lane - 1), robber.Transform.Position.Y, track._vehicleControllerRef!.Transform.Position.Z + ahead);
+    }
+
+    internal static void Ram(int frame)
     {
         var track = TrackController._pInstance;
         if (track == null || track._levelIntro || frame % 20 != 0) return;
@@ -98,11 +111,7 @@ public class WholeGameWindowTests
         var robber = track._aiControllerRef!;
         if (robber._isCaught || robber._invulTimer > 0f || robber._beenHit || v._laneChangeState != VehicleController.ELANECHANGES.NONE) return;
         int lane = v._laneNum < 3 ? v._laneNum + 1 : v._laneNum - 1;
-        robber._idleTime = 1e6f;
-        robber._changeLaneDistance = -5f;
-        robber._laneNum = lane;
-        robber._isChangingLane = false;
-        robber.Transform.Position = new Vector3(1.3f * (lane - 1), robber.Transform.Position.Y, v.Transform.Position.Z + 0.1f);
+        PlaceRobber(lane, 0.1f);
         if (robber._health == 1) v._safesCollected = 1; // the level's safe, taken on the way
         if (lane > v._laneNum) v.moveRight();
         else v.moveLeft();

@@ -14,6 +14,7 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         public int Version = int.MinValue;
         public RMesh[] Parts = Array.Empty<RMesh>();
+        public bool[] Smooth = Array.Empty<bool>();
     }
 
     readonly Dictionary<EMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -39,7 +40,11 @@ internal sealed unsafe class GpuCache : IDisposable
     }
 
     /// <summary>The uploaded sub-meshes of <paramref name="mesh"/> (one Raylib mesh per sub-mesh).</summary>
-    public RMesh[] Mesh(EMesh mesh)
+    public RMesh[] Mesh(EMesh mesh) => Mesh(mesh, out _);
+
+    /// <summary>The uploaded sub-meshes of <paramref name="mesh"/>, and for each whether it is smooth: some triangle's
+    /// corners have different normals, so that its light changes across a face.</summary>
+    public RMesh[] Mesh(EMesh mesh, out bool[] smooth)
     {
         if (!_meshes.TryGetValue(mesh, out var e))
         {
@@ -49,14 +54,16 @@ internal sealed unsafe class GpuCache : IDisposable
         if (e.Version != mesh.Version)
         {
             foreach (var p in e.Parts) RL.UnloadMesh(p);
-            e.Parts = Upload(mesh);
+            e.Parts = Upload(mesh, out e.Smooth);
             e.Version = mesh.Version;
         }
+        smooth = e.Smooth;
         return e.Parts;
     }
 
-    static RMesh[] Upload(EMesh mesh)
+    static RMesh[] Upload(EMesh mesh, out bool[] smooth)
     {
+        smooth = Array.Empty<bool>();
         var verts = mesh.Vertices;
         int n = verts.Length;
         if (n == 0 || n > 65535) return Array.Empty<RMesh>();
@@ -64,10 +71,12 @@ internal sealed unsafe class GpuCache : IDisposable
         var uv = mesh.Uv;
         var colors = mesh.Colors;
         var parts = new List<RMesh>();
+        var smoothParts = new List<bool>();
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var tris = mesh.GetTriangles(s);
             if (tris.Length < 3) continue;
+            smoothParts.Add(IsSmooth(tris, normals, n));
             var m = new RMesh(n, tris.Length / 3);
             m.AllocVertices();
             m.AllocNormals();
@@ -98,7 +107,24 @@ internal sealed unsafe class GpuCache : IDisposable
             RL.UploadMesh(ref m, false);
             parts.Add(m);
         }
+        smooth = smoothParts.ToArray();
         return parts.ToArray();
+    }
+
+    /// <summary>Whether some triangle's corners have different normals (a corner without one faces up, as uploaded).</summary>
+    internal static bool IsSmooth(int[] tris, Vector3[] normals, int vertexCount)
+    {
+        Vector3 Normal(int i)
+        {
+            i = Math.Clamp(i, 0, vertexCount - 1);
+            return i < normals.Length ? normals[i] : Vector3.UnitY;
+        }
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            var a = Normal(tris[t]);
+            if (Vector3.DistanceSquared(a, Normal(tris[t + 1])) > 1e-8f || Vector3.DistanceSquared(a, Normal(tris[t + 2])) > 1e-8f) return true;
+        }
+        return false;
     }
 
     /// <summary>A GPU texture made from 8-bit RGBA pixels, first row first.</summary>

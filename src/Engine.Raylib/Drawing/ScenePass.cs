@@ -2,13 +2,15 @@ using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EColor = Engine.Color;
 using RColor = Raylib_cs.Color;
+using TextureMode = Engine.Raylib.LitShaderSource.TextureMode;
 
 namespace Engine.Raylib;
 
 /// <summary>
 /// Draws the 3D scene of the render model for every enabled camera, lowest depth first: sky, opaque renderers,
 /// immediate meshes, transparent renderers back to front, particles as camera-facing quads, debug lines and 3D text.
-/// Opaque renderers that share a sub-mesh and material go out as one instanced draw; back faces are culled.
+/// Opaque renderers that share a sub-mesh and material go out as one instanced draw, without blending; back faces
+/// are culled. A camera whose opaque backdrop covers the window clears it to the horizon colour first.
 /// </summary>
 public sealed unsafe class ScenePass : IDrawPass
 {
@@ -19,6 +21,7 @@ public sealed unsafe class ScenePass : IDrawPass
         public Engine.Material? Material;
         public bool Mirrored;
         public bool AtlasRect;
+        public bool Smooth;
         public Matrix4x4[] Matrices = new Matrix4x4[4];
         public int Count;
         public int LastFrame;
@@ -32,8 +35,9 @@ public sealed unsafe class ScenePass : IDrawPass
 
     readonly record struct BatchKey(Engine.Mesh Mesh, int SubMesh, Engine.Material? Material, bool Mirrored);
 
-    /// <summary>One draw call: <see cref="Count"/> instances of a part whose matrices start at <see cref="First"/>.</summary>
-    readonly record struct MeshDrawCall(Raylib_cs.Mesh Part, Engine.Material? Material, bool Mirrored, int First, int Count, bool AtlasRect);
+    /// <summary>One draw call: <see cref="Count"/> instances of a part whose matrices start at <see cref="First"/>;
+    /// a smooth part's light changes across its faces.</summary>
+    readonly record struct MeshDrawCall(Raylib_cs.Mesh Part, Engine.Material? Material, bool Mirrored, int First, int Count, bool AtlasRect, bool Smooth);
 
     // the engine's meshes face the camera clockwise, so GL's counter-clockwise front is the back
     const int CullFront = 0, CullBack = 1;
@@ -48,10 +52,9 @@ public sealed unsafe class ScenePass : IDrawPass
     readonly List<BatchKey> _staleBatches = new();
     readonly List<MeshDrawCall> _calls = new();
     readonly InstanceBuffer _instances = new();
+    readonly LitShader _lit = new();
+    readonly SkyBackdrop _backdrop = new();
     int _frame;
-    Raylib_cs.Shader _shader;
-    int _locInstance, _locView, _locProj, _locBend, _locBendStart, _locColor, _locUseTex, _locUnlit, _locAtlasRect;
-    int _locSunDir, _locSunColor, _locAmbient, _locFogMode, _locFogColor, _locFogParams;
 
     public ScenePass() : this(new GpuCache(), true) { }
 
@@ -72,30 +75,8 @@ public sealed unsafe class ScenePass : IDrawPass
     /// <summary>Particle draw calls issued in the last frame.</summary>
     public int ParticleDrawCallsLastFrame { get; private set; }
 
-    void EnsureShader()
-    {
-        if (_shader.Id != 0) return;
-        _shader = RL.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        _locInstance = RL.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _locView = RL.GetShaderLocation(_shader, "u_view");
-        _locProj = RL.GetShaderLocation(_shader, "u_proj");
-        _locBend = RL.GetShaderLocation(_shader, "u_bend");
-        _locBendStart = RL.GetShaderLocation(_shader, "u_bendStart");
-        _locColor = RL.GetShaderLocation(_shader, "u_color");
-        _locUseTex = RL.GetShaderLocation(_shader, "u_useTexture");
-        _locUnlit = RL.GetShaderLocation(_shader, "u_unlit");
-        _locAtlasRect = RL.GetShaderLocation(_shader, "u_atlasRect");
-        _locSunDir = RL.GetShaderLocation(_shader, "u_sunDir");
-        _locSunColor = RL.GetShaderLocation(_shader, "u_sunColor");
-        _locAmbient = RL.GetShaderLocation(_shader, "u_ambient");
-        _locFogMode = RL.GetShaderLocation(_shader, "u_fogMode");
-        _locFogColor = RL.GetShaderLocation(_shader, "u_fogColor");
-        _locFogParams = RL.GetShaderLocation(_shader, "u_fogParams");
-    }
-
     public void Draw(World world, int width, int height)
     {
-        EnsureShader();
         var rw = world.GetService<RenderWorld>();
         rw.GetCamerasInDrawOrder(_cameras);
         DrawnLastFrame = 0;
@@ -120,21 +101,17 @@ public sealed unsafe class ScenePass : IDrawPass
         foreach (var cam in _cameras)
         {
             if (!cam.IsAlive() || !cam.IsActiveAndEnabled) continue;
-            var px = cam.PixelRect;
-            if (px.x > 0f || px.y > 0f || px.x + px.width < width || px.y + px.height < height) return false;
-            switch (cam.ClearFlags)
-            {
-                case CameraClearFlags.SolidColor:
-                    return cam.BackgroundColor.a >= 1f;
-                case CameraClearFlags.Skybox:
-                    var sky = RenderSettings.Skybox;
-                    return sky.GetColor(Engine.Material.SkyTopColor).a >= 1f && sky.GetColor(Engine.Material.SkyHorizonColor).a >= 1f
-                        && sky.GetColor(Engine.Material.SkyBottomColor).a >= 1f;
-                default:
-                    return false;
-            }
+            return PaintsWindow(cam, width, height);
         }
         return false;
+    }
+
+    /// <summary>Whether the camera's rectangle covers the window and its backdrop is opaque, so that it paints every pixel.</summary>
+    static bool PaintsWindow(Camera cam, int width, int height)
+    {
+        var px = cam.PixelRect;
+        if (px.x > 0f || px.y > 0f || px.x + px.width < width || px.y + px.height < height) return false;
+        return SkyBackdrop.IsOpaque(cam);
     }
 
     void DrawCamera(RenderWorld rw, Camera cam, int width, int height)
@@ -144,26 +121,41 @@ public sealed unsafe class ScenePass : IDrawPass
         Rlgl.DrawRenderBatchActive();
         // GL viewports count from the bottom left, as engine pixel rects do
         Rlgl.Viewport(vx, vy, vw, vh);
-        GlClear.Depth();
+        // a camera that paints the whole window clears its colour with its depth, to the horizon, which then needs
+        // no painting; any other keeps what is outside its rectangle
+        bool clearedToHorizon = PaintsWindow(cam, width, height);
+        if (clearedToHorizon && SkyBackdrop.Colors(cam, out _, out var horizon, out _))
+        {
+            var c = ToRl(horizon);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        else GlClear.Depth();
 
         // the camera's own matrices, so what is drawn agrees with its screen mapping (its clip depth runs 0..w,
         // which lies inside GL's -w..w)
         var view = cam.ViewMatrix;
         var proj = cam.ProjectionMatrix;
-        SetFrameUniforms(rw, view, proj);
+        _lit.BeginCamera(CameraUniformsOf(rw, view, proj));
 
         GatherDraws(rw, cam, out int transparentFrom);
         _instances.Upload();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableShader(_shader.Id);
+        // opaque draws cover what is behind them: blending would only read the pixels back
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < transparentFrom; i++) Issue(_calls[i]);
-        DrawBackdropBehind(cam, height, vx, vy, vw, vh);
+        _lit.Unbind();
+        if (!SkyBackdrop.IsOpaque(cam)) Rlgl.EnableColorBlend();
+        _backdrop.Draw(cam, width, height, vx, vy, vw, vh, clearedToHorizon);
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthMask();
         for (int i = transparentFrom; i < _calls.Count; i++) Issue(_calls[i]);
         Rlgl.EnableDepthMask();
-        Rlgl.DisableShader();
+        _lit.Unbind();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DrawRenderBatchActive();
@@ -176,84 +168,23 @@ public sealed unsafe class ScenePass : IDrawPass
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    /// <summary>Paints the camera's backdrop (its colour, or the sky gradient) at the far plane, after the opaque draws
-    /// and before the transparent ones, so the pixels the scene covers are not filled twice. Leaves the mesh shader,
-    /// culling and the camera's viewport as it found them.</summary>
-    void DrawBackdropBehind(Camera cam, int height, int vx, int vy, int vw, int vh)
+    /// <summary>The shader's uniforms for a camera: its matrices, the world bend, the sun, the ambient light and the fog.</summary>
+    static CameraUniforms CameraUniformsOf(RenderWorld rw, Matrix4x4 view, Matrix4x4 proj)
     {
-        EColor top, horizon, bottom;
-        switch (cam.ClearFlags)
-        {
-            case CameraClearFlags.SolidColor:
-                top = horizon = bottom = cam.BackgroundColor;
-                break;
-            case CameraClearFlags.Skybox:
-                var sky = RenderSettings.Skybox;
-                var tint = sky.HasProperty(Engine.Material.TintProperty) ? sky.GetColor(Engine.Material.TintProperty).WithAlpha(1f) : EColor.White;
-                top = sky.GetColor(Engine.Material.SkyTopColor) * tint;
-                horizon = sky.GetColor(Engine.Material.SkyHorizonColor) * tint;
-                bottom = sky.GetColor(Engine.Material.SkyBottomColor) * tint;
-                break;
-            default:
-                return;
-        }
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.Viewport(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
-        int y = height - vy - vh, half = vh / 2;
-        Rlgl.Begin(DrawMode.Quads);
-        GradientQuad(vx, y, vw, half, top, horizon);
-        GradientQuad(vx, y + half, vw, vh - half, horizon, bottom);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.Viewport(vx, vy, vw, vh);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableShader(_shader.Id);
-    }
-
-    // the far plane of Raylib's 2D projection (near 0, far 1): only pixels still at the cleared depth take the backdrop
-    const float BackdropDepth = -1f;
-
-    /// <summary>A rectangle in window pixels shading from <paramref name="top"/> to <paramref name="bottom"/>, its corners
-    /// in the order Raylib's own gradient rectangle takes them, so the colours fall on the same pixels.</summary>
-    static void GradientQuad(float x, float y, float w, float h, EColor top, EColor bottom)
-    {
-        var t = ToRl(top);
-        var b = ToRl(bottom);
-        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
-        Rlgl.Vertex3f(x, y, BackdropDepth);
-        Rlgl.Color4ub(b.R, b.G, b.B, b.A);
-        Rlgl.Vertex3f(x, y + h, BackdropDepth);
-        Rlgl.Vertex3f(x + w, y + h, BackdropDepth);
-        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
-        Rlgl.Vertex3f(x + w, y, BackdropDepth);
-    }
-
-    void SetFrameUniforms(RenderWorld rw, Matrix4x4 view, Matrix4x4 proj)
-    {
-        RL.SetShaderValueMatrix(_shader, _locView, view);
-        RL.SetShaderValueMatrix(_shader, _locProj, proj);
         var bend = new Vector2(Engine.Shader.GetGlobalFloat(Engine.Shader.BendX), Engine.Shader.GetGlobalFloat(Engine.Shader.BendY));
-        RL.SetShaderValue(_shader, _locBend, bend, ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(_shader, _locBendStart, Engine.Shader.GetGlobalFloat(Engine.Shader.BendStart), ShaderUniformDataType.Float);
         var sun = rw.SunLight;
         Vector3 sunDir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
         var sc = sun != null ? sun.Color * sun.Intensity : new EColor(0.9f, 0.9f, 0.85f);
-        RL.SetShaderValue(_shader, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locSunColor, new Vector3(sc.r, sc.g, sc.b), ShaderUniformDataType.Vec3);
         var amb = RenderSettings.AmbientLight;
-        RL.SetShaderValue(_shader, _locAmbient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
         int fogMode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
-        RL.SetShaderValue(_shader, _locFogMode, fogMode, ShaderUniformDataType.Int);
-        RL.SetShaderValue(_shader, _locFogColor, RenderSettings.FogColor.ToVector4(), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_shader, _locFogParams,
-            new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity), ShaderUniformDataType.Vec3);
+        return new CameraUniforms(view, proj, bend, Engine.Shader.GetGlobalFloat(Engine.Shader.BendStart), sunDir,
+            new Vector3(sc.r, sc.g, sc.b), new Vector3(amb.r, amb.g, amb.b), fogMode, RenderSettings.FogColor.ToVector4(),
+            new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity));
     }
 
     /// <summary>Fills the draw calls of one camera in drawing order (opaque batches, queued meshes, then transparent
@@ -280,31 +211,31 @@ public sealed unsafe class ScenePass : IDrawPass
                 _transparent.Add((Vector3.DistanceSquared(camPos, r.Bounds.center), r));
                 continue;
             }
-            var parts = _gpu.Mesh(mesh!);
+            var parts = _gpu.Mesh(mesh!, out var smooth);
             var mats = r.SharedMaterials;
             var model = r.LocalToWorldMatrix;
             bool mirrored = model.GetDeterminant() < 0f;
             for (int s = 0; s < parts.Length; s++)
-                BatchFor(mesh!, s, parts[s], MaterialOf(mats, s), mirrored).Add(model);
+                BatchFor(mesh!, s, parts[s], smooth[s], MaterialOf(mats, s), mirrored).Add(model);
             DrawnLastFrame++;
         }
         foreach (var b in _cameraBatches)
-            _calls.Add(new MeshDrawCall(b.Part, b.Material, b.Mirrored, _instances.AddRange(b.Matrices, b.Count), b.Count, b.AtlasRect));
+            _calls.Add(new MeshDrawCall(b.Part, b.Material, b.Mirrored, _instances.AddRange(b.Matrices, b.Count), b.Count, b.AtlasRect, b.Smooth));
         foreach (var d in rw.MeshDraws)
         {
             if (d.Camera != null && d.Camera != cam) continue;
             if (!cam.SeesLayer(d.Layer) || !d.Mesh.IsAlive()) continue;
-            var parts = _gpu.Mesh(d.Mesh);
+            var parts = _gpu.Mesh(d.Mesh, out var smooth);
             if (d.SubMesh < 0 || d.SubMesh >= parts.Length) continue;
             var m = d.Matrix;
-            _calls.Add(new MeshDrawCall(parts[d.SubMesh], d.Material, m.GetDeterminant() < 0f, _instances.Add(m), 1, IsAtlasRect(d.Material, d.Mesh)));
+            _calls.Add(new MeshDrawCall(parts[d.SubMesh], d.Material, m.GetDeterminant() < 0f, _instances.Add(m), 1, IsAtlasRect(d.Material, d.Mesh), smooth[d.SubMesh]));
         }
         transparentFrom = _calls.Count;
         if (_transparent.Count == 0) return;
         _transparent.Sort(BackToFront);
         foreach (var (_, r) in _transparent)
         {
-            var parts = _gpu.Mesh(r.RenderMesh!);
+            var parts = _gpu.Mesh(r.RenderMesh!, out var smooth);
             var mats = r.SharedMaterials;
             var model = r.LocalToWorldMatrix;
             bool mirrored = model.GetDeterminant() < 0f;
@@ -312,7 +243,7 @@ public sealed unsafe class ScenePass : IDrawPass
             for (int s = 0; s < parts.Length; s++)
             {
                 var mat = MaterialOf(mats, s);
-                _calls.Add(new MeshDrawCall(parts[s], mat, mirrored, first, 1, IsAtlasRect(mat, r.RenderMesh!)));
+                _calls.Add(new MeshDrawCall(parts[s], mat, mirrored, first, 1, IsAtlasRect(mat, r.RenderMesh!), smooth[s]));
             }
             DrawnLastFrame++;
         }
@@ -325,7 +256,7 @@ public sealed unsafe class ScenePass : IDrawPass
     /// <summary>Sub-mesh <paramref name="s"/> takes material <paramref name="s"/>, or the last one when there are fewer.</summary>
     static Engine.Material? MaterialOf(Engine.Material[] mats, int s) => mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
 
-    Batch BatchFor(Engine.Mesh mesh, int subMesh, Raylib_cs.Mesh part, Engine.Material? material, bool mirrored)
+    Batch BatchFor(Engine.Mesh mesh, int subMesh, Raylib_cs.Mesh part, bool smooth, Engine.Material? material, bool mirrored)
     {
         var key = new BatchKey(mesh, subMesh, material, mirrored);
         if (!_batches.TryGetValue(key, out var b))
@@ -337,6 +268,7 @@ public sealed unsafe class ScenePass : IDrawPass
         {
             // the part is taken anew each frame: an uploaded mesh whose version changed has new buffers
             b.Part = part;
+            b.Smooth = smooth;
             b.LastFrame = _frame;
             _cameraBatches.Add(b);
         }
@@ -355,32 +287,31 @@ public sealed unsafe class ScenePass : IDrawPass
     void Issue(in MeshDrawCall call)
     {
         var mat = call.Material;
-        var color = mat?.Color ?? EColor.White;
-        var c = color.ToVector4();
-        Rlgl.SetUniform(_locColor, &c, (int)ShaderUniformDataType.Vec4, 1);
-        int unlit = mat != null && mat.Shader.Family is not (ShaderFamily.Lit or ShaderFamily.Transparent) ? 1 : 0;
-        Rlgl.SetUniform(_locUnlit, &unlit, (int)ShaderUniformDataType.Int, 1);
         var tex = mat?.MainTexture as Engine.Texture2D;
-        int useTex = tex != null ? 1 : 0;
-        Rlgl.SetUniform(_locUseTex, &useTex, (int)ShaderUniformDataType.Int, 1);
-        int atlasRect = call.AtlasRect ? 1 : 0;
-        Rlgl.SetUniform(_locAtlasRect, &atlasRect, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(tex != null ? _gpu.Texture(tex).Id : _gpu.White.Id);
+        // an atlas rectangle without a texture samples white, as the rectangle's colours are no tint
+        var mode = call.AtlasRect ? TextureMode.AtlasRect : tex != null ? TextureMode.Plain : TextureMode.None;
+        bool unlit = mat != null && mat.Shader.Family is not (ShaderFamily.Lit or ShaderFamily.Transparent);
+        var v = _lit.Use(mode, call.Smooth && !unlit);
+        LitShader.SetMaterial(v, mat?.Color ?? EColor.White, unlit);
+        if (mode != TextureMode.None)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex != null ? _gpu.Texture(tex).Id : _gpu.White.Id);
+        }
         bool additive = mat != null && mat.Shader.Family == ShaderFamily.Additive;
         if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
         // a mirrored matrix turns the winding round
         Rlgl.SetCullFace(call.Mirrored ? CullBack : CullFront);
         if (Rlgl.EnableVertexArray(call.Part.VaoId))
         {
-            _instances.Bind(_locInstance, call.First);
+            _instances.Bind(v.Instance, call.First);
             Rlgl.DrawVertexArrayElementsInstanced(0, call.Part.TriangleCount * 3, null, call.Count);
-            InstanceBuffer.Unbind(_locInstance);
+            InstanceBuffer.Unbind(v.Instance);
             Rlgl.DisableVertexArray();
             DrawCallsLastFrame++;
         }
         if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.DisableTexture();
+        if (mode != TextureMode.None) Rlgl.DisableTexture();
     }
 
     void DrawParticles(RenderWorld rw, Camera cam, Matrix4x4 view, Matrix4x4 proj)
@@ -434,7 +365,8 @@ public sealed unsafe class ScenePass : IDrawPass
 
     public void Dispose()
     {
-        if (_shader.Id != 0) RL.UnloadShader(_shader);
+        _lit.Dispose();
+        _backdrop.Dispose();
         _instances.Dispose();
         if (_ownsGpu) _gpu.Dispose();
     }

@@ -59,7 +59,7 @@ public sealed class UiPass : IDrawPass
             }
             switch (item.Widget)
             {
-                case UISprite sprite: DrawSprite(sprite, dest, item.Color, item.Angle); break;
+                case UISprite sprite: DrawSprite(sprite, dest, item.Color, item.Angle, item.Root.Scale * item.Scale); break;
                 case UILabel label: DrawLabel(label, dest, item.Color, item.Root.Scale * item.Scale); break;
             }
         }
@@ -98,7 +98,7 @@ public sealed class UiPass : IDrawPass
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
-    void DrawSprite(UISprite sprite, Rect dest, Engine.Color color, float angle)
+    void DrawSprite(UISprite sprite, Rect dest, Engine.Color color, float angle, float scale)
     {
         var s = sprite.Sprite;
         var atlas = sprite.Atlas;
@@ -111,17 +111,8 @@ public sealed class UiPass : IDrawPass
         switch (sprite.Type)
         {
             case UISpriteType.Sliced when s.Border != Vector4.Zero:
-            {
-                var info = new NPatchInfo
-                {
-                    Source = src,
-                    Left = (int)s.Border.X, Bottom = (int)s.Border.Y, Right = (int)s.Border.Z, Top = (int)s.Border.W,
-                    Layout = NPatchLayout.NinePatch,
-                };
-                // borders keep their pixel size times the UI scale
-                RL.DrawTextureNPatch(tex, info, R(dest), Vector2.Zero, 0f, tint);
+                DrawSliced(tex, s, src, dest, UISprite.SlicedBorders(s.Border, scale, dest.width, dest.height), tint);
                 return;
-            }
             case UISpriteType.Filled:
                 if (sprite.GetRadialFill(out var centre, out float start, out float sweep))
                 {
@@ -151,6 +142,25 @@ public sealed class UiPass : IDrawPass
     }
 
     static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    /// <summary>Nine pieces: the corners at the drawn border sizes (<paramref name="b"/>: left, bottom, right, top, in
+    /// window pixels), the edges stretched along, the middle both ways. The window's y and the atlas's run down.</summary>
+    static void DrawSliced(Raylib_cs.Texture2D tex, UIAtlasSprite s, Rectangle src, Rect dest, Vector4 b, RColor tint)
+    {
+        var r = s.Rect;
+        Span<float> sx = stackalloc float[] { src.X, r.x + s.Border.X, r.xMax - s.Border.Z, src.X + src.Width };
+        Span<float> sy = stackalloc float[] { src.Y, r.y + s.Border.W, r.yMax - s.Border.Y, src.Y + src.Height };
+        Span<float> dx = stackalloc float[] { dest.x, dest.x + b.X, dest.xMax - b.Z, dest.xMax };
+        Span<float> dy = stackalloc float[] { dest.y, dest.y + b.W, dest.yMax - b.Y, dest.yMax };
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
+                if (w <= 0f || h <= 0f) continue;
+                var part = new Rectangle(sx[col], sy[row], MathF.Max(0f, sx[col + 1] - sx[col]), MathF.Max(0f, sy[row + 1] - sy[row]));
+                RL.DrawTexturePro(tex, part, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, tint);
+            }
+    }
 
     static void DrawRadial(Raylib_cs.Texture2D tex, Rectangle src, Rect dest, Vector2 centre, float startDeg, float sweepDeg, RColor tint)
     {

@@ -14,6 +14,23 @@ public static class DeviceCapabilities
     public static string GraphicsDeviceName { get; set; } = UnknownText;
     public static string GraphicsDeviceVendor { get; set; } = UnknownText;
 
+    /// <summary>Whether the graphics device is a software rasteriser (the driver draws on the processor), as its
+    /// name tells: such a machine is a low-end device however much memory it has. False without a device.</summary>
+    public static bool GraphicsSoftwareRenderer => IsSoftwareRenderer(GraphicsDeviceName);
+
+    // names the drivers give their software rasterisers (Mesa's, Google's, Windows' and macOS's)
+    static readonly string[] SoftwareRendererNames =
+        { "llvmpipe", "softpipe", "swrast", "Software Rasterizer", "SwiftShader", "GDI Generic", "Apple Software Renderer" };
+
+    /// <summary>Whether a renderer name (GL_RENDERER) names a software rasteriser.</summary>
+    internal static bool IsSoftwareRenderer(string? rendererName)
+    {
+        if (string.IsNullOrEmpty(rendererName)) return false;
+        foreach (var name in SoftwareRendererNames)
+            if (rendererName.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
     /// <summary>The graphics interface and its version, as the driver reports it.</summary>
     public static string GraphicsDeviceVersion { get; set; } = UnknownText;
 

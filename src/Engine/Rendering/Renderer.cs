@@ -31,11 +31,18 @@ public abstract class Renderer : RenderComponent
         set { _sharedMaterials = value == null ? NoMaterials : (Material[])value.Clone(); _ownsMaterials = false; }
     }
 
-    /// <summary>The first shared material, or none.</summary>
+    /// <summary>The first shared material, or none; setting it replaces the first in place (others kept), so that a
+    /// renderer switching materials every few frames makes no garbage; none removes every material.</summary>
     public Material? SharedMaterial
     {
         get => _sharedMaterials.Length > 0 ? _sharedMaterials[0] : null;
-        set => SharedMaterials = value == null ? NoMaterials : ReplaceFirst(_sharedMaterials, value);
+        set
+        {
+            if (value == null) _sharedMaterials = NoMaterials;
+            else if (_sharedMaterials.Length == 0) _sharedMaterials = new[] { value };
+            else _sharedMaterials[0] = value; // the array is this renderer's own: every setter stores a copy
+            _ownsMaterials = false;
+        }
     }
 
     /// <summary>This renderer's own materials: on first use each shared material is copied (named "... (Instance)")

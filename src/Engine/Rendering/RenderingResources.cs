@@ -5,7 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// Loaders of the rendering resources, registered with <see cref="Resources"/> before its first load:
-/// textures (PNG files: "textures/name" finds content/textures/name.png), fonts (.ttf or .otf),
+/// textures (PNG files: "textures/name" finds content/textures/name.png, else a description of a generated one,
+/// content/textures/name.json, see <see cref="GeneratedTexture"/>), fonts (.ttf or .otf),
 /// meshes ("primitives/Box" and the other <see cref="PrimitiveType"/> names give the shared primitive meshes) and
 /// materials (JSON files, see <see cref="ParseMaterial"/>). A missing or unreadable texture logs its name and a
 /// 2 x 2 magenta texture stands in; a missing font logs and <see cref="Font.Default"/> stands in.
@@ -26,6 +27,7 @@ public static class RenderingResources
     public static Texture2D LoadTexture(string path)
     {
         var file = Resources.FindFile(path, ".png", "");
+        if (file == null && Resources.FindFile(path, ".json") != null) return LoadGenerated(path);
         if (file == null)
         {
             Log.Error($"[Texture2D] Missing texture '{path}'");
@@ -45,6 +47,16 @@ public static class RenderingResources
             return Texture2D.MakeMissing(path);
         }
         t.Name = Path.GetFileNameWithoutExtension(file);
+        return t;
+    }
+
+    // a texture described by "path.json" (see GeneratedTexture); the magenta stand-in when the description is unusable
+    static Texture2D LoadGenerated(string path)
+    {
+        var text = Resources.ReadText(path + ".json");
+        var t = text != null ? GeneratedTexture.FromDescription(text, path + ".json") : null;
+        if (t == null) return Texture2D.MakeMissing(path);
+        t.Name = Path.GetFileName(path);
         return t;
     }
 

@@ -136,16 +136,20 @@ public sealed partial class World
             if ((b._hooks & HookMask.Update) != 0) _updaters.Add(b);
             if ((b._hooks & HookMask.LateUpdate) != 0) _lateUpdaters.Add(b);
             if ((b._hooks & HookMask.FixedUpdate) != 0) _fixedUpdaters.Add(b);
-            if (!b._started && !b._startQueued)
-            {
-                b._startQueued = true;
-                _pendingStarts.Add(b);
-            }
+            QueueStart(b);
         }
         else
         {
             Deactivate(b);
         }
+    }
+
+    /// <summary>Queues the first-frame hook of a behaviour that has not started and is not queued yet.</summary>
+    internal void QueueStart(Behaviour b)
+    {
+        if (b._started || b._startQueued) return;
+        b._startQueued = true;
+        _pendingStarts.Add(b);
     }
 
     /// <summary>Takes an active behaviour off the frame lists and runs its disable hook.</summary>

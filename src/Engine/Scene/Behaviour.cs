@@ -45,6 +45,16 @@ public abstract class Behaviour : Component
     /// <summary>Runs once, at the start of the first frame in which the behaviour is enabled, before its first OnUpdate.</summary>
     protected internal virtual void OnStart() { }
 
+    /// <summary>Makes <see cref="OnStart"/> run again, as for a new behaviour: in the first start pass in which the
+    /// behaviour is enabled, before its next per-frame call. For copies reused from a pool, which begin afresh
+    /// without being made again; nothing for a destroyed behaviour or one that has not started yet.</summary>
+    public void RunStartAgain()
+    {
+        if (_destroyed || !_started) return;
+        _started = false;
+        if (_active) World.Current.QueueStart(this);
+    }
+
     /// <summary>Runs every frame while enabled.</summary>
     protected internal virtual void OnUpdate() { }
 

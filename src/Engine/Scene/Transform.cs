@@ -44,6 +44,10 @@ public sealed class Transform : Component
     /// <summary>The children in order; do not modify.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that parenting up to that many under this
+    /// transform allocates nothing: for pooled objects that things are put on and taken off again.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public int GetSiblingIndex() => _parent != null ? _parent._children.IndexOf(this) : SceneObject.RootIndex();
 
     public void SetSiblingIndex(int index)

@@ -22,6 +22,9 @@ public sealed class UIRoot : Behaviour
     /// <summary>The window size in UI units (at least the virtual size along the fitted axis).</summary>
     public Vector2 Size { get { UpdateScale(); return _screen / _scale; } }
 
+    /// <summary>The virtual area in UI units (its sides fall back to 1280 x 720 when not positive).</summary>
+    public Vector2 VirtualSize => new(VirtualWidth > 0 ? VirtualWidth : 1280, VirtualHeight > 0 ? VirtualHeight : 720);
+
     /// <summary>The whole window in UI units, centred on the root.</summary>
     public Rect WorldRect
     {
@@ -62,8 +65,8 @@ public sealed class UIRoot : Behaviour
         var screen = World.Current.Input.ScreenSize;
         if (screen.X < 1 || screen.Y < 1) screen = new Vector2(MathF.Max(screen.X, 1), MathF.Max(screen.Y, 1));
         _screen = screen;
-        float vw = VirtualWidth > 0 ? VirtualWidth : 1280, vh = VirtualHeight > 0 ? VirtualHeight : 720;
-        float sx = screen.X / vw, sy = screen.Y / vh;
+        var v = VirtualSize;
+        float sx = screen.X / v.X, sy = screen.Y / v.Y;
         _scale = Fit switch
         {
             UIFitMode.Height => sy,

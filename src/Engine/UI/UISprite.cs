@@ -35,6 +35,22 @@ public class UISprite : UIWidget
         Height = s.Height;
     }
 
+    /// <summary>
+    /// A sliced sprite's borders (left, bottom, right, top) as drawn into a rectangle of <paramref name="width"/> x
+    /// <paramref name="height"/> pixels at <paramref name="scale"/> window pixels a sprite pixel: the sprite's borders
+    /// times the scale, all made smaller by one factor where they would not fit, so rounded corners stay round
+    /// (a pill stays a pill) at every size.
+    /// </summary>
+    public static Vector4 SlicedBorders(Vector4 border, float scale, float width, float height)
+    {
+        var b = border * MathF.Max(0f, scale);
+        float across = b.X + b.Z, up = b.Y + b.W;
+        float fit = 1f;
+        if (across > width) fit = MathF.Min(fit, MathF.Max(0f, width) / across);
+        if (up > height) fit = MathF.Min(fit, MathF.Max(0f, height) / up);
+        return b * fit;
+    }
+
     /// <summary>For horizontal and vertical fills, the part of <paramref name="rect"/> that shows, and the matching
     /// fraction of the sprite (0..1 each way, origin bottom left); the whole of both otherwise.</summary>
     public void GetFilledRect(Rect rect, out Rect shown, out Rect spriteFraction)

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// The per-world UI service: knows the live roots and, before the updates and again after the late updates,
-/// walks every root's tree to follow anchors and build <see cref="DrawList"/>: the visible widgets sorted by
+/// walks every root's tree to follow edges and anchors and build <see cref="DrawList"/>: the visible widgets sorted by
 /// panel depth, then widget depth, then hierarchy order (later on top). Widgets outside a root are not drawn
 /// and cannot be hit. The walk allocates nothing once its lists have grown.
 /// </summary>
@@ -117,6 +117,7 @@ public sealed class UISystem : IFrameSystem
         {
             if (widget.Enabled)
             {
+                widget.ApplyEdge(root);
                 widget.ApplyAnchors(parentRect);
                 float alpha = widget.Color.a * group.Alpha;
                 if (alpha > UIWidget.VisibleAlpha) widget.PrepareDraw();

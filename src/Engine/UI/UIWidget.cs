@@ -23,6 +23,24 @@ public class UIWidget : Behaviour
     public UIAnchor BottomAnchor;
     public UIAnchor TopAnchor;
 
+    /// <summary>
+    /// Holds the widget to a side or corner of the window, whatever the window's shape: it keeps the distance from
+    /// that side that its position gives it in the root's virtual area (a widget laid out 48 units below the virtual
+    /// top stays 48 units below the window's top). <see cref="UIPivot.Center"/>, the default, leaves it about the
+    /// window's centre, where the virtual area sits. Its position, as transitions, tweens and code write it, stays a
+    /// place in the virtual area: the UI system moves the widget by the side's offset before each draw and takes the
+    /// offset back out of a position it finds as it left it. For a widget with no held widget above it.
+    /// </summary>
+    public UIPivot Edge = UIPivot.Center;
+
+    /// <summary>Stretches the widget over the whole window (backgrounds, dimmers).</summary>
+    public bool FillWindow;
+
+    // the offset the edge last added (local units) and the local position it left
+    [NonSerialized] Vector3 _edgeOffset;
+    [NonSerialized] Vector3 _edgePlaced;
+    [NonSerialized] bool _edgeApplied;
+
     /// <summary>The colour's alpha.</summary>
     public float Alpha
     {
@@ -105,18 +123,51 @@ public class UIWidget : Behaviour
 
     internal bool HasAnchors => LeftAnchor.Enabled || RightAnchor.Enabled || BottomAnchor.Enabled || TopAnchor.Enabled;
 
+    static readonly UIAnchor Low = new(0f, 0f), High = new(1f, 0f);
+
+    /// <summary>Places the widget by <see cref="FillWindow"/> or its <see cref="Edge"/> in <paramref name="root"/>'s window.</summary>
+    internal void ApplyEdge(UIRoot root)
+    {
+        if (FillWindow)
+        {
+            ApplyAnchors(root.WorldRect, Low, High, Low, High);
+            return;
+        }
+        if (Edge == UIPivot.Center && !_edgeApplied) return;
+        // the window's room beyond the virtual area, shared out by the side: all of it towards a side held to, none
+        // along an axis held at its centre
+        var f = PivotFraction(Edge);
+        var extra = root.Size - root.VirtualSize;
+        var world = new Vector3((f.X - 0.5f) * extra.X, (f.Y - 0.5f) * extra.Y, 0f);
+        var parent = Transform.Parent;
+        var offset = parent != null ? parent.InverseTransformVector(world) : world;
+        var local = Transform.LocalPosition;
+        // a position someone wrote since is a place in the virtual area; one left as it was still holds the offset
+        var design = _edgeApplied && local == _edgePlaced ? local - _edgeOffset : local;
+        var placed = design + offset;
+        if (placed != local) Transform.LocalPosition = placed;
+        _edgeOffset = offset;
+        _edgePlaced = placed;
+        _edgeApplied = true;
+    }
+
     /// <summary>Moves and sizes the widget so its anchored edges sit on <paramref name="parent"/>.</summary>
     internal void ApplyAnchors(Rect parent)
     {
         if (!HasAnchors) return;
+        ApplyAnchors(parent, LeftAnchor, RightAnchor, BottomAnchor, TopAnchor);
+    }
+
+    void ApplyAnchors(Rect parent, UIAnchor left, UIAnchor right, UIAnchor bottom, UIAnchor top)
+    {
         var s = Transform.LossyScale;
         float sx = MathF.Abs(s.X), sy = MathF.Abs(s.Y);
         // at (near) zero scale the widget covers nothing and neither its size nor its place can be read back
         if (sx <= 1e-6f || sy <= 1e-6f) return;
         var r = WorldRect;
         float xMin = r.xMin, xMax = r.xMax, yMin = r.yMin, yMax = r.yMax;
-        Edges(LeftAnchor, RightAnchor, parent.x, parent.width, ref xMin, ref xMax);
-        Edges(BottomAnchor, TopAnchor, parent.y, parent.height, ref yMin, ref yMax);
+        Edges(left, right, parent.x, parent.width, ref xMin, ref xMax);
+        Edges(bottom, top, parent.y, parent.height, ref yMin, ref yMax);
         float w = MathF.Max(0f, xMax - xMin), h = MathF.Max(0f, yMax - yMin);
         var f = PivotOffset;
         var pos = Transform.Position;

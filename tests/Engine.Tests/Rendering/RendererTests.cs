@@ -43,6 +43,33 @@ public class RendererTests
     }
 
     [Fact]
+    public void SettingTheFirstMaterialKeepsTheOthersChangesNoOtherArrayAndMakesNoGarbage()
+    {
+        using var host = new HeadlessHost();
+        var lit = Shader.Find("Lit")!;
+        Material red = new(lit) { Name = "Red" }, green = new(lit) { Name = "Green" }, blue = new(lit) { Name = "Blue" };
+        var r = PrimitiveMeshes.CreateObject(PrimitiveType.Box).GetComponent<MeshRenderer>()!;
+        var given = new[] { red, green };
+        r.SharedMaterials = given;
+        var copy = EngineObject.Instantiate(r.SceneObject).GetComponent<MeshRenderer>()!;
+        r.SharedMaterial = blue;
+        Assert.Equal(new[] { blue, green }, r.SharedMaterials);
+        Assert.Same(red, given[0]);
+        Assert.Same(red, copy.SharedMaterial);
+
+        // a body flashing between two materials, as after a hit
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) r.SharedMaterial = i % 2 == 0 ? red : blue;
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(new[] { blue, green }, r.SharedMaterials);
+
+        r.SharedMaterial = null;
+        Assert.Empty(r.SharedMaterials);
+        r.SharedMaterial = green;
+        Assert.Equal(new[] { green }, r.SharedMaterials);
+    }
+
+    [Fact]
     public void OwnMeshesAreCopiesThatLeaveTheSharedOneAlone()
     {
         using var host = new HeadlessHost();

@@ -197,6 +197,48 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void StartingAgainRunsTheFirstFrameHookOnceMoreBeforeTheNextUpdate()
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        var parent = new SceneObject("Pool");
+        var r = Add(new SceneObject("A"), log, "a");
+        host.Step();
+        // a pooled copy: set aside inactive, started again, then handed out
+        r.Transform.SetParent(parent.Transform);
+        parent.SetActive(false);
+        r.RunStartAgain();
+        r.RunStartAgain();
+        host.Step();
+        Assert.Equal(new[] { "a.create", "a.enable", "a.start", "a.update", "a.late", "a.disable" }, log.Calls);
+        log.Calls.Clear();
+        parent.SetActive(true);
+        host.Step(2);
+        Assert.Equal(new[] { "a.enable", "a.start", "a.update", "a.late", "a.update", "a.late" }, log.Calls);
+
+        // on an active behaviour it starts again in the next start pass, ahead of its update
+        log.Calls.Clear();
+        r.RunStartAgain();
+        host.Step();
+        Assert.Equal(new[] { "a.start", "a.update", "a.late" }, log.Calls);
+    }
+
+    [Fact]
+    public void StartingAgainDoesNothingBeforeTheFirstStartOrAfterADestroy()
+    {
+        var (host, log) = Make();
+        using var _ = host;
+        var r = Add(new SceneObject("A"), log, "a");
+        r.RunStartAgain();
+        host.Step();
+        Assert.Equal(1, log.Calls.Count(c => c == "a.start"));
+        EngineObject.DestroyImmediate(r.SceneObject);
+        r.RunStartAgain();
+        host.Step();
+        Assert.Equal(1, log.Calls.Count(c => c == "a.start"));
+    }
+
+    [Fact]
     public void AHookThatThrowsIsLoggedAndTheFrameGoesOn()
     {
         using var host = new HeadlessHost();

@@ -75,4 +75,29 @@ public class UISpriteTests
         s.MakePixelPerfect();
         Assert.Equal(new Vector2(16, 16), s.Size);
     }
+
+    // a pill's 32-pixel round ends (left, bottom, right, top) at window scale s in a w x h rectangle
+    [Theory]
+    [InlineData(1f, 264, 72, 32, 32)]       // fits: as the sprite has them
+    [InlineData(0.625f, 165, 45, 20, 20)]   // scaled with the window
+    [InlineData(2f, 528, 144, 64, 64)]
+    [InlineData(1f, 264, 40, 20, 20)]       // too low for its ends: both ways smaller, so they stay round
+    [InlineData(1f, 40, 72, 20, 20)]        // too narrow
+    [InlineData(1f, 0, 72, 0, 0)]
+    public void SlicedBordersScaleWithTheWindowAndShrinkTheSameBothWays(float scale, float w, float h, float across, float up)
+    {
+        var b = UISprite.SlicedBorders(new Vector4(32), scale, w, h);
+        Assert.Equal(across, b.X, 3);
+        Assert.Equal(across, b.Z, 3);
+        Assert.Equal(up, b.Y, 3);
+        Assert.Equal(up, b.W, 3);
+    }
+
+    [Fact]
+    public void UnevenSlicedBordersKeepTheirProportionsWhenShrunk()
+    {
+        // 30 left and 10 right in 20 pixels: half of each
+        var b = UISprite.SlicedBorders(new Vector4(30, 4, 10, 4), 1f, 20, 100);
+        Assert.Equal(new Vector4(15, 2, 5, 2), b);
+    }
 }

@@ -1,8 +1,8 @@
 using System.Text.RegularExpressions;
 
 /// <summary>
-/// Picks the device's quality level once, at start-up: Low for a listed weak model, else by memory size (below
-/// 1024 MB Low, below 1536 MB Normal, else High); applies that level's quality record and keeps the level and its
+/// Picks the device's quality level once, at start-up: Low for a listed weak model or a software renderer, else by
+/// memory size (below 1024 MB Low, below 1536 MB Normal, else High); applies that level's quality record and keeps the level and its
 /// shadow quality for others to read. Registered in <c>Facades&lt;FidelityFacade&gt;</c>; lives across scene loads.
 /// </summary>
 public class FidelityFacade : InitialisationObject
@@ -49,7 +49,7 @@ public class FidelityFacade : InitialisationObject
     {
         _fidelity = Fidelity.Normal;
         var model = Device.Model;
-        var level = IsForcedLow(model) ? Fidelity.Low : ByMemory(Device.MemoryMB);
+        var level = IsForcedLow(model) || DeviceCapabilities.GraphicsSoftwareRenderer ? Fidelity.Low : ByMemory(Device.MemoryMB);
         _fidelity = level;
         var record = _qualitySettings[(int)level];
         if (record != null)

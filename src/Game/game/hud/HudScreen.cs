@@ -34,6 +34,8 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     public TweenScale? _fuelBGScale;
     public SceneObject?[] _safeActive = Array.Empty<SceneObject?>();
     public SceneObject?[] _safeInactive = Array.Empty<SceneObject?>();
+    public SceneObject? _safeRow;
+    public UILabel? _safeCountLabel;
     public UILabel? _scoreLabel;
     public SceneObject? _countDownHolder;
     public UILabel? _countDownLabel;
@@ -54,9 +56,13 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     [NonSerialized] int _shownScore = int.MinValue;
     [NonSerialized] string? _pendingLink;
     [NonSerialized] float _nextNavigationTry;
+    [NonSerialized] bool _pausePending;
 
     /// <summary>The flow link the race end is still waiting to follow (a refused navigation is tried again), or none.</summary>
     public string? _pPendingLink => _pendingLink;
+
+    /// <summary>Whether a pause pressed while the HUD was still sliding in waits for its show to end.</summary>
+    public bool _pIsPausePending => _pausePending;
 
     static TrackController? Track => TrackController._pInstance;
 
@@ -123,6 +129,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         _animatingFuelBG = false;
         _oldHealth = -1;
         _pendingLink = null;
+        _pausePending = false;
         TutorialController._pInstance?.resetTutorialPanel();
         SoundFacade._pInstance?.PlayMusic("GameMusic", 2f, false);
         Show(_laneDebugLabel, false);
@@ -135,6 +142,9 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
             if (!GlobalDefines._gameOver) track.setupLevel();
         }
         int safes = LevelSafes;
+        // a level without safes shows no safe row
+        Show(_safeRow, safes > 0);
+        if (_safeCountLabel.IsAlive()) _safeCountLabel.Text = LevelProgress.SafeCountText(0, safes);
         for (int i = 0; i < _safeInactive.Length; i++) Show(_safeInactive[i], i < safes);
         for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], false);
         for (int i = 0; i < _robberAlpha.Length; i++) ResetTween(_robberAlpha[i]);
@@ -149,6 +159,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         base.OnUpdate();
         if (GlobalDefines._gameRestart) return;
         if (_pendingLink != null) RetryPendingLink();
+        if (_pausePending) PauseOnceShown();
         TutorialController._pInstance?.updateTutorial();
         var track = Track;
         if (track == null || track._paused) return;
@@ -316,11 +327,14 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     /// <summary>Bound to a robber icon's fade.</summary>
     public void onRobberAlphaTweenFinished() => PlaySound("RobberTick");
 
-    /// <summary>Shows the first <paramref name="safeCount"/> safe icons as taken, never more than the level holds.</summary>
+    /// <summary>Shows the first <paramref name="safeCount"/> safe icons as taken and the count beside them, never more
+    /// than the level holds.</summary>
     public void UpdateSafe(int safeCount)
     {
-        int shown = LevelProgress.SafesShown(safeCount, LevelSafes);
+        int safes = LevelSafes;
+        int shown = LevelProgress.SafesShown(safeCount, safes);
         for (int i = 0; i < _safeActive.Length; i++) Show(_safeActive[i], i < shown);
+        if (_safeCountLabel.IsAlive()) _safeCountLabel.Text = LevelProgress.SafeCountText(safeCount, safes);
     }
 
     static int LevelSafes => LevelsController._pInstance?.GetLevel(GlobalDefines._selectedLevel)?._safeSpawns ?? 0;
@@ -350,10 +364,17 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
 
     /// <summary>
     /// Pauses the race for the pause menu. The race freezes only once the menu's link has been followed: a refused
-    /// link (the HUD still in a transition, another screen moving) leaves it running, loops and flags as they were.
+    /// link (another screen moving, an overlay up) leaves it running, loops and flags as they were. A press while the
+    /// HUD still slides in is kept, and pauses as soon as the HUD has shown.
     /// </summary>
     public void OnPausePressed()
     {
+        if (_pCurrentTweenType == ScreenTweenType.TweenIn)
+        {
+            _pausePending = true;
+            return;
+        }
+        _pausePending = false;
         GlobalDefines._toPause = true;
         PlayGuiNext();
         Track?._vehicleControllerRef?.SetLoopsMuted(true);
@@ -364,6 +385,13 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
             return;
         }
         Clock.TimeScale = 0f;
+    }
+
+    // the kept press, once the HUD and the screens around it stand still
+    void PauseOnceShown()
+    {
+        if (_pIsTweening || ScreenFacade._pRegistered is { _pIsAnyScreenTweening: true }) return;
+        OnPausePressed();
     }
 
     public void OnNextPressed()

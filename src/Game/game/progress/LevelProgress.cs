@@ -37,6 +37,10 @@ public static class LevelProgress
     /// holds, since a best count stored while the track still laid safes beyond the level's may be higher.</summary>
     public static int SafesShown(int taken, int levelSafes) => Math.Clamp(taken, 0, Math.Max(0, levelSafes));
 
+    /// <summary>The safe count as every screen writes it, "taken/held", with the taken count kept to what the level holds.</summary>
+    public static string SafeCountText(int taken, int levelSafes) =>
+        SafesShown(taken, levelSafes).ToString(CultureInfo.InvariantCulture) + "/" + Math.Max(0, levelSafes).ToString(CultureInfo.InvariantCulture);
+
     /// <summary>
     /// Records a won race of level <paramref name="levelIndex"/> in <paramref name="stats"/> (the caller saves):
     /// the level-and-vehicle flag, the best safe count, on the first win "LevelUnlock" one up (never past the last

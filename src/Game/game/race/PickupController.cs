@@ -3,7 +3,7 @@
 /// the item's kind and lane, drives traffic cars once the player comes near, and animates a hit item: cones and
 /// barriers fall over and vanish later, others fly up.
 /// </summary>
-public class PickupController : Behaviour
+public class PickupController : Behaviour, IPoolReset
 {
     public enum PICKUP_TYPES
     {
@@ -80,6 +80,21 @@ public class PickupController : Behaviour
         if (_wasHit) return;
         _wasHit = true;
         _killMe = true;
+    }
+
+    /// <summary>A copy laid again from the track's pools starts as a new one: standing, unseen, nothing found yet.</summary>
+    public void OnPoolReset()
+    {
+        _wasHit = false;
+        _killMe = false;
+        _hitTimer = 0f;
+        _shadowTrans = null;
+        _carVeloc = Vector3.Zero;
+        _wheelRotation = 0f;
+        _knockOverTimer = 0f;
+        _startVals = Vector2.Zero;
+        _seen = false;
+        _visibilityRenderer = null;
     }
 
     protected override void OnStart()

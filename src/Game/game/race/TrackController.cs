@@ -1,3 +1,4 @@
+using System.Collections;
 using GameDefines;
 
 /// <summary>
@@ -55,6 +56,11 @@ public class TrackController : Behaviour
 
     public WorldBendController? _worldBendController;
     public Camera? _gameCam;
+
+    /// <summary>Where the police car puts the game camera (height and z; its x is kept): higher and further back than
+    /// the scene's place for the smaller vehicles, so the car in an outer lane stays wholly in view.</summary>
+    public float _carCamHeight = 1.6f;
+    public float _carCamZ = -2.6f;
     public VehicleController?[] _vehicleControllers = Array.Empty<VehicleController?>();
     public ParticleSystem? _boostParticles;
     public AIController? _aiControllerRef;
@@ -81,6 +87,10 @@ public class TrackController : Behaviour
     [NonSerialized] public int _safePieceCount;
 
     LevelsController.levelData? _level;
+    TrackPools? _pools;
+    readonly Stack<trackPieceData> _freeRecords = new();
+    readonly List<trackPieceData> _dropped = new();
+    Routine? _returner;
 
     protected override void OnCreate()
     {
@@ -95,7 +105,7 @@ public class TrackController : Behaviour
         if (kind == (int)EVEHICLE_TYPE.POLICE_CAR && _gameCam.IsAlive())
         {
             var p = _gameCam.Transform.Position;
-            _gameCam.Transform.Position = new Vector3(p.X, 1.6f, -2.6f);
+            _gameCam.Transform.Position = new Vector3(p.X, _carCamHeight, _carCamZ);
         }
         foreach (var v in _vehicleControllers)
             if (v.IsAlive()) v.SceneObject.SetActive(false);
@@ -141,6 +151,7 @@ public class TrackController : Behaviour
 
     protected override void OnUpdate()
     {
+        _pools?.FillOne();
         if (_paused || _trackCurves.Count == 0) return;
         float speed = _vehicleControllerRef.IsAlive() ? _vehicleControllerRef._currentSpeed : 0f;
         _curveIndex += (int)MathF.Round(speed * Clock.DeltaTime * 12f, MidpointRounding.ToEven);
@@ -196,6 +207,7 @@ public class TrackController : Behaviour
             var start = _level._trackPieceController ?? Array.Empty<TrackPieceController?>();
             _trackPieceController = start.Length > 0 ? (TrackPieceController?[])start.Clone() : new[] { table._emptyTrackPiece };
         }
+        PreparePools(table);
         initializeTrack();
     }
 
@@ -211,6 +223,29 @@ public class TrackController : Behaviour
         _randomPieceIndex = 0;
     }
 
+    /// <summary>Makes the copies of every piece and item this level can lay, so the race itself makes none.</summary>
+    void PreparePools(LevelsController table)
+    {
+        // after the start the pieces are laid at positions 4 and 5 by turns
+        Pools.Prepare(table._emptyTrackPiece, 4, 5);
+        foreach (var t in _trackPieceController) Pools.Prepare(t, 4, 5);
+        foreach (var t in _randomPieceController) Pools.Prepare(t, 4, 5);
+    }
+
+    TrackPools Pools => _pools ??= MakePools();
+
+    /// <summary>The pools the pieces are laid from; none before the first level is set up.</summary>
+    public TrackPools? _pPools => _pools;
+
+    /// <summary>The pools, their free copies waiting under an inactive object of the track's own.</summary>
+    TrackPools MakePools()
+    {
+        var holder = new SceneObject("TrackPools");
+        holder.SetActive(false);
+        holder.Transform.SetParent(Transform, false);
+        return new TrackPools(holder.Transform);
+    }
+
     static bool SameTemplate(TrackPieceController? a, TrackPieceController? b) =>
         a.IsAlive() && b.IsAlive() && a.SceneObject.Name == b.SceneObject.Name;
 
@@ -221,7 +256,7 @@ public class TrackController : Behaviour
         for (int index = 0; index < 4; index++)
         {
             var template = _trackPieceController[_trackPieceIndex];
-            LayPiece(template, index, "_initial_" + index + "-");
+            LayPiece(template, index, true);
             _trackPieceIndex = (_trackPieceIndex + 1) % _trackPieceController.Length;
         }
         _nextPositionIndex = 4;
@@ -238,7 +273,7 @@ public class TrackController : Behaviour
             _randomPieceIndex = (_randomPieceIndex + 1) % _trackPieceController.Length;
         }
         var template = _trackPieceController[_trackPieceIndex];
-        LayPiece(template, _nextPositionIndex, "_" + _nextPositionIndex + "_");
+        LayPiece(template, _nextPositionIndex, false);
         _nextPositionIndex++;
         _trackPieceIndex = (_trackPieceIndex + 1) % _trackPieceController.Length;
         if (_nextPositionIndex >= 5 && _trackPieces.Count > 1)
@@ -249,7 +284,7 @@ public class TrackController : Behaviour
         if (_nextPositionIndex >= 6) loopTrack();
     }
 
-    void LayPiece(TrackPieceController? template, int index, string nameInfix)
+    void LayPiece(TrackPieceController? template, int index, bool initial)
     {
         var prefab = template.IsAlive() ? template._trackPiece.trackPiecePrefab : null;
         if (!prefab.IsAlive())
@@ -257,8 +292,8 @@ public class TrackController : Behaviour
             Log.Error(LOG_TAG + "Missing track piece [" + (template.IsAlive() ? template.SceneObject.Name : "none") + "]", this);
             return;
         }
-        var piece = Instantiate(prefab);
-        piece.Name = piece.Name + nameInfix + template!.SceneObject.Name;
+        var piece = Pools.TakePiece(prefab) ?? Instantiate(prefab);
+        piece.Name = Pools.PieceName(piece.Name, template!.SceneObject.Name, index, initial);
         var endBox = piece.GetComponentInChildren<BoxCollider>(true);
         if (endBox.IsAlive())
         {
@@ -266,7 +301,8 @@ public class TrackController : Behaviour
             endBox.Transform.Position = new Vector3(p.X, 0f, p.Z);
         }
         else Log.Error("[" + piece.Name + "] needs updating. Missing box collider for triggering end of track", this);
-        var data = new trackPieceData { trackPiece = piece };
+        var data = _freeRecords.Count > 0 ? _freeRecords.Pop() : new trackPieceData();
+        data.trackPiece = piece;
         createTrackObject(template, piece, data, index);
         var pos = piece.Transform.Position;
         piece.Transform.Position = new Vector3(pos.X, pos.Y, prefab.Transform.LocalPosition.Z + index * _pieceSizeZ);
@@ -285,8 +321,8 @@ public class TrackController : Behaviour
                 Log.Error(LOG_TAG + "Missing pick prefab", this);
                 continue;
             }
-            var item = Instantiate(prefab);
-            item.Name = item.Name + "_" + index;
+            var item = Pools.TakeItem(prefab) ?? Instantiate(prefab);
+            item.Name = Pools.ItemName(item.Name, index);
             item.Transform.SetParent(piece.Transform, true);
             var pickup = item.GetComponent<PickupController>();
             if (pickup == null) continue;
@@ -321,8 +357,30 @@ public class TrackController : Behaviour
             }
         }
         old.ClearLanes();
-        if (old.trackPiece.IsAlive()) Destroy(old.trackPiece);
+        // as a destroy would be, the piece goes at the end of the frame when one is running
+        if (World.Current.InFrame)
+        {
+            _dropped.Add(old);
+            if (_returner == null || _returner.IsDone) _returner = StartRoutine(GiveBackDropped());
+        }
+        else GiveBack(old);
+    }
+
+    IEnumerator GiveBackDropped()
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            for (int i = 0; i < _dropped.Count; i++) GiveBack(_dropped[i]);
+            _dropped.Clear();
+        }
+    }
+
+    void GiveBack(trackPieceData old)
+    {
+        if (old.trackPiece.IsAlive()) Pools.GiveBack(old.trackPiece);
         old.trackPiece = null;
+        _freeRecords.Push(old);
     }
 
     /// <summary>Moves everything back by two piece lengths.</summary>

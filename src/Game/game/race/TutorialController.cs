@@ -4,8 +4,8 @@ using static ScreenWidgets;
 /// <summary>
 /// The tutorial pop-ups: the first time the player meets one of five situations the race freezes (the track's
 /// pause flag) and a pop-up explains it; a touch closes it once it has been up for <see cref="_inputDelay"/>
-/// seconds, and the kind is marked seen for the rest of the run. Requests come through
-/// <see cref="GlobalDefines._tutorialType"/>.
+/// seconds, and the kind is marked seen for the rest of the run. While an overlay such as the pause menu shows,
+/// the pop-up is hidden and takes no touch. Requests come through <see cref="GlobalDefines._tutorialType"/>.
 /// </summary>
 public class TutorialController : Behaviour
 {
@@ -33,7 +33,6 @@ public class TutorialController : Behaviour
         _instance = this;
         Show(_tutorialHolder, false);
     }
-
 
     /// <summary>Shows the pop-up that is asked for, freezing the race; called by the HUD every frame.</summary>
     public void updateTutorial()
@@ -95,6 +94,10 @@ public class TutorialController : Behaviour
     protected override void OnUpdate()
     {
         if (!_isTutorialShowing) return;
+        // under an overlay (the pause menu) the pop-up steps aside, and the touches are the overlay's
+        bool covered = ScreenBase._pIsOverlayShowing;
+        Show(_tutorialHolder, !covered);
+        if (covered) return;
         _inputDelayTimer = MathF.Min(_inputDelayTimer + Clock.DeltaTime, _inputDelay);
         if (_inputDelayTimer >= _inputDelay && Input.TouchCount > 0) closeTutorial();
     }

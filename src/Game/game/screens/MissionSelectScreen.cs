@@ -108,8 +108,9 @@ public class MissionSelectScreen : MenuScreen
         }
 
         int levelSafes = row._safeSpawns;
-        int safes = LevelProgress.SafesShown(stats.GetStatInteger(LevelProgress.SafesStatName(m)), levelSafes);
-        if (card._safeCount.IsAlive()) card._safeCount.Text = safes + "/" + levelSafes;
+        int best = stats.GetStatInteger(LevelProgress.SafesStatName(m));
+        int safes = LevelProgress.SafesShown(best, levelSafes);
+        if (card._safeCount.IsAlive()) card._safeCount.Text = LevelProgress.SafeCountText(best, levelSafes);
         // a level without safes shows no safe row at all
         Show(card._safeCount, levelSafes > 0);
         for (int i = 0; i < 3; i++)

@@ -77,7 +77,7 @@ public class ResultsScreen : ScreenBaseProject
         int total = unchecked(race + safePoints + pickups);
         int safesShown = LevelProgress.SafesShown(_safes, levelSafes);
         Show(_safesRow, levelSafes > 0);
-        SetText(_safeCountLabel, safesShown + "/" + levelSafes);
+        SetText(_safeCountLabel, LevelProgress.SafeCountText(_safes, levelSafes));
         SetText(_safeScoreLabel, safePoints.ToString(CultureInfo.InvariantCulture));
         SetText(_scoreLabel, pickups.ToString(CultureInfo.InvariantCulture));
         SetText(_speedLabel, race.ToString(CultureInfo.InvariantCulture));

@@ -2,6 +2,9 @@
 public class SplashScreen : ScreenBaseProject
 {
     public float _alphaTransitionTime = 1f;
+
+    /// <summary>The faintest the label pulses to, so that it stays readable at every moment.</summary>
+    public float _minAlpha = 0.55f;
     public UILabel? _tapToStartLabel;
     [NonSerialized] float _alphaTimer;
     [NonSerialized] bool _tweenIn;
@@ -22,7 +25,8 @@ public class SplashScreen : ScreenBaseProject
         Log.Info("SplashScreen OnExitScreen", this);
     }
 
-    /// <summary>The label fades out and in, each fade <see cref="_alphaTransitionTime"/> long, on the unscaled clock.</summary>
+    /// <summary>The label fades out and in between full and <see cref="_minAlpha"/>, each fade
+    /// <see cref="_alphaTransitionTime"/> long, on the unscaled clock.</summary>
     protected override void OnUpdate()
     {
         base.OnUpdate();
@@ -35,7 +39,7 @@ public class SplashScreen : ScreenBaseProject
         float alpha = _tweenIn
             ? Easing.Ease(Easing.EaseType.EaseInOut, _alphaTimer, _alphaTransitionTime, 0f, 1f)
             : Easing.Ease(Easing.EaseType.EaseInOut, _alphaTimer, _alphaTransitionTime, 1f, 0f);
-        if (_tapToStartLabel.IsAlive()) _tapToStartLabel.Alpha = alpha;
+        if (_tapToStartLabel.IsAlive()) _tapToStartLabel.Alpha = Math.Clamp(_minAlpha + (1f - _minAlpha) * alpha, _minAlpha, 1f);
     }
 
     public void OnPlayPressed()

@@ -8,6 +8,7 @@ public class FidelityFacadeTests : IDisposable
     {
         _host.Dispose();
         Device.Reset();
+        DeviceCapabilities.Reset();
     }
 
     static FidelityQualitySettings Record(int level, EShadowQuality shadows, int queued, float fixedDelta = -1f) =>
@@ -56,6 +57,19 @@ public class FidelityFacadeTests : IDisposable
         var facade = Facade(model, 32768, "Nothing", entry);
         _host.Step();
         Assert.Equal(Fidelity.Low, facade.fidelity);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", Fidelity.Low)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", Fidelity.High)]
+    [InlineData(DeviceCapabilities.UnknownText, Fidelity.High)] // no graphics device: the memory decides
+    public void ASoftwareRendererMakesALowEndDeviceWhateverItsMemory(string renderer, Fidelity expected)
+    {
+        DeviceCapabilities.GraphicsDeviceName = renderer;
+        var facade = Facade("Workstation", 32768, "VirtualBox");
+        _host.Step();
+        Assert.Equal(expected, facade.fidelity);
+        Assert.Equal(expected == Fidelity.Low ? EShadowQuality.None : EShadowQuality.Realtime, facade.shadows);
     }
 
     [Fact]

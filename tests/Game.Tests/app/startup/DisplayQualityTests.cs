@@ -7,6 +7,7 @@ public class DisplayQualityTests : IDisposable
     public void Dispose()
     {
         Device.Reset();
+        DeviceCapabilities.Reset();
         if (Directory.Exists(_user)) Directory.Delete(_user, true);
     }
 
@@ -52,16 +53,19 @@ public class DisplayQualityTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Some Laptop", 8192, 4)]
-    [InlineData("Some Laptop", 1200, 4)]        // Normal takes the high display settings
-    [InlineData("Some Laptop", 512, 0)]
-    [InlineData("VirtualBox", 8192, 0)]         // a listed virtual machine draws in software
-    public void TheBootDataKeepsTheSampleCountOfTheDevicesLevelForTheNextStart(string model, int memoryMB, int samples)
+    [InlineData("Some Laptop", 8192, 4, null)]
+    [InlineData("Some Laptop", 1200, 4, null)]        // Normal takes the high display settings
+    [InlineData("Some Laptop", 512, 0, null)]
+    [InlineData("VirtualBox", 8192, 0, null)]         // a listed virtual machine draws in software
+    [InlineData("Some Laptop", 8192, 0, "llvmpipe (LLVM 15.0.6, 256 bits)")] // so does a software rasteriser
+    [InlineData("Some Laptop", 8192, 4, "Mesa Intel(R) UHD Graphics 620 (KBL GT2)")]
+    public void TheBootDataKeepsTheSampleCountOfTheDevicesLevelForTheNextStart(string model, int memoryMB, int samples, string? renderer)
     {
         using (var host = new HeadlessHost(GameBoot.Settings(new HostSettings { PersistentRoot = _user })))
         {
             Device.Model = model;
             Device.MemoryMB = memoryMB;
+            if (renderer != null) DeviceCapabilities.GraphicsDeviceName = renderer;
             Assert.Null(GameBoot.Start(host.World).Failure);
             host.Step(30);
             Assert.Equal(samples, QualitySettings.AntiAliasing);

@@ -71,6 +71,25 @@ public class HudScreenDevTests : IDisposable
         Assert.True(_race.Host.StepUntil(() => !dev._countDownHolder!.ActiveSelf, 120));
     }
 
+    static bool Inside(Rect outer, Rect inner) =>
+        inner.xMin >= outer.xMin - 1e-3f && inner.xMax <= outer.xMax + 1e-3f && inner.yMin >= outer.yMin - 1e-3f && inner.yMax <= outer.yMax + 1e-3f;
+
+    [Fact]
+    public void EveryLevelOfTheListShowsWholeInsideItsClipAndTheBackdropKeepsClearOfTheWindowEdge()
+    {
+        var dev = LoadDevHud();
+        _race.Host.Step();
+        var clip = dev._scrollViewRef!.GetComponent<UIPanel>()!.WorldClipRect;
+        var rows = dev._gridRef!.GetComponentsInChildren<LevelSelectEntry>(false);
+        Assert.Equal(10, rows.Length);
+        foreach (var row in rows)
+            Assert.True(Inside(clip, row.GetComponent<UIWidget>()!.WorldRect), row.Name + " is cut by the list's clip");
+        // the design area less the 24-unit edge margin
+        var backdrop = dev._levelSelectHolder!.Transform.Find("Backdrop")!.SceneObject.GetComponent<UIWidget>()!.WorldRect;
+        Assert.True(Inside(Rect.MinMax(-616, -336, 616, 336), backdrop), $"the backdrop {backdrop} reaches the window's edge");
+        Assert.True(Inside(backdrop, clip));
+    }
+
     [Fact]
     public void TheFuelBarFollowsTheTankWithoutSteps()
     {

@@ -197,8 +197,11 @@ public class HudScreenTests
         int safes = LevelsController._pInstance!._levels[6]!._safeSpawns;
         Assert.Equal(3, safes);
         Assert.All(hud._safeInactive, s => Assert.True(s!.ActiveSelf));
+        Assert.True(hud._safeRow!.ActiveInHierarchy);
+        Assert.Equal("0/3", hud._safeCountLabel!.Text);
         hud.UpdateSafe(2);
         Assert.Equal(new[] { true, true, false }, hud._safeActive.Select(s => s!.ActiveSelf));
+        Assert.Equal("2/3", hud._safeCountLabel.Text);
     }
 
     [Fact]
@@ -210,6 +213,29 @@ public class HudScreenTests
         hud.UpdateSafe(2);
         Assert.Equal(new[] { true, false, false }, hud._safeActive.Select(s => s!.ActiveSelf));
         Assert.Equal(new[] { true, false, false }, hud._safeInactive.Select(s => s!.ActiveSelf));
+        Assert.Equal("1/1", hud._safeCountLabel!.Text);
+    }
+
+    [Fact]
+    public void ALevelWithoutSafesShowsNoSafeRowAndTheNextRaceWithSafesShowsItAgain()
+    {
+        using var race = new RaceFixture(level: 0);
+        race.Host.Step();
+        var hud = race.Hud;
+        Assert.Equal(0, LevelsController._pInstance!._levels[0]!._safeSpawns);
+        Assert.False(hud._safeRow!.ActiveInHierarchy);
+        hud.UpdateSafe(1); // a safe the track laid all the same is counted as none
+        Assert.Equal("0/0", hud._safeCountLabel!.Text);
+        Assert.All(hud._safeActive, s => Assert.False(s!.ActiveSelf));
+
+        GlobalDefines._selectedLevel = 3;
+        FlowFacade.Registered!.FollowLink("Results");
+        Assert.True(race.Host.StepUntil(() => Location == "Results", 120));
+        race.Host.StepSeconds(0.5f);
+        FlowFacade.Registered.FollowLink("Restart");
+        Assert.True(race.Host.StepUntil(() => Location == "Race" && HudScreen._pInstance is { _pIsShowing: true, _pIsTweening: false }, 600));
+        Assert.True(HudScreen._pInstance!._safeRow!.ActiveInHierarchy);
+        Assert.Equal("0/2", HudScreen._pInstance._safeCountLabel!.Text);
     }
 
     [Theory]
@@ -236,13 +262,47 @@ public class HudScreenTests
     }
 
     [Fact]
-    public void ThePauseButtonLeavesTheRaceRunningWhenThePauseMenuCannotOpen()
+    public void APausePressedWhileTheHudSlidesInPausesOnceItHasShown()
     {
         using var race = new RaceFixture(emptyRoad: true);
         var hud = race.Hud;
-        Assert.True(hud._pIsTweening); // the HUD is still sliding in: the screen layer refuses to navigate
+        Assert.True(hud._pIsTweening); // the HUD is still sliding in: the screen layer would refuse to navigate
         race.Host.PressKey(Key.Escape); // presses the pause button, the HUD's back button
         race.Host.Step();
+        // kept, not followed: the race runs on, nothing muted, no refused link
+        Assert.True(hud._pIsPausePending);
+        Assert.Equal("Race", Location);
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.False(GlobalDefines._toPause);
+        Assert.All(race.PlayingLoops(), l => Assert.False(l.muted, l.group + " was muted"));
+        Assert.DoesNotContain(race.Host.Log.Warnings, w => w.Message.Contains("was not followed"));
+
+        Assert.True(race.Host.StepUntil(() => Menu is { _pIsShowing: true, _pIsTweening: false }, 60), "the kept press never paused, at " + Location);
+        Assert.False(hud._pIsPausePending);
+        Assert.Equal("Pause", Location);
+        Assert.Equal(0f, Clock.TimeScale);
+        float z = race.Vehicle.Transform.Position.Z;
+        race.Host.Step(5);
+        Assert.Equal(z, race.Vehicle.Transform.Position.Z);
+        Resume(race);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Fact]
+    public void ThePauseButtonLeavesTheRaceRunningWhenThePauseMenuCannotOpen()
+    {
+        using var race = new RaceFixture(emptyRoad: true);
+        race.Host.StepSeconds(0.5f);
+        var hud = race.Hud;
+        Assert.False(hud._pIsTweening);
+        // an overlay up: the full-screen HUD may not navigate under it
+        var facade = ScreenFacade._pRegistered!;
+        var overlay = facade.FindScreen("ScreensDemoOverlay")!;
+        facade.ManualShowScreen(overlay);
+        race.Host.Step();
+        hud.OnPausePressed();
+        race.Host.Step();
+        Assert.False(hud._pIsPausePending);
         Assert.Equal("Race", Location);
         Assert.Equal(1f, Clock.TimeScale);
         Assert.False(GlobalDefines._toPause);
@@ -252,6 +312,7 @@ public class HudScreenTests
         race.Host.Step(5);
         Assert.NotEqual(z, race.Vehicle.Transform.Position.Z);
 
+        facade.ManualExitScreen(overlay);
         race.Host.StepSeconds(0.5f);
         Pause(race);
         Assert.Equal(0f, Clock.TimeScale);

@@ -192,4 +192,21 @@ public class AIControllerTests
         race.Host.StepSeconds(1f);
         Assert.InRange(r.Transform.Position.Z - race.Vehicle.Transform.Position.Z, 19.5f, 20.5f);
     }
+
+    [Fact]
+    public void TheDamagedRobbersSmokeIsSoftRoundPuffsThatFadeAway()
+    {
+        using var race = new RaceFixture(emptyRoad: true);
+        var r = race.Robber;
+        foreach (var smoke in new[] { r._damagedSmoke, r._damagedSmoke1, r._damagedSmoke2 })
+        {
+            var puff = Assert.IsType<Texture2D>(smoke!.Material!.MainTexture);
+            int n = puff.Width;
+            Assert.Equal(1f, puff.GetPixel(n / 2, n / 2).a);
+            Assert.True(puff.GetPixel(0, 0).a < 0.05f && puff.GetPixel(n - 1, n / 2).a < 0.05f, "the puff has square edges");
+            Assert.True(smoke.ColorOverLifetime);
+            Assert.Equal(0f, smoke.LifetimeEndColor.a);
+        }
+        Assert.Empty(race.Host.Log.Errors);
+    }
 }

@@ -97,4 +97,56 @@ public class PickupControllerTests
         Assert.Equal(z, car.Transform.Position.Z);
         Assert.Equal(1f, cone._knockOverTimer, 3);
     }
+
+    // the share of the window that a box's corners in front of the camera span, clamped to the window
+    static float WindowShare(Camera cam, Bounds b)
+    {
+        float x0 = 1f, y0 = 1f, x1 = 0f, y1 = 0f;
+        bool any = false;
+        foreach (var x in new[] { b.min.X, b.max.X })
+            foreach (var y in new[] { b.min.Y, b.max.Y })
+                foreach (var z in new[] { b.min.Z, b.max.Z })
+                {
+                    var v = cam.WorldToViewportPoint(new Vector3(x, y, z));
+                    if (v.Z <= cam.NearClip) continue;
+                    any = true;
+                    x0 = MathF.Min(x0, Math.Clamp(v.X, 0f, 1f));
+                    x1 = MathF.Max(x1, Math.Clamp(v.X, 0f, 1f));
+                    y0 = MathF.Min(y0, Math.Clamp(v.Y, 0f, 1f));
+                    y1 = MathF.Max(y1, Math.Clamp(v.Y, 0f, 1f));
+                }
+        return any ? MathF.Max(0f, x1 - x0) * MathF.Max(0f, y1 - y0) : 0f;
+    }
+
+    [Theory]
+    [InlineData("npcCarBackward", 0)]
+    [InlineData("npcCarBackward", 2)]
+    [InlineData("npcCarForward", 3)]
+    [InlineData("Barrier", 2)]
+    [InlineData("Cone", 1)]
+    public void AnItemPassingTheRaceCameraNeverFillsTheWindowsEdge(string template, int lane)
+    {
+        using var race = Standing();
+        var cam = race.Track._gameCam!;
+        var item = race.SpawnItem(template, lane, 6f);
+        race.Host.Step();
+        var parts = item.GetComponentsInChildren<Renderer>(false);
+        float camZ = cam.Transform.Position.Z, most = 0f, where = 0f;
+        // swept from well ahead of the camera to behind it, as an oncoming car or the player's overtaking brings it
+        for (float d = 8f; d > -2f; d -= 0.05f)
+        {
+            var p = item.Transform.Position;
+            item.Transform.Position = new Vector3(p.X, p.Y, camZ + d);
+            foreach (var r in parts)
+            {
+                float share = WindowShare(cam, r.Bounds);
+                if (share > most)
+                {
+                    most = share;
+                    where = d;
+                }
+            }
+        }
+        Assert.True(most < 0.08f, $"a part of the {template} covers {most:P0} of the window {where:F2} in front of the camera");
+    }
 }

@@ -53,7 +53,10 @@ public class TrackControllerTests
         track.addNewTrackPiece();
         race.Host.Step();
         Assert.Equal(4, track._trackPieces.Count);
-        Assert.False(first.IsAlive());
+        // dropped: off the road and back in the track's pools
+        Assert.DoesNotContain(track._trackPieces, p => p.trackPiece == first);
+        Assert.False(first!.ActiveInHierarchy);
+        Assert.NotNull(first.Transform.Parent);
         Assert.Equal(4 * 21.45f, track._trackPieces[^1].trackPiece!.Transform.Position.Z, 3);
         Assert.Equal(5, track._nextPositionIndex);
 
@@ -229,6 +232,136 @@ public class TrackControllerTests
         Assert.True(forward.IsAlive());
     }
 
+    /// <summary>Lays the next piece from inside a frame, as the vehicle's end-box exit does, and looks at the
+    /// dropped piece once every update of that frame has run.</summary>
+    sealed class LayInFrame : Behaviour
+    {
+        [NonSerialized] public SceneObject? Dropped;
+        [NonSerialized] public bool? ShownAtLateUpdate;
+        [NonSerialized] bool _laid;
+
+        protected internal override void OnUpdate()
+        {
+            if (_laid) return;
+            var track = TrackController._pInstance!;
+            Dropped = track._trackPieces[0].trackPiece;
+            track.addNewTrackPiece();
+            _laid = true;
+        }
+
+        protected internal override void OnLateUpdate() => ShownAtLateUpdate ??= Dropped!.ActiveInHierarchy;
+    }
+
+    [Fact]
+    public void ADroppedPieceStaysOnTheRoadUntilItsFrameEndsAndThenWaitsInThePools()
+    {
+        using var race = new RaceFixture();
+        race.Host.Step();
+        var track = race.Track;
+        var pools = track._pPools!;
+        var roadPool = pools.PoolOf(LevelsController._pInstance!._emptyTrackPiece!._trackPiece.trackPiecePrefab!)!;
+        while (pools.FillOne()) { }
+        var layer = new SceneObject("Layer").AddComponent<LayInFrame>();
+        int free = roadPool.FreeCount;
+        race.Host.Step();
+        var dropped = layer.Dropped!;
+        // drawn in its last frame, as a piece destroyed at the end of the frame was
+        Assert.True(layer.ShownAtLateUpdate);
+        Assert.DoesNotContain(track._trackPieces, p => p.trackPiece == dropped);
+        Assert.False(dropped.ActiveInHierarchy);
+        Assert.True(dropped.IsAlive());
+        Assert.True(roadPool.Owns(dropped));
+        // one copy taken for the new piece, the dropped one given back
+        Assert.Equal(free, roadPool.FreeCount);
+    }
+
+    [Fact]
+    public void APieceLaidAgainFromThePoolsCarriesNothingOfItsLastUse()
+    {
+        using var race = new RaceFixture();
+        race.Host.Step();
+        var track = race.Track;
+        var row = LevelsController._pInstance!._levels[0]!;
+        row._trackPieceController = new[] { row._randomPiecePool.First(p => p!.SceneObject.Name == "PieceCones") };
+        track._enableRandom = false;
+        track._enableRandomStart = false;
+        track.setupLevel();
+        var cone = track._trackPieces[0].lane1[0];
+        var standing = (cone.Transform.LocalPosition, cone.Transform.LocalRotation);
+        race.Host.Step();
+        var shadow = cone._shadowTrans!;
+        Assert.Equal("ConeBlob", shadow.Name);
+        cone.pickupHit();
+        race.Host.StepSeconds(0.5f);
+        Assert.NotEqual(standing.LocalRotation, cone.Transform.LocalRotation);
+        Assert.Same(cone.Transform.Parent, shadow.Parent);
+
+        // every piece is the same template: lay until the hit cone's copy is laid again
+        TrackController.trackPieceData? again = null;
+        for (int i = 0; i < 12 && again == null; i++)
+        {
+            track.addNewTrackPiece();
+            if (track._trackPieces[^1].lane1.Contains(cone)) again = track._trackPieces[^1];
+        }
+        Assert.NotNull(again);
+        Assert.Same(again!.trackPiece!.Transform, cone.Transform.Parent);
+        Assert.Equal(standing, (cone.Transform.LocalPosition, cone.Transform.LocalRotation));
+        Assert.True(cone.SceneObject.ActiveInHierarchy);
+        Assert.False(cone._wasHit);
+        Assert.Same(cone.Transform, shadow.Parent);
+        Assert.True(shadow.SceneObject.ActiveSelf);
+        Assert.Matches(@"^Cone0\(Clone\)_[45]$", cone.Name);
+        race.Host.Step();
+        // it started again and found its shadow again
+        Assert.Same(shadow, cone._shadowTrans);
+        Assert.Empty(race.Host.Log.Errors);
+    }
+
+    /// <summary>Lays the next piece whenever the player's vehicle has passed the end of the oldest one, as leaving
+    /// its end box does, for a race whose vehicles touch nothing.</summary>
+    sealed class RoadLayer : Behaviour
+    {
+        [NonSerialized] public int Lays, TrafficLays;
+
+        protected internal override void OnUpdate()
+        {
+            var track = TrackController._pInstance!;
+            var oldest = track._trackPieces[0].trackPiece!;
+            if (track._vehicleControllerRef!.Transform.Position.Z < oldest.Transform.Position.Z + TrackController._pieceSizeZ / 2f) return;
+            track.addNewTrackPiece();
+            Lays++;
+            if (track._trackPieces[^1].trackPiece!.Name.Contains("Traffic")) TrafficLays++;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(9, 5)]
+    public void ARoadLaidForMinutesFromThePoolsMakesNoGarbage(int level, int seed)
+    {
+        using var race = new RaceFixture(level: level, seed: seed);
+        race.StartRacing();
+        var track = race.Track;
+        race.Vehicle._fuelUsedPerSecond = 0f;
+        // the vehicles run into nothing (their sounds, points and contacts are not the road's), so a driver lays the road
+        foreach (var c in race.Vehicle.GetComponentsInChildren<Collider>(true)) c.Enabled = false;
+        foreach (var c in race.Vehicle._laneColliders!.GetComponentsInChildren<Collider>(true)) c.Enabled = false;
+        foreach (var c in race.Robber.GetComponentsInChildren<Collider>(true)) c.Enabled = false;
+        foreach (var c in race.Robber._laneColliders!.GetComponentsInChildren<Collider>(true)) c.Enabled = false;
+        var layer = new SceneObject("RoadLayer").AddComponent<RoadLayer>();
+        race.Host.StepSeconds(60f);
+        Assert.True(layer.Lays > 10, layer.Lays + " pieces laid in the first minute");
+        int lays = layer.Lays, traffic = layer.TrafficLays;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        race.Host.StepSeconds(180f);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(layer.Lays - lays > 40, layer.Lays - lays + " pieces laid");
+        Assert.True(layer.TrafficLays > traffic, "no traffic laid");
+        Assert.InRange(track._trackPieces.Count, 4, 5);
+        Assert.Equal(0, made);
+        Assert.Empty(race.Host.Log.Errors);
+    }
+
     [Fact]
     public void TheBendTableHoldsOneSinePeriodAndItsIndexWrapsRound()
     {
@@ -290,8 +423,8 @@ public class TrackControllerTests
     }
 
     [Theory]
-    [InlineData(0, 1.3f, -2.4f)]
-    [InlineData(1, 1.6f, -2.6f)]
+    [InlineData(0, 2.5f, -3.5f)]
+    [InlineData(1, 2.6f, -3.7f)]
     public void TheSelectedVehicleIsActivatedAndThePoliceCarRaisesTheCamera(int vehicle, float y, float z)
     {
         using var race = new RaceFixture(vehicle: vehicle);

@@ -6,14 +6,21 @@ public class TutorialControllerTests
 {
     static void Tap(RaceFixture race) => race.Host.Tap(new Vector2(640f, 360f));
 
-    [Fact]
-    public void APopUpFreezesTheRaceAndOnlyATouchAfterASecondClosesIt()
+    /// <summary>Runs a first race's intro until its swipe pop-up shows.</summary>
+    static TutorialController SwipePopUp(RaceFixture race)
     {
-        using var race = new RaceFixture(emptyRoad: true, tutorialsSeen: false);
         race.Host.Step();
         race.RunIntro();
         var tutorial = TutorialController._pInstance!;
         Assert.True(race.Host.StepUntil(() => tutorial._isTutorialShowing, 120));
+        return tutorial;
+    }
+
+    [Fact]
+    public void APopUpFreezesTheRaceAndOnlyATouchAfterASecondClosesIt()
+    {
+        using var race = new RaceFixture(emptyRoad: true, tutorialsSeen: false);
+        var tutorial = SwipePopUp(race);
         Assert.Equal(GlobalDefines.ETUTORIALS.SWIPE, GlobalDefines._tutorialType);
         Assert.True(tutorial._tutorialSwipe!.ActiveSelf);
         Assert.True(race.Track._paused);
@@ -29,6 +36,30 @@ public class TutorialControllerTests
         Assert.True(GlobalDefines._tutorialSwipe);
         Assert.False(race.Track._paused);
         Assert.Equal(GlobalDefines.ETUTORIALS.NONE, GlobalDefines._tutorialType);
+    }
+
+    [Fact]
+    public void UnderThePauseMenuThePopUpStepsAsideAndTheMenusTouchesLeaveItOpen()
+    {
+        using var race = new RaceFixture(emptyRoad: true, tutorialsSeen: false);
+        var tutorial = SwipePopUp(race);
+        race.Host.StepSeconds(1.2f); // long enough that a touch would close it
+
+        race.Host.PressKey(Key.Escape); // the pause button
+        Assert.True(race.Host.StepUntil(() => game.hud.HudScreenTests.Menu is { _pIsShowing: true, _pIsTweening: false }, 60));
+        Assert.False(tutorial._tutorialHolder!.ActiveSelf);
+        game.hud.HudScreenTests.Resume(race);
+        race.Host.Step();
+        Assert.True(tutorial._isTutorialShowing, "the tap on Resume closed the pop-up");
+        Assert.True(tutorial._tutorialHolder.ActiveSelf);
+        Assert.True(race.Track._paused);
+        Assert.False(GlobalDefines._tutorialSwipe);
+
+        race.Host.StepSeconds(1.2f);
+        Tap(race);
+        Assert.False(tutorial._isTutorialShowing);
+        Assert.False(tutorial._tutorialHolder.ActiveSelf);
+        Assert.False(race.Track._paused);
     }
 
     [Fact]

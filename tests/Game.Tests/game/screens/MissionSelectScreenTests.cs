@@ -230,4 +230,21 @@ public class MissionSelectScreenTests : IDisposable
         Assert.Equal(2, GlobalDefines._selectedLevel);
         Assert.Equal(2, _f.Sound.Count("GuiNext"));
     }
+
+    [Fact]
+    public void ALockedCardShowsItsNameAboveTheDimCoverWithTheLockBelowIt()
+    {
+        var screen = _f.Make<MissionSelectScreen>();
+        _f.Show(screen);
+        var card = Card(screen, 1);
+        Assert.True(card._locked!.ActiveSelf);
+        var name = card._missionName!;
+        var dim = card._backgroundAlpha!.GetComponent<UIWidget>()!;
+        Assert.True(name.Depth > dim.Depth, "the dim cover hides the name");
+        foreach (var part in card._locked.GetComponentsInChildren<UIWidget>(false))
+        {
+            if (ReferenceEquals(part, dim)) continue;
+            Assert.False(part.WorldRect.Overlaps(name.WorldRect), $"the lock's {part.Name} covers the name");
+        }
+    }
 }

@@ -88,4 +88,25 @@ public class TitleSettingsScreenTests : IDisposable
         _session.ToSettings();
         Assert.False(Screen._notice._pIsShowing);
     }
+
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("DE")]
+    public void EveryTileNamePrintsWholeAtItsSizeFromTheSameLine(string language)
+    {
+        LocalisationFacade.Instance.language = language;
+        _host.Step();
+        var tiles = Screen._buttonsHolder!.Transform;
+        Assert.Equal(4, tiles.ChildCount);
+        var tops = new List<float>();
+        for (int i = 0; i < tiles.ChildCount; i++)
+        {
+            var label = tiles.GetChild(i).Find("Label")!.SceneObject.GetComponent<UILabel>()!;
+            Assert.Equal(LocalisationFacade.Instance.GetString(label.GetComponent<VelkoWidgetLocalize>()!.key), label.Text);
+            Assert.True(label.PrintedFontSize == label.FontSize, $"'{label.Text}' shrinks to {label.PrintedFontSize}");
+            Assert.True(label.PrintedSize.Y <= label.Height, $"'{label.Text}' runs out of its box");
+            tops.Add(label.WorldRect.yMax);
+        }
+        Assert.All(tops, t => Assert.Equal(tops[0], t, 3));
+    }
 }

@@ -103,4 +103,18 @@ public class VehicleSelectScreenTests : IDisposable
         else screen.OnVehicle3Pressed();
         Assert.Equal(vehicle, GlobalDefines._selectedVehicle);
     }
+
+    [Theory]
+    [InlineData("Bike")]
+    [InlineData("Car")]
+    [InlineData("Balance")]
+    public void EveryVehiclesPictureStandsClearOfItsName(string card)
+    {
+        var screen = _f.Make<VehicleSelectScreen>();
+        _f.Show(screen);
+        var root = screen.Transform.Find("CardsHolder/Cards/" + card)!;
+        var name = root.Find("Name")!.SceneObject.GetComponent<UILabel>()!;
+        foreach (var part in root.Find("Icon")!.SceneObject.GetComponentsInChildren<UISprite>(false))
+            Assert.False(part.WorldRect.Overlaps(name.WorldRect), $"the {card}'s {part.Name} overlaps its name");
+    }
 }

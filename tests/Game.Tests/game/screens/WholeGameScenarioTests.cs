@@ -32,8 +32,8 @@ public class WholeGameScenarioTests : IDisposable
     static void Race(HeadlessHost host, int seed)
     {
         Assert.True(host.StepUntil(() => Location == "Race" && TrackController._pInstance != null, 900), "no race, at " + Location);
-        host.StepSeconds(0.5f);
-        // the loading screen gone: the race shows with its HUD alone
+        // the loading screen gone once the HUD has come in beneath it: the race shows with its HUD alone
+        Assert.True(host.StepUntil(() => !Screen<LoadingScreen>().SceneObject.ActiveSelf, 120), "the loading screen stayed");
         Assert.Equal(["HudScreen"], ScreenFacade._pRegistered!.GetCurrentlyActiveScreens().Select(s => s.GetType().Name));
         EngineRandom.InitState(seed);
         Assert.True(new RaceBot(host).PlayToTheEnd(60 * 60 * 4), "the race did not end");
