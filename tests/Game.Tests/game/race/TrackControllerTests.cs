@@ -402,6 +402,26 @@ public class TrackControllerTests
     }
 
     [Fact]
+    public void EveryEffectOfTheRaceButTheConfettiDrawsSoftRoundDotsNotSquares()
+    {
+        using var race = new RaceFixture();
+        int soft = 0;
+        foreach (var e in SceneObject.FindObjectsOfType<ParticleSystem>(true))
+        {
+            // paper flakes, not light or smoke
+            if (e.SceneObject.Name == "Confetti") continue;
+            var dot = Assert.IsType<Texture2D>(e.Material!.MainTexture);
+            int n = dot.Width;
+            Assert.True(dot.GetPixel(n / 2, n / 2).a > 0.95f, e.SceneObject.Name + " has no bright middle");
+            foreach (var (x, y) in new[] { (0, 0), (n - 1, n - 1), (n - 1, n / 2), (n / 2, 0) })
+                Assert.True(dot.GetPixel(x, y).a < 0.05f, $"{e.SceneObject.Name} draws squares: ({x}, {y}) has alpha {dot.GetPixel(x, y).a}");
+            soft++;
+        }
+        Assert.Equal(12, soft);
+        Assert.Empty(race.Host.Log.Errors);
+    }
+
+    [Fact]
     public void TheRaceWaitsForItsHudWhileThePreviousScreenFadesOut()
     {
         using var race = new RaceFixture(load: false);
