@@ -17,7 +17,8 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     const float LOW_FUEL_FILL = 0.2275f;
     const float NAVIGATION_RETRY = 1f;
 
-    /// <summary>The scores whose texts are made ahead: more than a 30-minute race that takes every pickup it can reaches.</summary>
+    /// <summary>The scores whose texts are made ahead (0.86 MB): half as much again as a 30-minute race would reach that
+    /// took every fuel can and boost pad laid in any lane.</summary>
     public const int SCORE_TEXTS = 20000;
 
     static HudScreen? _instance;
