@@ -11,9 +11,9 @@ using Newtonsoft.Json.Linq;
 namespace Game.Benchmarks;
 
 /// <summary>
-/// Parse and write throughput of the game's JSON layer against System.Text.Json's mutable tree and
-/// Newtonsoft's JObject, on a ~1 MB flow-chart-like file and on many small records; the large write also against
-/// System.Text.Json's writer walking the game's own tree into a reused buffer.
+/// Parse and write throughput of the game's JSON layer against System.Text.Json's mutable tree (lazy, and with
+/// every node made), its read-only document and Newtonsoft's JObject, on a ~1 MB flow-chart-like file and on many
+/// small records; the large write also against System.Text.Json's writer walking the game's own tree into a reused buffer.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -67,6 +67,14 @@ public class JsonBenchmarks
     [Benchmark, BenchmarkCategory("ParseLarge")]
     public int JsonNode_ParseLargeMaterialised() => Walk(JsonNode.Parse(_large));
 
+    /// <summary>JsonDocument.Parse reads into pooled buffers and builds no tree; disposing returns them.</summary>
+    [Benchmark, BenchmarkCategory("ParseLarge")]
+    public JsonValueKind JsonDocument_ParseLarge()
+    {
+        using var document = JsonDocument.Parse(_large);
+        return document.RootElement.ValueKind;
+    }
+
     [Benchmark, BenchmarkCategory("ParseLarge")]
     public JObject Newtonsoft_ParseLarge() => JObject.Parse(_large);
 
@@ -77,6 +85,26 @@ public class JsonBenchmarks
     {
         int n = 0;
         foreach (string s in _small) n += s.LoadJson()!.Count;
+        return n;
+    }
+
+    [Benchmark, BenchmarkCategory("ParseSmall")]
+    public int JsonNode_ParseSmall()
+    {
+        int n = 0;
+        foreach (string s in _small) n += JsonNode.Parse(s)!.AsObject().Count;
+        return n;
+    }
+
+    [Benchmark, BenchmarkCategory("ParseSmall")]
+    public int JsonDocument_ParseSmall()
+    {
+        int n = 0;
+        foreach (string s in _small)
+        {
+            using var document = JsonDocument.Parse(s);
+            n += document.RootElement.GetPropertyCount();
+        }
         return n;
     }
 
@@ -126,7 +154,7 @@ public class JsonBenchmarks
             case null: w.WriteNullValue(); break;
             case JsonKind.Object:
                 w.WriteStartObject();
-                foreach (ref readonly var m in node.MemberSpan)
+                foreach (var m in node)
                 {
                     w.WritePropertyName(m.Key);
                     WriteUtf8(w, m.Value);
@@ -135,7 +163,7 @@ public class JsonBenchmarks
                 break;
             case JsonKind.Array:
                 w.WriteStartArray();
-                foreach (var e in node.ElementSpan) WriteUtf8(w, e);
+                for (int i = 0; i < node.Count; i++) WriteUtf8(w, node[i]);
                 w.WriteEndArray();
                 break;
             case JsonKind.String: w.WriteStringValue(node.GetString()); break;

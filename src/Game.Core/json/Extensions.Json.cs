@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 /// <summary>Reading, looking up, copying and merging <see cref="JsonValue"/> trees.</summary>
 public static partial class Extensions
 {
@@ -59,30 +61,42 @@ public static partial class Extensions
     /// <summary>Member <paramref name="key"/> only when it has exactly <paramref name="kind"/>.</summary>
     public static JsonValue? TryGet(this JsonValue? data, string key, JsonKind kind)
     {
-        var value = TryGet(data, key);
-        return value != null && value.Kind == kind ? value : null;
+        if (data == null) return null;
+        ref var slot = ref data.MemberSlot(key);
+        if (Unsafe.IsNullRef(ref slot) || slot.IsEmpty || slot.Kind != kind) return null;
+        return JsonValue.NodeOf(ref slot);
     }
 
+    // The typed lookups read the member's data, so a value that was never asked for as a node stays without one.
+
     public static string TryGetString(this JsonValue? data, string key, string defaultValue = "") =>
-        TryGet(data, key, JsonKind.String)?.GetString() ?? defaultValue;
+        MemberData(data, key).Ref as string ?? defaultValue;
 
     public static int TryGetInt(this JsonValue? data, string key, int defaultValue = 0)
     {
-        var value = TryGet(data, key, JsonKind.Int);
-        return value != null ? value.GetInt() : defaultValue;
+        var value = MemberData(data, key);
+        return value.IsInt ? value.Int : defaultValue;
     }
 
     /// <summary>The member's value if it is a Double; an Int member gives <paramref name="defaultValue"/>.</summary>
     public static double TryGetDouble(this JsonValue? data, string key, double defaultValue = 0)
     {
-        var value = TryGet(data, key, JsonKind.Double);
-        return value != null ? value.GetDouble() : defaultValue;
+        var value = MemberData(data, key);
+        return value.IsDouble ? value.Double : defaultValue;
     }
 
     public static bool TryGetBool(this JsonValue? data, string key, bool defaultValue = false)
     {
-        var value = TryGet(data, key, JsonKind.Boolean);
-        return value != null ? value.GetBool() : defaultValue;
+        var value = MemberData(data, key);
+        return value.IsBoolean ? value.Boolean : defaultValue;
+    }
+
+    /// <summary>What member <paramref name="key"/> holds; no value when <paramref name="data"/> is null or lacks it.</summary>
+    static JsonSlot MemberData(JsonValue? data, string key)
+    {
+        if (data == null) return default;
+        ref var slot = ref data.MemberSlot(key);
+        return Unsafe.IsNullRef(ref slot) ? default : slot.Data;
     }
 
     // ---- paths ----
@@ -148,35 +162,31 @@ public static partial class Extensions
     // ---- copy, merge and removal ----
 
     /// <summary>An independent copy of a tree (no node shared); null for null.</summary>
-    public static JsonValue? DeepCopyJson(this JsonValue? src)
+    public static JsonValue? DeepCopyJson(this JsonValue? src) =>
+        src == null ? null : JsonValue.FromData(CopyData(src.Data));
+
+    /// <summary>
+    /// A copy of a value's data: containers get storage of their own, scalars are copied as they are (they become
+    /// nodes of the copy's own when read), and no value stays no value.
+    /// </summary>
+    static JsonSlot CopyData(JsonSlot slot)
     {
-        if (src == null) return null;
-        switch (src.Kind)
+        var data = slot.Data;
+        if (data.IsObject)
         {
-            case JsonKind.Object:
-            {
-                var members = src.MemberSpan;
-                if (members.Length == 0) return JsonValue.NewObject();
-                var copy = new JsonMember[members.Length];
-                for (int i = 0; i < copy.Length; i++) copy[i] = new JsonMember(members[i].Key, DeepCopyJson(members[i].Value));
-                return JsonValue.FromMembers(copy, null);
-            }
-            case JsonKind.Array:
-            {
-                var elements = src.ElementSpan;
-                var copy = elements.Length == 0 ? Array.Empty<JsonValue?>() : new JsonValue?[elements.Length];
-                for (int i = 0; i < copy.Length; i++) copy[i] = DeepCopyJson(elements[i]);
-                var node = new JsonValue();
-                node.InitArray(copy);
-                return node;
-            }
-            case JsonKind.String: return new JsonValue(src.GetString());
-            case JsonKind.Int: return new JsonValue(src.GetInt());
-            case JsonKind.Long: return new JsonValue(src.GetLong());
-            case JsonKind.Double: return new JsonValue(src.GetDouble());
-            case JsonKind.Boolean: return new JsonValue(src.GetBool());
-            default: return new JsonValue();
+            var members = data.Members;
+            var copy = members.Length == 0 ? Array.Empty<JsonMember>() : new JsonMember[members.Length];
+            for (int i = 0; i < copy.Length; i++) copy[i] = new JsonMember(members[i].Key, CopyData(members[i].Value));
+            return JsonSlot.Own(copy, copy.Length);
         }
+        if (data.IsArray)
+        {
+            var elements = data.Elements;
+            var copy = elements.Length == 0 ? Array.Empty<JsonSlot>() : new JsonSlot[elements.Length];
+            for (int i = 0; i < copy.Length; i++) copy[i] = CopyData(elements[i]);
+            return JsonSlot.Own(copy, copy.Length);
+        }
+        return data;
     }
 
     /// <summary>A new Object: a copy of <paramref name="objA"/> with <paramref name="objB"/> merged in; neither argument changes.</summary>
@@ -203,12 +213,12 @@ public static partial class Extensions
         int count = objB.Count;
         for (int i = 0; i < count; i++)
         {
-            var member = objB.MemberSpan[i];
-            var valueB = member.Value;
-            if (valueB != null && valueB.IsObject && objA.TryGetValue(member.Key, out var valueA) && valueA != null && valueA.IsObject)
+            string key = objB.MemberSpan[i].Key;
+            var valueB = objB[i];
+            if (valueB != null && valueB.IsObject && objA.TryGetValue(key, out var valueA) && valueA != null && valueA.IsObject)
                 MergeJsonObjectChildren(valueA, valueB);
             else
-                objA.Set(member.Key, DeepCopyJson(valueB));
+                objA.Set(key, DeepCopyJson(valueB));
         }
         return true;
     }
@@ -228,7 +238,7 @@ public static partial class Extensions
             var elements = thisData.ElementSpan;
             for (int i = 0; i < elements.Length; i++)
             {
-                if (ReferenceEquals(elements[i], childData))
+                if (ReferenceEquals(elements[i].Ref, childData))
                 {
                     thisData.RemoveAt(i);
                     return;
@@ -240,7 +250,7 @@ public static partial class Extensions
             var members = thisData.MemberSpan;
             for (int i = 0; i < members.Length; i++)
             {
-                if (ReferenceEquals(members[i].Value, childData))
+                if (ReferenceEquals(members[i].Value.Ref, childData))
                 {
                     thisData.RemoveAt(i);
                     return;
@@ -257,11 +267,7 @@ public static partial class Extensions
         data.EnsureObject();
         root.EnsureObject();
         int count = root.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var member = root.MemberSpan[i];
-            data.Set(member.Key, member.Value);
-        }
+        for (int i = 0; i < count; i++) data.Set(root.MemberSpan[i].Key, root[i]);
     }
 
     /// <summary>Calls <paramref name="action"/> with every (key, value) member of <paramref name="data"/>, in order.</summary>
@@ -270,10 +276,6 @@ public static partial class Extensions
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(action);
         data.EnsureObject();
-        for (int i = 0; i < data.Count; i++)
-        {
-            var member = data.MemberSpan[i];
-            action(member.Key, member.Value);
-        }
+        for (int i = 0; i < data.Count; i++) action(data.MemberSpan[i].Key, data[i]);
     }
 }

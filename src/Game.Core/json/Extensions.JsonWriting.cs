@@ -182,45 +182,64 @@ public static partial class Extensions
         switch (jd.Kind)
         {
             case JsonKind.Object:
+            {
                 writer.WriteObjectStart();
-                foreach (ref readonly var member in jd.MemberSpan)
+                var members = jd.MemberSpan;
+                for (int i = 0; i < members.Length; i++)
                 {
-                    string? problem = member.Key == null ? "Null or invalid object key"
-                        : member.Value == null ? "Null or invalid object value"
-                        : member.Value.Kind == JsonKind.None ? "Invalid JsonValue"
+                    var value = members[i].Value.Data;
+                    string? problem = members[i].Key == null ? "Null or invalid object key"
+                        : value.IsEmpty ? "Null or invalid object value"
+                        : value.IsNone ? "Invalid JsonValue"
                         : null;
                     if (problem != null)
                     {
-                        if (!Report(errorHandler, member.Value ?? jd, problem)) return false;
+                        if (!Report(errorHandler, value.IsEmpty ? jd : jd[i], problem)) return false;
                         continue;
                     }
-                    writer.WritePropertyName(member.Key!);
-                    if (!WriteJsonValue(writer, member.Value, errorHandler)) return false;
+                    writer.WritePropertyName(members[i].Key!);
+                    if (!WriteEntry(writer, jd, i, value, errorHandler)) return false;
                 }
                 writer.WriteObjectEnd();
                 return true;
+            }
             case JsonKind.Array:
+            {
                 writer.WriteArrayStart();
-                foreach (var element in jd.ElementSpan)
+                var elements = jd.ElementSpan;
+                for (int i = 0; i < elements.Length; i++)
                 {
-                    string? problem = element == null ? "Null array element"
-                        : element.Kind == JsonKind.None ? "Invalid JsonValue"
+                    var element = elements[i].Data;
+                    string? problem = element.IsEmpty ? "Null array element"
+                        : element.IsNone ? "Invalid JsonValue"
                         : null;
                     if (problem != null)
                     {
-                        if (!Report(errorHandler, element ?? jd, problem)) return false;
+                        if (!Report(errorHandler, element.IsEmpty ? jd : jd[i], problem)) return false;
                         continue;
                     }
-                    if (!WriteJsonValue(writer, element, errorHandler)) return false;
+                    if (!WriteEntry(writer, jd, i, element, errorHandler)) return false;
                 }
                 writer.WriteArrayEnd();
                 return true;
+            }
             case JsonKind.None:
                 return Report(errorHandler, jd, "Invalid JsonValue");
             default:
                 writer.Write(jd);
                 return true;
         }
+    }
+
+    /// <summary>
+    /// Writes entry <paramref name="position"/> of a container: a scalar from its data, a container through its
+    /// node, which a problem inside it is reported with.
+    /// </summary>
+    static bool WriteEntry(JsonWriter writer, JsonValue container, int position, JsonSlot data, Func<JsonValue?, string, bool>? errorHandler)
+    {
+        if (data.IsObject || data.IsArray) return WriteJsonValue(writer, container[position], errorHandler);
+        writer.WriteData(data);
+        return true;
     }
 
     static bool Report(Func<JsonValue?, string, bool>? errorHandler, JsonValue? node, string message) =>
@@ -277,17 +296,18 @@ public static partial class Extensions
     {
         var sb = new StringBuilder();
         if (title != null) sb.Append(title).Append(':').Append('\n');
-        AppendDebug(sb, data);
+        AppendDebug(sb, JsonSlot.Of(data));
         return sb.ToString();
     }
 
-    static void AppendDebug(StringBuilder sb, JsonValue? node)
+    static void AppendDebug(StringBuilder sb, JsonSlot slot)
     {
-        if (node == null) return;
-        sb.AppendFormat(CultureInfo.InvariantCulture, DEBUG_KIND_FORMAT, node.Kind).Append('\n');
-        if (node.IsObject)
-            foreach (ref readonly var member in node.MemberSpan) AppendDebug(sb, member.Value);
-        else if (node.IsArray)
-            foreach (var element in node.ElementSpan) AppendDebug(sb, element);
+        var data = slot.Data;
+        if (data.IsEmpty) return;
+        sb.AppendFormat(CultureInfo.InvariantCulture, DEBUG_KIND_FORMAT, data.Kind).Append('\n');
+        if (data.IsObject)
+            foreach (ref readonly var member in data.Members) AppendDebug(sb, member.Value);
+        else if (data.IsArray)
+            foreach (var element in data.Elements) AppendDebug(sb, element);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 /// <summary>
 /// Builds <see cref="JsonValue"/> trees from the tokens of a <see cref="JsonTokenReader"/>.
 /// An object without members becomes a None node, a null member the String "Null", a null array
@@ -13,12 +15,13 @@ public static class JsonMapperLite
     // Members and elements of the containers being read are gathered on stacks here. A finished
     // container moves its entries into the current storage chunk of the parse and keeps a slice of
     // it, so a tree needs a few storage arrays rather than one per container. Chunks start small
-    // and double, which bounds the unused tail of the last chunk.
+    // and double, which bounds the unused tail of the last chunk. Values are stored as slots, which
+    // become nodes only when they are read.
     [ThreadStatic] static Scratch? t_scratch;
 
     const int FIRST_CHUNK = 16;
-    // Below the large-object threshold, so chunks are young objects like the nodes pointing into them.
-    const int MAX_CHUNK = 4096;
+    // Below the large-object threshold, so chunks start young like the rest of the tree.
+    const int MAX_CHUNK_BYTES = 64 * 1024;
 
     sealed class Scratch
     {
@@ -26,17 +29,13 @@ public static class JsonMapperLite
         public bool Loaded;
         public JsonMember[] Members = new JsonMember[64];
         public int MemberTop;
-        public JsonValue?[] Elements = new JsonValue?[64];
+        public JsonSlot[] Elements = new JsonSlot[64];
         public int ElementTop;
         public int MemberHigh;
         public int ElementHigh;
 
-        JsonMember[] _memberChunk = Array.Empty<JsonMember>();
-        int _memberChunkUsed;
-        int _nextMemberChunk = FIRST_CHUNK;
-        JsonValue?[] _elementChunk = Array.Empty<JsonValue?>();
-        int _elementChunkUsed;
-        int _nextElementChunk = FIRST_CHUNK;
+        readonly Chunks<JsonMember> _memberChunks = new();
+        readonly Chunks<JsonSlot> _elementChunks = new();
 
         // Key to position indexes for the large objects being read, kept for the next parse: the tree's objects
         // build their own on their first keyed lookup.
@@ -52,14 +51,14 @@ public static class JsonMapperLite
             _spareIndexes.Push(index);
         }
 
-        public void PushMember(string key, JsonValue value)
+        public void PushMember(string key, JsonSlot value)
         {
             if (MemberTop == Members.Length) Array.Resize(ref Members, Members.Length * 2);
             Members[MemberTop++] = new JsonMember(key, value);
             if (MemberTop > MemberHigh) MemberHigh = MemberTop;
         }
 
-        public void PushElement(JsonValue value)
+        public void PushElement(JsonSlot value)
         {
             if (ElementTop == Elements.Length) Array.Resize(ref Elements, Elements.Length * 2);
             Elements[ElementTop++] = value;
@@ -67,48 +66,19 @@ public static class JsonMapperLite
         }
 
         /// <summary>An Object over the stack entries above <paramref name="start"/>, which leave the stack.</summary>
-        public JsonValue TakeObject(int start)
+        public JsonSlot TakeObject(int start)
         {
-            int count = MemberTop - start;
-            var (storage, offset) = Place(Members, start, count, ref _memberChunk, ref _memberChunkUsed, ref _nextMemberChunk);
+            var slot = _memberChunks.Place(Members, start, MemberTop - start);
             MemberTop = start;
-            return JsonValue.ObjectSlice(storage, offset, count, null);
+            return slot;
         }
 
-        /// <summary>Makes <paramref name="target"/> an Array over the stack entries above <paramref name="start"/>.</summary>
-        public void TakeArray(int start, JsonValue target)
+        /// <summary>An Array over the stack entries above <paramref name="start"/>, which leave the stack.</summary>
+        public JsonSlot TakeArray(int start)
         {
-            int count = ElementTop - start;
-            var (storage, offset) = Place(Elements, start, count, ref _elementChunk, ref _elementChunkUsed, ref _nextElementChunk);
+            var slot = _elementChunks.Place(Elements, start, ElementTop - start);
             ElementTop = start;
-            target.InitArraySlice(storage, offset, count);
-        }
-
-        /// <summary>Moves stack entries into the current chunk (a new one when they do not fit, their own array when huge).</summary>
-        static (T[] Storage, int Offset) Place<T>(T[] stack, int start, int count, ref T[] chunk, ref int used, ref int next)
-        {
-            T[] storage;
-            int offset;
-            if (count >= MAX_CHUNK)
-            {
-                storage = new T[count];
-                offset = 0;
-            }
-            else
-            {
-                if (count > chunk.Length - used)
-                {
-                    chunk = new T[Math.Max(next, count)];
-                    used = 0;
-                    next = Math.Min(chunk.Length * 2, MAX_CHUNK);
-                }
-                storage = chunk;
-                offset = used;
-                used += count;
-            }
-            // the stack's copies are overwritten by the next entries, and cleared when the parse ends
-            Array.Copy(stack, start, storage, offset, count);
-            return (storage, offset);
+            return slot;
         }
 
         /// <summary>Drops every reference left on the stacks once a parse has ended, well or not.</summary>
@@ -118,12 +88,47 @@ public static class JsonMapperLite
             Array.Clear(Elements, 0, ElementHigh);
             MemberTop = ElementTop = MemberHigh = ElementHigh = 0;
             // Chunks belong to the tree just built; the next parse starts its own.
-            _memberChunk = Array.Empty<JsonMember>();
-            _memberChunkUsed = 0;
-            _nextMemberChunk = FIRST_CHUNK;
-            _elementChunk = Array.Empty<JsonValue?>();
-            _elementChunkUsed = 0;
-            _nextElementChunk = FIRST_CHUNK;
+            _memberChunks.Reset();
+            _elementChunks.Reset();
+        }
+    }
+
+    /// <summary>The storage chunks of one parse for one kind of entry.</summary>
+    sealed class Chunks<T>
+    {
+        static readonly int MaxChunk = MAX_CHUNK_BYTES / Unsafe.SizeOf<T>();
+
+        T[] _chunk = Array.Empty<T>();
+        int _used;
+        int _next = FIRST_CHUNK;
+
+        /// <summary>Moves stack entries into the current chunk (a new one when they do not fit, their own array when huge).</summary>
+        public JsonSlot Place(T[] stack, int start, int count)
+        {
+            if (count >= MaxChunk)
+            {
+                var own = new T[count];
+                stack.AsSpan(start, count).CopyTo(own);
+                return JsonSlot.Own(own, count);
+            }
+            if (count > _chunk.Length - _used)
+            {
+                _chunk = new T[Math.Max(_next, count)];
+                _used = 0;
+                _next = Math.Min(_chunk.Length * 2, MaxChunk);
+            }
+            // the stack's copies are overwritten by the next entries, and cleared when the parse ends
+            stack.AsSpan(start, count).CopyTo(_chunk.AsSpan(_used));
+            var slot = JsonSlot.Shared(_chunk, _used, count);
+            _used += count;
+            return slot;
+        }
+
+        public void Reset()
+        {
+            _chunk = Array.Empty<T>();
+            _used = 0;
+            _next = FIRST_CHUNK;
         }
     }
 
@@ -143,11 +148,11 @@ public static class JsonMapperLite
                 {
                     case JsonToken.ObjectStart:
                         if (DO_DEBUG) Log.Info("JsonMapperLite: Json checked and started with a Object.");
-                        result = ParseObject(reader, scratch);
+                        result = JsonValue.FromData(ParseObject(reader, scratch));
                         break;
                     case JsonToken.ArrayStart:
                         if (DO_DEBUG) Log.Info("JsonMapperLite: Json checked and started with a Array.");
-                        parseArray(reader, ref result, scratch);
+                        result = JsonValue.FromData(parseArray(reader, scratch));
                         break;
                     case JsonToken.ObjectEnd:
                         break;
@@ -165,11 +170,12 @@ public static class JsonMapperLite
         }
     }
 
-    static JsonValue ParseObject(JsonTokenReader reader, Scratch scratch)
+    static JsonSlot ParseObject(JsonTokenReader reader, Scratch scratch)
     {
         if (DO_DEBUG) Log.Info("JsonMapperLite: Object Started");
         int start = scratch.MemberTop;
         Dictionary<string, int>? index = null;
+        ulong keyMarks = 0;
         string key = "";
         while (reader.Read())
         {
@@ -181,29 +187,25 @@ public static class JsonMapperLite
                     if (DO_DEBUG) Log.Info("JsonMapperLite: Property name found [" + key + "]");
                     break;
                 case JsonToken.ObjectStart:
-                    Store(scratch, start, ref index, key, ParseObject(reader, scratch));
+                    Store(scratch, start, ref index, ref keyMarks, key, ParseObject(reader, scratch));
                     scratch.Loaded = true;
                     break;
                 case JsonToken.ArrayStart:
-                {
-                    JsonValue? node = new JsonValue();
                     scratch.Loaded = true;
-                    parseArray(reader, ref node, scratch);
-                    Store(scratch, start, ref index, key, node!);
+                    Store(scratch, start, ref index, ref keyMarks, key, parseArray(reader, scratch));
                     break;
-                }
                 case JsonToken.Int:
                 case JsonToken.Long:
                 case JsonToken.Double:
                 case JsonToken.String:
                 case JsonToken.Boolean:
                     if (DO_DEBUG) LogMember(token, reader.ValueText);
-                    Store(scratch, start, ref index, key, Scalar(reader, token));
+                    Store(scratch, start, ref index, ref keyMarks, key, Scalar(reader, token));
                     scratch.Loaded = true;
                     break;
                 case JsonToken.Null:
                     if (DO_DEBUG) Log.Info("JsonMapperLite: String found [Null]");
-                    Store(scratch, start, ref index, key, new JsonValue(NULL_TEXT));
+                    Store(scratch, start, ref index, ref keyMarks, key, JsonSlot.Of(NULL_TEXT));
                     scratch.Loaded = true;
                     break;
                 case JsonToken.ObjectEnd:
@@ -217,11 +219,10 @@ public static class JsonMapperLite
         return Finish(scratch, start, ref index);
     }
 
-    static void parseArray(JsonTokenReader reader, ref JsonValue? target, Scratch scratch)
+    /// <summary>An Array of the elements read up to the array's end; without elements still an Array.</summary>
+    static JsonSlot parseArray(JsonTokenReader reader, Scratch scratch)
     {
         if (DO_DEBUG) Log.Info("JsonMapperLite: Array Started");
-        target ??= new JsonValue();
-        target.MakeArray();
         int start = scratch.ElementTop;
         while (reader.Read())
         {
@@ -233,16 +234,11 @@ public static class JsonMapperLite
                     scratch.PushElement(ParseObject(reader, scratch));
                     break;
                 case JsonToken.ArrayStart:
-                {
-                    JsonValue? node = new JsonValue();
-                    parseArray(reader, ref node, scratch);
-                    scratch.PushElement(node!);
+                    scratch.PushElement(parseArray(reader, scratch));
                     break;
-                }
                 case JsonToken.ArrayEnd:
                     if (DO_DEBUG) Log.Info("JsonMapperLite: Array Ended");
-                    FinishArray(scratch, start, target);
-                    return;
+                    return FinishArray(scratch, start);
                 case JsonToken.Int:
                 case JsonToken.Long:
                 case JsonToken.Double:
@@ -253,23 +249,36 @@ public static class JsonMapperLite
                     break;
             }
         }
-        FinishArray(scratch, start, target);
+        return FinishArray(scratch, start);
     }
 
-    static JsonValue Scalar(JsonTokenReader reader, JsonToken token) => token switch
+    static JsonSlot Scalar(JsonTokenReader reader, JsonToken token) => token switch
     {
-        JsonToken.Int => new JsonValue(reader.IntValue),
-        JsonToken.Long => new JsonValue(reader.LongValue),
-        JsonToken.Double => new JsonValue(reader.DoubleValue),
-        JsonToken.String => new JsonValue(reader.StringValue!),
-        _ => new JsonValue(reader.BoolValue),
+        JsonToken.Int => JsonSlot.Of(reader.IntValue),
+        JsonToken.Long => JsonSlot.Of(reader.LongValue),
+        JsonToken.Double => JsonSlot.Of(reader.DoubleValue),
+        JsonToken.String => JsonSlot.Of(reader.StringValue!),
+        _ => JsonSlot.Of(reader.BoolValue),
     };
 
-    /// <summary>Stores a member: a repeated key keeps its first position and takes the new value.</summary>
-    static void Store(Scratch scratch, int start, ref Dictionary<string, int>? index, string key, JsonValue value)
+    /// <summary>
+    /// Stores a member: a repeated key keeps its first position and takes the new value. <paramref name="keyMarks"/>
+    /// has a bit set for each key stored so far (by its length and end characters), so most new keys are told
+    /// apart from all before them without comparing any.
+    /// </summary>
+    static void Store(Scratch scratch, int start, ref Dictionary<string, int>? index, ref ulong keyMarks, string key, JsonSlot value)
     {
-        var members = scratch.Members;
         int count = scratch.MemberTop - start;
+        ulong mark = key.Length == 0 ? 1 : 1UL << ((key.Length + key[0] * 7 + key[^1] * 13) & 63);
+        if ((keyMarks & mark) == 0 && index == null)
+        {
+            keyMarks |= mark;
+            scratch.PushMember(key, value);
+            if (count == JsonValue.INDEX_THRESHOLD) index = IndexMembers(scratch, start);
+            return;
+        }
+        keyMarks |= mark;
+        var members = scratch.Members;
         if (index != null)
         {
             if (index.TryGetValue(key, out int at))
@@ -291,25 +300,27 @@ public static class JsonMapperLite
             }
         }
         scratch.PushMember(key, value);
-        if (count + 1 > JsonValue.INDEX_THRESHOLD)
-        {
-            index = scratch.RentIndex();
-            members = scratch.Members;
-            for (int i = start; i < scratch.MemberTop; i++) index.Add(members[i].Key, i - start);
-        }
+        if (count + 1 > JsonValue.INDEX_THRESHOLD) index = IndexMembers(scratch, start);
     }
 
-    static JsonValue Finish(Scratch scratch, int start, ref Dictionary<string, int>? index)
+    /// <summary>A key to position index of the members of the object being read, for one that has grown large.</summary>
+    static Dictionary<string, int> IndexMembers(Scratch scratch, int start)
+    {
+        var index = scratch.RentIndex();
+        var members = scratch.Members;
+        for (int i = start; i < scratch.MemberTop; i++) index.Add(members[i].Key, i - start);
+        return index;
+    }
+
+    static JsonSlot Finish(Scratch scratch, int start, ref Dictionary<string, int>? index)
     {
         scratch.ReturnIndex(index);
         index = null;
-        return scratch.MemberTop == start ? new JsonValue() : scratch.TakeObject(start);
+        return scratch.MemberTop == start ? JsonSlot.None : scratch.TakeObject(start);
     }
 
-    static void FinishArray(Scratch scratch, int start, JsonValue target)
-    {
-        if (scratch.ElementTop > start) scratch.TakeArray(start, target);
-    }
+    static JsonSlot FinishArray(Scratch scratch, int start) =>
+        scratch.ElementTop > start ? scratch.TakeArray(start) : JsonSlot.Own(Array.Empty<JsonSlot>(), 0);
 
     // Debug names of the scalar tokens Int, Long, Double, String and Boolean, in that order.
     static readonly string[] MemberKindNames = { "Int", "Long", "Double", "String", "Boolean" };

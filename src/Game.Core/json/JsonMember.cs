@@ -2,9 +2,9 @@
 internal struct JsonMember
 {
     public string Key;
-    public JsonValue? Value;
+    public JsonSlot Value;
 
-    public JsonMember(string key, JsonValue? value)
+    public JsonMember(string key, JsonSlot value)
     {
         Key = key;
         Value = value;

@@ -1,7 +1,9 @@
 using System.Buffers;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 /// <summary>
 /// Reads JSON text token by token. Besides standard JSON it accepts comments wherever white space may
@@ -17,18 +19,24 @@ public sealed class JsonTokenReader
 
     // Strings up to this length are shared through a small cache: keys and short values repeat a lot.
     const int CACHED_STRING_LENGTH = 32;
-    const int STRING_CACHE_SIZE = 4096;
+    const int STRING_CACHE_BITS = 12;
+    const int STRING_CACHE_SIZE = 1 << STRING_CACHE_BITS;
 
     /// <summary>Characters that end a plain run in a double-quoted string: the quote, backslash and controls.</summary>
     internal static readonly SearchValues<char> DoubleQuotedStops = StopsFor('"');
     static readonly SearchValues<char> SingleQuotedStops = StopsFor('\'');
 
-    // A cached string with its hash, so a slot holding another string is told apart without reading it.
+    // A cached string with its hash, so a slot holding another string is told apart without reading it. A string
+    // shorter than SHORT_STRING also keeps its characters here (the rest zero), which tells it apart on its own.
     struct CachedString
     {
-        public uint Hash;
+        public ulong Chars0, Chars1, Chars2, Chars3;
         public string? Text;
+        public uint Hash;
     }
+
+    const int SHORT_STRING = 16;
+    static readonly Vector128<ushort> LaneNumbers = Vector128.Create((ushort)0, 1, 2, 3, 4, 5, 6, 7);
 
     [ThreadStatic] static CachedString[]? t_stringCache;
     [ThreadStatic] static char[]? t_scratch;
@@ -58,6 +66,8 @@ public sealed class JsonTokenReader
     int _pos;
     State _state;
     int _depth;
+    // Where a value leaves the reader: the state after a value in the innermost open container, or after the top value.
+    State _afterValue = State.AfterTop;
     DepthBits _isObjectAtDepth;
 
     int _intValue;
@@ -127,8 +137,11 @@ public sealed class JsonTokenReader
                 case State.ObjectNext:
                     if (c == ',')
                     {
+                        // the key follows at once or after a blank: read it without another round
                         _pos++;
                         _state = State.ObjectKey;
+                        SkipWhiteSpace();
+                        if (_pos < _end) return ReadPropertyName(_text[_pos]);
                         continue;
                     }
                     if (c == '}') return Close(JsonToken.ObjectEnd);
@@ -141,6 +154,8 @@ public sealed class JsonTokenReader
                     {
                         _pos++;
                         _state = State.ArrayValue;
+                        SkipWhiteSpace();
+                        if (_pos < _end) return ReadValue(_text[_pos]);
                         continue;
                     }
                     if (c == ']') return Close(JsonToken.ArrayEnd);
@@ -215,9 +230,11 @@ public sealed class JsonTokenReader
     bool Close(JsonToken token)
     {
         _pos++;
-        _depth--;
+        int d = --_depth - 1;
+        _afterValue = d < 0 ? State.AfterTop
+            : (_isObjectAtDepth[d >> 6] & (1UL << (d & 63))) != 0 ? State.ObjectNext : State.ArrayNext;
         Token = token;
-        AfterValue();
+        _state = _afterValue;
         return true;
     }
 
@@ -228,26 +245,30 @@ public sealed class JsonTokenReader
         ulong bit = 1UL << (d & 63);
         if (isObject) _isObjectAtDepth[d >> 6] |= bit;
         else _isObjectAtDepth[d >> 6] &= ~bit;
+        _afterValue = isObject ? State.ObjectNext : State.ArrayNext;
     }
 
-    void AfterValue()
-    {
-        if (_depth == 0)
-        {
-            _state = State.AfterTop;
-            return;
-        }
-        int d = _depth - 1;
-        bool isObject = (_isObjectAtDepth[d >> 6] & (1UL << (d & 63))) != 0;
-        _state = isObject ? State.ObjectNext : State.ArrayNext;
-    }
+    void AfterValue() => _state = _afterValue;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void SkipWhiteSpace()
     {
         // Most tokens follow at once or after one blank.
         int p = _pos;
-        if (p < _end && _text[p] > ' ' && _text[p] != '/') return;
+        if (p < _end)
+        {
+            char c = _text[p];
+            if (c > ' ' && c != '/') return;
+            if (c == ' ' && ++p < _end)
+            {
+                c = _text[p];
+                if (c > ' ' && c != '/')
+                {
+                    _pos = p;
+                    return;
+                }
+            }
+        }
         SkipWhiteSpaceAndComments();
     }
 
@@ -302,33 +323,47 @@ public sealed class JsonTokenReader
         bool negative = text[p] == '-';
         if (negative) p++;
         if (p >= _end || (uint)(text[p] - '0') > 9) throw FailAt(p, "invalid number");
+        // The value of the digits is gathered as they are read; it is used only while they are few enough for it to be exact.
+        long mantissa = 0;
+        uint digit;
         if (text[p] == '0') p++;
-        else while (p < _end && (uint)(text[p] - '0') <= 9) p++;
+        else
+            for (; p < _end && (digit = (uint)(text[p] - '0')) <= 9; p++) mantissa = mantissa * 10 + digit;
         int digits = p - start - (negative ? 1 : 0);
         bool isDouble = false;
+        // The power of ten that the mantissa stands for, and whether the exponent was too long to read here.
+        int scale = 0;
+        bool longExponent = false;
         if (p < _end && text[p] == '.')
         {
-            p++;
-            p = SkipDigits(p);
+            int first = ++p;
+            for (; p < _end && (digit = (uint)(text[p] - '0')) <= 9; p++) mantissa = mantissa * 10 + digit;
+            if (p == first) throw FailAt(p, "invalid number");
+            digits += p - first;
+            scale = first - p;
             isDouble = true;
         }
         if (p < _end && (text[p] == 'e' || text[p] == 'E'))
         {
             p++;
+            bool negativeExponent = p < _end && text[p] == '-';
             if (p < _end && (text[p] == '+' || text[p] == '-')) p++;
-            p = SkipDigits(p);
+            int first = p;
+            int exponent = 0;
+            for (; p < _end && (digit = (uint)(text[p] - '0')) <= 9; p++)
+                if (p - first < 2) exponent = exponent * 10 + (int)digit;
+            if (p == first) throw FailAt(p, "invalid number");
+            longExponent = p - first > 2;
+            scale += negativeExponent ? -exponent : exponent;
             isDouble = true;
         }
         _pos = p;
-        var span = text.AsSpan(start, p - start);
 
         if (!isDouble)
         {
             if (digits <= 18)
             {
-                long value = 0;
-                for (int i = negative ? 1 : 0; i < span.Length; i++) value = value * 10 + (span[i] - '0');
-                if (negative) value = -value;
+                long value = negative ? -mantissa : mantissa;
                 if (value >= int.MinValue && value <= int.MaxValue)
                 {
                     _intValue = (int)value;
@@ -341,7 +376,7 @@ public sealed class JsonTokenReader
                 }
                 return;
             }
-            if (long.TryParse(span, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long big))
+            if (long.TryParse(text.AsSpan(start, p - start), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long big))
             {
                 _longValue = big;
                 Token = JsonToken.Long;
@@ -350,55 +385,21 @@ public sealed class JsonTokenReader
             // Beyond 64 bits: read as a double, as standard readers do.
         }
 
-        if (!TryReadShortDouble(span, out double d))
+        double d;
+        // At most 15 digits and a power of ten within 22: both factors are exact doubles, so one multiplication
+        // or division rounds as the full parse does.
+        if (isDouble && digits <= 15 && !longExponent && scale >= -22 && scale <= 22)
         {
-            d = double.Parse(span, NumberStyles.Float, CultureInfo.InvariantCulture);
+            d = scale < 0 ? mantissa / PowersOfTen[-scale] : mantissa * PowersOfTen[scale];
+            if (negative) d = -d;
+        }
+        else
+        {
+            d = double.Parse(text.AsSpan(start, p - start), NumberStyles.Float, CultureInfo.InvariantCulture);
             if (!double.IsFinite(d)) throw FailAt(start, "number out of range");
         }
         _doubleValue = d;
         Token = JsonToken.Double;
-    }
-
-    /// <summary>
-    /// Reads a well-formed number of at most 15 digits and a power of ten within 22 exactly: both
-    /// factors are exact doubles, so one multiplication or division rounds as the full parse does.
-    /// False for any other number.
-    /// </summary>
-    static bool TryReadShortDouble(ReadOnlySpan<char> span, out double value)
-    {
-        value = 0;
-        int i = span[0] == '-' ? 1 : 0;
-        long mantissa = 0;
-        int digits = 0, scale = 0;
-        bool fraction = false;
-        for (; i < span.Length; i++)
-        {
-            char c = span[i];
-            if ((uint)(c - '0') <= 9)
-            {
-                mantissa = mantissa * 10 + (c - '0');
-                digits++;
-                if (fraction) scale--;
-            }
-            else if (c == '.') fraction = true;
-            else break;
-        }
-        if (digits > 15) return false;
-        if (i < span.Length)
-        {
-            // The exponent: 'e' or 'E', an optional sign, then digits (the caller checked there is one).
-            i++;
-            bool negativeExponent = span[i] == '-';
-            if (span[i] == '-' || span[i] == '+') i++;
-            if (span.Length - i > 2) return false;
-            int exponent = 0;
-            for (; i < span.Length; i++) exponent = exponent * 10 + (span[i] - '0');
-            scale += negativeExponent ? -exponent : exponent;
-        }
-        if (scale < -22 || scale > 22) return false;
-        value = scale < 0 ? mantissa / PowersOfTen[-scale] : mantissa * PowersOfTen[scale];
-        if (span[0] == '-') value = -value;
-        return true;
     }
 
     static readonly double[] PowersOfTen =
@@ -407,17 +408,14 @@ public sealed class JsonTokenReader
         1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22,
     };
 
-    int SkipDigits(int p)
-    {
-        int first = p;
-        while (p < _end && (uint)(_text[p] - '0') <= 9) p++;
-        if (p == first) throw FailAt(p, "invalid number");
-        return p;
-    }
-
     string ReadString(char quote)
     {
         int start = _pos + 1;
+        if (Vector128.IsHardwareAccelerated && _end - start >= SHORT_STRING)
+        {
+            string? found = TryReadShortString(quote, start);
+            if (found != null) return found;
+        }
         var rest = _text.AsSpan(start, _end - start);
         // Most strings are short: a plain loop finds their end sooner than a vector search.
         int stop = 0;
@@ -443,6 +441,46 @@ public sealed class JsonTokenReader
         if (c != '\\') throw FailAt(start + stop, "control character in string");
         return ReadEscapedString(quote, start, stop);
     }
+
+    /// <summary>
+    /// Reads a string that ends within the next <see cref="SHORT_STRING"/> characters without an escape: two vector
+    /// loads find its end, and its characters themselves find it in the cache. Null for any other string (nothing read).
+    /// </summary>
+    string? TryReadShortString(char quote, int start)
+    {
+        ref ushort at = ref Unsafe.As<char, ushort>(ref Unsafe.Add(ref MemoryMarshal.GetReference(_text.AsSpan()), start));
+        var low = Vector128.LoadUnsafe(ref at);
+        var high = Vector128.LoadUnsafe(ref at, 8);
+        uint stops = Stops(low, quote) | (Stops(high, quote) << 8);
+        if (stops == 0) return null;
+        int length = BitOperations.TrailingZeroCount(stops);
+        if (_text[start + length] != quote) return null;
+        _pos = start + length + 1;
+        if (length == 0) return "";
+
+        var count = Vector128.Create((ushort)length);
+        var chars0 = (low & Vector128.LessThan(LaneNumbers, count)).AsUInt64();
+        var chars1 = (high & Vector128.LessThan(LaneNumbers + Vector128.Create((ushort)8), count)).AsUInt64();
+        ulong c0 = chars0.GetElement(0), c1 = chars0.GetElement(1), c2 = chars1.GetElement(0), c3 = chars1.GetElement(1);
+        ulong hash = (c0 * 0x9E3779B97F4A7C15UL) ^ (c1 * 0xC2B2AE3D27D4EB4FUL) ^ (c2 * 0x165667B19E3779F9UL) ^ (c3 * 0xFF51AFD7ED558CCDUL);
+        ref CachedString entry = ref _stringCache[(int)(hash >> (64 - STRING_CACHE_BITS))];
+        // The first character is not zero, so a slot that holds no short string never matches.
+        if (entry.Chars0 == c0 && entry.Chars1 == c1 && entry.Chars2 == c2 && entry.Chars3 == c3) return entry.Text!;
+        string text = new string(_text.AsSpan(start, length));
+        entry.Chars0 = c0;
+        entry.Chars1 = c1;
+        entry.Chars2 = c2;
+        entry.Chars3 = c3;
+        entry.Hash = 0;
+        entry.Text = text;
+        return text;
+    }
+
+    /// <summary>One bit for each of the 8 characters that ends a plain run: the quote, a backslash or a control character.</summary>
+    static uint Stops(Vector128<ushort> chars, char quote) =>
+        (Vector128.Equals(chars, Vector128.Create((ushort)quote))
+         | Vector128.Equals(chars, Vector128.Create((ushort)'\\'))
+         | Vector128.Equals(chars & Vector128.Create((ushort)0xFFE0), Vector128<ushort>.Zero)).ExtractMostSignificantBits();
 
     string ReadEscapedString(char quote, int start, int plainLength)
     {
@@ -517,6 +555,7 @@ public sealed class JsonTokenReader
         ref CachedString entry = ref cache[hash & (STRING_CACHE_SIZE - 1)];
         if (entry.Hash == hash && entry.Text != null && chars.SequenceEqual(entry.Text)) return entry.Text;
         string s = new string(chars);
+        entry = default;
         entry.Hash = hash;
         entry.Text = s;
         return s;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 /// <summary>
@@ -16,176 +17,68 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
 
     const int FIRST_CAPACITY = 4;
 
-    // Two fields only, so a node is as small as an object with a reference and a number can be: the kind is told
-    // by what _ref holds. None: nothing. String: the text. Int, Long, Double, Boolean: that kind's tag, the value in
-    // _bits. Object: JsonMember[], or KeyedMembers once it has a key index. Array: JsonValue?[].
-    object? _ref;
-    // Object and Array: the offset in the storage in bits 0 to 30, bit 31 set when the storage is shared with other
-    // nodes (a parsed slice, full: growing copies it out), the count in the high 32 bits.
-    long _bits;
-
-    const long SHARED = 1L << 31;
-
-    /// <summary>What a scalar node's <c>_ref</c> holds: the node's kind.</summary>
-    sealed class ScalarTag(JsonKind kind)
-    {
-        public readonly JsonKind Kind = kind;
-    }
-
-    static readonly ScalarTag IntTag = new(JsonKind.Int);
-    static readonly ScalarTag LongTag = new(JsonKind.Long);
-    static readonly ScalarTag DoubleTag = new(JsonKind.Double);
-    static readonly ScalarTag BooleanTag = new(JsonKind.Boolean);
-
-    JsonKind _kind => _ref switch
-    {
-        null => JsonKind.None,
-        ScalarTag tag => tag.Kind,
-        string => JsonKind.String,
-        JsonValue?[] => JsonKind.Array,
-        _ => JsonKind.Object,
-    };
-
-    // Members or elements of an Object or Array.
-    int _count
-    {
-        get => (int)(_bits >> 32);
-        set => _bits = (_bits & 0xFFFFFFFFL) | ((long)value << 32);
-    }
-
-    /// <summary>
-    /// The storage of a large object with its key to member position index. Only large objects
-    /// have one, so the index lives here rather than in a field of every node.
-    /// </summary>
-    sealed class KeyedMembers(JsonMember[] storage, Dictionary<string, int> index)
-    {
-        public JsonMember[] Storage = storage;
-        public readonly Dictionary<string, int> Index = index;
-    }
+    // Two fields only (see JsonSlot), so a node is as small as an object with a reference and a number can be.
+    JsonSlot _data;
 
     /// <summary>A new None node.</summary>
-    public JsonValue() { }
+    public JsonValue() => _data = JsonSlot.None;
 
     public JsonValue(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        _ref = text;
+        _data = JsonSlot.Of(text);
     }
 
-    public JsonValue(int value)
-    {
-        _ref = IntTag;
-        _bits = value;
-    }
+    public JsonValue(int value) => _data = JsonSlot.Of(value);
 
-    public JsonValue(long value)
-    {
-        _ref = LongTag;
-        _bits = value;
-    }
+    public JsonValue(long value) => _data = JsonSlot.Of(value);
 
-    public JsonValue(double value)
-    {
-        _ref = DoubleTag;
-        _bits = BitConverter.DoubleToInt64Bits(value);
-    }
+    public JsonValue(double value) => _data = JsonSlot.Of(value);
 
-    public JsonValue(bool value)
-    {
-        _ref = BooleanTag;
-        _bits = value ? 1 : 0;
-    }
+    public JsonValue(bool value) => _data = JsonSlot.Of(value);
 
-    /// <summary>A container over storage of its own, <paramref name="count"/> entries from its start.</summary>
-    JsonValue(object storage, int count, Dictionary<string, int>? index)
+    JsonValue(JsonSlot data) => _data = data;
+
+    /// <summary>A node holding <paramref name="data"/>, which must not be a node or no value.</summary>
+    internal static JsonValue FromData(JsonSlot data) => new(data);
+
+    /// <summary>What this node holds, as a container's storage would hold it.</summary>
+    internal JsonSlot Data => _data;
+
+    /// <summary>
+    /// The node that a storage slot stands for, made on the first ask and kept there, so every ask gives the same
+    /// node; several threads asking at once get the same one too. Null for no value.
+    /// </summary>
+    internal static JsonValue? NodeOf(ref JsonSlot slot)
     {
-        _ref = storage;
-        _bits = (long)count << 32;
-        if (index != null) SetIndex(index);
+        object? held = slot.Ref;
+        if (held is JsonValue node) return node;
+        if (held == null) return null;
+        var made = new JsonValue(new JsonSlot(held, slot.Bits));
+        object? prior = Interlocked.CompareExchange(ref slot.Ref, made, held);
+        return ReferenceEquals(prior, held) ? made : prior as JsonValue;
     }
 
     /// <summary>A new empty Object node.</summary>
-    public static JsonValue NewObject() => new(Array.Empty<JsonMember>(), 0, null);
+    public static JsonValue NewObject() => new(JsonSlot.Own(Array.Empty<JsonMember>(), 0));
 
     /// <summary>A new empty Array node.</summary>
-    public static JsonValue NewArray() => new(Array.Empty<JsonValue?>(), 0, null);
+    public static JsonValue NewArray() => new(JsonSlot.Own(Array.Empty<JsonSlot>(), 0));
 
-    /// <summary>An Object over members already sized; <paramref name="index"/> may be null.</summary>
-    internal static JsonValue FromMembers(JsonMember[] members, Dictionary<string, int>? index) =>
-        new(members, members.Length, index);
-
-    /// <summary>
-    /// An Object over <paramref name="count"/> members at <paramref name="offset"/> of a storage array
-    /// shared with other nodes. The slice is full: growing copies it out.
-    /// </summary>
-    internal static JsonValue ObjectSlice(JsonMember[] storage, int offset, int count, Dictionary<string, int>? index)
-    {
-        var node = new JsonValue();
-        node.SetShared(storage, offset, count);
-        if (index != null) node.SetIndex(index);
-        return node;
-    }
-
-    /// <summary>Turns this node into an Array over a full slice of a shared storage array.</summary>
-    internal void InitArraySlice(JsonValue?[] storage, int offset, int count)
-    {
-        Reset(storage);
-        SetShared(storage, offset, count);
-    }
-
-    void SetShared(object storage, int offset, int count)
-    {
-        SetStorage(storage);
-        _bits = (uint)offset | SHARED | ((long)count << 32);
-    }
-
-    /// <summary>Storage of this node's own, its entries from the start.</summary>
-    void SetOwn(object storage, int count)
-    {
-        SetStorage(storage);
-        _bits = (long)count << 32;
-    }
-
-    void SetStorage(object storage)
-    {
-        if (_ref is KeyedMembers keyed) keyed.Storage = (JsonMember[])storage;
-        else _ref = storage;
-    }
-
-    int Offset => (int)(_bits & (SHARED - 1));
-
-    int Capacity => (_bits & SHARED) != 0 ? _count : StorageLength - Offset;
-
-    int StorageLength => _ref is KeyedMembers keyed ? keyed.Storage.Length : ((Array)_ref!).Length;
-
-    public JsonKind Kind => _kind;
-    public bool IsObject => _ref is JsonMember[] or KeyedMembers;
-    public bool IsArray => _ref is JsonValue?[];
-    public bool IsString => _ref is string;
-    public bool IsInt => ReferenceEquals(_ref, IntTag);
-    public bool IsLong => ReferenceEquals(_ref, LongTag);
-    public bool IsDouble => ReferenceEquals(_ref, DoubleTag);
-    public bool IsBoolean => ReferenceEquals(_ref, BooleanTag);
-
-    /// <summary>Turns this node into an Array over elements the parser has already sized.</summary>
-    internal void InitArray(JsonValue?[] elements)
-    {
-        Reset(elements);
-        SetOwn(elements, elements.Length);
-    }
+    public JsonKind Kind => _data.Kind;
+    public bool IsObject => _data.IsObject;
+    public bool IsArray => _data.IsArray;
+    public bool IsString => _data.Ref is string;
+    public bool IsInt => _data.IsInt;
+    public bool IsLong => _data.IsLong;
+    public bool IsDouble => _data.IsDouble;
+    public bool IsBoolean => _data.IsBoolean;
 
     /// <summary>Turns this node into an empty Object, whatever it held.</summary>
-    public void MakeObject() => Reset(Array.Empty<JsonMember>());
+    public void MakeObject() => _data = JsonSlot.Own(Array.Empty<JsonMember>(), 0);
 
     /// <summary>Turns this node into an empty Array, whatever it held.</summary>
-    public void MakeArray() => Reset(Array.Empty<JsonValue?>());
-
-    /// <summary>Makes this node an empty container of the storage's kind (JsonMember[]: Object, JsonValue?[]: Array).</summary>
-    void Reset(object storage)
-    {
-        _ref = storage;
-        _bits = 0;
-    }
+    public void MakeArray() => _data = JsonSlot.Own(Array.Empty<JsonSlot>(), 0);
 
     // ---- members and elements ----
 
@@ -195,7 +88,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         get
         {
             if (!IsObject && !IsArray) throw NotAContainer("Count");
-            return _count;
+            return _data.Count;
         }
     }
 
@@ -206,7 +99,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         {
             int i = IndexOfKey(key);
             if (i < 0) throw new KeyNotFoundException("JsonValue: key [" + key + "] not found");
-            return MemberSlots[i].Value;
+            return NodeOf(ref _data.Members[i].Value);
         }
         set => Set(key, value);
     }
@@ -217,14 +110,19 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         get
         {
             CheckPosition(index);
-            return IsArray ? ElementSlots[index] : MemberSlots[index].Value;
+            return NodeOf(ref SlotAt(index));
         }
         set
         {
             CheckPosition(index);
-            if (IsArray) ElementSlots[index] = value;
-            else MemberSlots[index].Value = value;
+            SlotAt(index) = JsonSlot.Of(value);
         }
+    }
+
+    ref JsonSlot SlotAt(int index)
+    {
+        if (IsArray) return ref _data.Elements[index];
+        return ref _data.Members[index].Value;
     }
 
     /// <summary>Writes member <paramref name="key"/>: an existing key keeps its position, a new one is appended.</summary>
@@ -233,18 +131,19 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         int i = IndexOfKey(key);
         if (i >= 0)
         {
-            MemberSlots[i].Value = value;
+            _data.Members[i].Value = JsonSlot.Of(value);
             return;
         }
-        if (_count == Capacity)
+        int count = _data.Count;
+        if (count == _data.Capacity)
         {
-            var grown = new JsonMember[Math.Max(FIRST_CAPACITY, _count * 2)];
-            MemberSlots.CopyTo(grown);
-            SetOwn(grown, _count);
+            var grown = new JsonMember[Math.Max(FIRST_CAPACITY, count * 2)];
+            _data.Members.CopyTo(grown);
+            _data.SetOwn(grown, count);
         }
-        MemberStorage[Offset + _count] = new JsonMember(key, value);
-        Index?.Add(key, _count);
-        _count++;
+        _data.MemberStorage[_data.Offset + count] = new JsonMember(key, JsonSlot.Of(value));
+        _data.Index?.Add(key, count);
+        _data.Count = count + 1;
     }
 
     /// <summary>Whether the Object has member <paramref name="key"/> (a None node becomes an empty Object).</summary>
@@ -258,8 +157,19 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
             value = null;
             return false;
         }
-        value = MemberSlots[i].Value;
+        value = NodeOf(ref _data.Members[i].Value);
         return true;
+    }
+
+    /// <summary>
+    /// The slot of member <paramref name="key"/>, or a null reference; a keyed operation like <see cref="IndexOfKey(string)"/>.
+    /// Its data can be read without making a node for it.
+    /// </summary>
+    internal ref JsonSlot MemberSlot(string key)
+    {
+        int i = IndexOfKey(key);
+        if (i < 0) return ref Unsafe.NullRef<JsonSlot>();
+        return ref _data.Members[i].Value;
     }
 
     /// <summary>Removes member <paramref name="key"/>; false when there is none.</summary>
@@ -277,41 +187,41 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         CheckPosition(index);
         if (IsArray)
         {
-            var elements = ElementSlots;
+            var elements = _data.Elements;
             elements[(index + 1)..].CopyTo(elements[index..]);
-            elements[^1] = null;
-            _count--;
+            elements[^1] = default;
         }
         else
         {
-            var members = MemberSlots;
+            var members = _data.Members;
             members[(index + 1)..].CopyTo(members[index..]);
             members[^1] = default;
-            _count--;
-            // Positions after the removed member moved: drop the index, it is rebuilt when needed.
-            if (_ref is KeyedMembers keyed) _ref = keyed.Storage;
+            // Positions after the removed member moved: the index is rebuilt when needed.
+            _data.DropIndex();
         }
+        _data.Count--;
     }
 
     /// <summary>Appends an element (a None node becomes an empty Array first).</summary>
     public void Add(JsonValue? element)
     {
         EnsureArray();
-        if (_count == Capacity)
+        int count = _data.Count;
+        if (count == _data.Capacity)
         {
-            var grown = new JsonValue?[Math.Max(FIRST_CAPACITY, _count * 2)];
-            ElementSlots.CopyTo(grown);
-            SetOwn(grown, _count);
+            var grown = new JsonSlot[Math.Max(FIRST_CAPACITY, count * 2)];
+            _data.Elements.CopyTo(grown);
+            _data.SetOwn(grown, count);
         }
-        ((JsonValue?[])_ref!)[Offset + _count] = element;
-        _count++;
+        ((JsonSlot[])_data.Ref!)[_data.Offset + count] = JsonSlot.Of(element);
+        _data.Count = count + 1;
     }
 
     /// <summary>Empties an Object or Array, keeping its kind; does nothing to any other kind.</summary>
     public void Clear()
     {
-        if (IsObject) Reset(Array.Empty<JsonMember>());
-        else if (IsArray) Reset(Array.Empty<JsonValue?>());
+        if (IsObject) MakeObject();
+        else if (IsArray) MakeArray();
     }
 
     /// <summary>Position of member <paramref name="key"/>, or -1. A keyed operation: None becomes Object.</summary>
@@ -319,9 +229,9 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureObject();
-        var index = Index;
+        var index = _data.Index;
         if (index != null) return index.TryGetValue(key, out int found) ? found : -1;
-        var members = MemberSlots;
+        var members = _data.Members;
         int count = members.Length;
         if (count > INDEX_THRESHOLD)
         {
@@ -339,15 +249,15 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     internal bool TryGetValue(ReadOnlySpan<char> key, out JsonValue? value)
     {
         EnsureObject();
-        var members = MemberSlots;
+        var members = _data.Members;
         int count = members.Length;
-        var index = Index;
+        var index = _data.Index;
         if (index == null && count > INDEX_THRESHOLD) index = BuildIndex();
         if (index != null)
         {
             if (index.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out int found))
             {
-                value = members[found].Value;
+                value = NodeOf(ref members[found].Value);
                 return true;
             }
         }
@@ -357,7 +267,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
             {
                 if (key.SequenceEqual(members[i].Key))
                 {
-                    value = members[i].Value;
+                    value = NodeOf(ref members[i].Value);
                     return true;
                 }
             }
@@ -368,68 +278,57 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
 
     Dictionary<string, int> BuildIndex()
     {
-        var index = new Dictionary<string, int>(_count, StringComparer.Ordinal);
-        var members = MemberSlots;
+        var members = _data.Members;
+        var index = new Dictionary<string, int>(members.Length, StringComparer.Ordinal);
         for (int i = 0; i < members.Length; i++) index[members[i].Key] = i;
-        SetIndex(index);
+        _data.SetIndex(index);
         return index;
     }
 
-    void SetIndex(Dictionary<string, int> index) => _ref = new KeyedMembers(MemberStorage, index);
-
-    // Key to member position, for large objects only; rebuilt on demand after a removal.
-    Dictionary<string, int>? Index => (_ref as KeyedMembers)?.Index;
-
-    JsonMember[] MemberStorage => _ref as JsonMember[] ?? ((KeyedMembers)_ref!).Storage;
-
     /// <summary>The members of an Object, in order; empty for any other kind.</summary>
     internal ReadOnlySpan<JsonMember> MemberSpan =>
-        IsObject ? MemberSlots : default;
+        IsObject ? _data.Members : default;
 
     /// <summary>The elements of an Array, in order; empty for any other kind.</summary>
-    internal ReadOnlySpan<JsonValue?> ElementSpan =>
-        IsArray ? ElementSlots : default;
-
-    // The live members or elements: the slice of the storage array that this node holds.
-    Span<JsonMember> MemberSlots => new(MemberStorage, Offset, _count);
-    Span<JsonValue?> ElementSlots => new((JsonValue?[])_ref!, Offset, _count);
+    internal ReadOnlySpan<JsonSlot> ElementSpan =>
+        IsArray ? _data.Elements : default;
 
     /// <summary>Makes a None node an empty Object; throws for an Array or scalar node.</summary>
     internal void EnsureObject()
     {
         if (IsObject) return;
-        if (_ref != null)
-            throw new InvalidOperationException("JsonValue: keyed access to a " + _kind + " node");
+        if (!_data.IsNone)
+            throw new InvalidOperationException("JsonValue: keyed access to a " + Kind + " node");
         MakeObject();
     }
 
     void EnsureArray()
     {
         if (IsArray) return;
-        if (_ref != null)
-            throw new InvalidOperationException("JsonValue: cannot append to a " + _kind + " node");
+        if (!_data.IsNone)
+            throw new InvalidOperationException("JsonValue: cannot append to a " + Kind + " node");
         MakeArray();
     }
 
     void CheckPosition(int index)
     {
         if (!IsObject && !IsArray) throw NotAContainer("position access");
-        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, "JsonValue: position out of range");
+        if ((uint)index >= (uint)_data.Count) throw new ArgumentOutOfRangeException(nameof(index), index, "JsonValue: position out of range");
     }
 
     InvalidOperationException NotAContainer(string what) =>
-        new("JsonValue: " + what + " on a " + _kind + " node");
+        new("JsonValue: " + what + " on a " + Kind + " node");
 
     // ---- typed reads ----
 
-    public string GetString() => _ref as string ?? throw WrongKind(JsonKind.String);
-    public int GetInt() => IsInt ? (int)_bits : throw WrongKind(JsonKind.Int);
-    public long GetLong() => IsLong ? _bits : throw WrongKind(JsonKind.Long);
-    public double GetDouble() => IsDouble ? BitConverter.Int64BitsToDouble(_bits) : throw WrongKind(JsonKind.Double);
-    public bool GetBool() => IsBoolean ? _bits != 0 : throw WrongKind(JsonKind.Boolean);
+    public string GetString() => _data.Ref as string ?? throw WrongKind(JsonKind.String);
+    public int GetInt() => IsInt ? _data.Int : throw WrongKind(JsonKind.Int);
+    public long GetLong() => IsLong ? _data.Long : throw WrongKind(JsonKind.Long);
+    public double GetDouble() => IsDouble ? _data.Double : throw WrongKind(JsonKind.Double);
+    public bool GetBool() => IsBoolean ? _data.Boolean : throw WrongKind(JsonKind.Boolean);
 
     InvalidCastException WrongKind(JsonKind wanted) =>
-        new("JsonValue: a " + _kind + " node read as " + wanted);
+        new("JsonValue: a " + Kind + " node read as " + wanted);
 
     public static explicit operator string(JsonValue node) => node.GetString();
     public static explicit operator int(JsonValue node) => node.GetInt();
@@ -446,14 +345,14 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     public static implicit operator JsonValue?(string? text) => text == null ? null : new JsonValue(text);
 
     /// <summary>The text of a String, the invariant text of a number or boolean, a placeholder otherwise.</summary>
-    public override string ToString() => _kind switch
+    public override string ToString() => Kind switch
     {
-        JsonKind.String => (string)_ref!,
-        JsonKind.Int => ((int)_bits).ToString(CultureInfo.InvariantCulture),
-        JsonKind.Long => _bits.ToString(CultureInfo.InvariantCulture),
-        JsonKind.Double => BitConverter.Int64BitsToDouble(_bits).ToString("R", CultureInfo.InvariantCulture),
-        JsonKind.Boolean => _bits != 0 ? bool.TrueString : bool.FalseString,
-        _ => "JsonValue(" + _kind + ")",
+        JsonKind.String => _data.String,
+        JsonKind.Int => _data.Int.ToString(CultureInfo.InvariantCulture),
+        JsonKind.Long => _data.Long.ToString(CultureInfo.InvariantCulture),
+        JsonKind.Double => _data.Double.ToString("R", CultureInfo.InvariantCulture),
+        JsonKind.Boolean => _data.Boolean ? bool.TrueString : bool.FalseString,
+        _ => "JsonValue(" + Kind + ")",
     };
 
     /// <summary>Compact JSON text of this tree, written by <see cref="JsonWriter.Write(JsonValue?)"/> (a None node as "{}").</summary>
@@ -469,7 +368,7 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
     /// <summary>Enumerates the (key, value) members of an Object in order; nothing for None; other kinds throw.</summary>
     public MemberEnumerator GetEnumerator()
     {
-        if (!IsObject && _ref != null) throw NotAContainer("member enumeration");
+        if (!IsObject && !_data.IsNone) throw NotAContainer("member enumeration");
         return new MemberEnumerator(this);
     }
 
@@ -487,14 +386,14 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
             _position = -1;
         }
 
-        public bool MoveNext() => _node.IsObject && ++_position < _node._count;
+        public bool MoveNext() => _node.IsObject && ++_position < _node._data.Count;
 
         public KeyValuePair<string, JsonValue?> Current
         {
             get
             {
-                var m = _node.MemberSlots[_position];
-                return new KeyValuePair<string, JsonValue?>(m.Key, m.Value);
+                ref var m = ref _node._data.Members[_position];
+                return new KeyValuePair<string, JsonValue?>(m.Key, NodeOf(ref m.Value));
             }
         }
 
@@ -509,8 +408,8 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
 
     IEnumerator<JsonValue?> IEnumerable<JsonValue?>.GetEnumerator()
     {
-        if (!IsArray && _ref != null) throw NotAContainer("element enumeration");
-        for (int i = 0; i < _count && IsArray; i++) yield return ElementSlots[i];
+        if (!IsArray && !_data.IsNone) throw NotAContainer("element enumeration");
+        for (int i = 0; i < _data.Count && IsArray; i++) yield return this[i];
     }
 
     /// <summary>The keys of an Object in order (a None node becomes an empty Object).</summary>
@@ -519,8 +418,9 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         get
         {
             EnsureObject();
-            var keys = new string[_count];
-            for (int i = 0; i < keys.Length; i++) keys[i] = MemberSlots[i].Key;
+            var members = _data.Members;
+            var keys = new string[members.Length];
+            for (int i = 0; i < keys.Length; i++) keys[i] = members[i].Key;
             return keys;
         }
     }
@@ -531,8 +431,8 @@ public sealed class JsonValue : IReadOnlyDictionary<string, JsonValue?>, IReadOn
         get
         {
             EnsureObject();
-            var values = new JsonValue?[_count];
-            for (int i = 0; i < values.Length; i++) values[i] = MemberSlots[i].Value;
+            var values = new JsonValue?[_data.Count];
+            for (int i = 0; i < values.Length; i++) values[i] = this[i];
             return values;
         }
     }

@@ -154,14 +154,18 @@ public sealed class JsonWriter
     }
 
     /// <summary>Writes a whole tree. A None node is written as an empty object, an empty member value as null.</summary>
-    public void Write(JsonValue? node)
+    public void Write(JsonValue? node) => WriteData(JsonSlot.Of(node));
+
+    /// <summary>Writes a value as a container's storage holds it, without making nodes of what was never read.</summary>
+    internal void WriteData(JsonSlot slot)
     {
-        if (node == null)
+        var data = slot.Data;
+        if (data.IsEmpty)
         {
             WriteNull();
             return;
         }
-        switch (node.Kind)
+        switch (data.Kind)
         {
             case JsonKind.None:
                 WriteObjectStart();
@@ -169,23 +173,23 @@ public sealed class JsonWriter
                 break;
             case JsonKind.Object:
                 WriteObjectStart();
-                foreach (ref readonly var member in node.MemberSpan)
+                foreach (ref readonly var member in data.Members)
                 {
                     WritePropertyName(member.Key);
-                    Write(member.Value);
+                    WriteData(member.Value);
                 }
                 WriteObjectEnd();
                 break;
             case JsonKind.Array:
                 WriteArrayStart();
-                foreach (var element in node.ElementSpan) Write(element);
+                foreach (var element in data.Elements) WriteData(element);
                 WriteArrayEnd();
                 break;
-            case JsonKind.String: Write(node.GetString()); break;
-            case JsonKind.Int: Write(node.GetInt()); break;
-            case JsonKind.Long: Write(node.GetLong()); break;
-            case JsonKind.Double: Write(node.GetDouble()); break;
-            case JsonKind.Boolean: Write(node.GetBool()); break;
+            case JsonKind.String: Write(data.String); break;
+            case JsonKind.Int: Write(data.Int); break;
+            case JsonKind.Long: Write(data.Long); break;
+            case JsonKind.Double: Write(data.Double); break;
+            case JsonKind.Boolean: Write(data.Boolean); break;
         }
     }
 

@@ -104,6 +104,21 @@ public class ExtensionsJsonTests : IDisposable
     }
 
     [Fact]
+    public void Typed_lookups_of_a_parsed_tree_see_changes_made_through_its_nodes()
+    {
+        var root = Load("{\"d\": 1.5, \"s\": \"x\", \"o\": {}}");
+        var d = root["d"]!;
+        d.MakeArray();
+        Assert.Equal(-1, root.TryGetDouble("d", -1));
+        Assert.Same(d, root.TryGet("d", JsonKind.Array));
+        root["s"] = 7;
+        Assert.Equal(7, root.TryGetInt("s"));
+        Assert.Equal("", root.TryGetString("s"));
+        root["o"]!["b"] = true;
+        Assert.True(root.TryGet("o", JsonKind.Object).TryGetBool("b"));
+    }
+
+    [Fact]
     public void Empty_member_value_counts_as_a_member_of_no_kind()
     {
         var root = JsonValue.NewObject();
@@ -169,6 +184,21 @@ public class ExtensionsJsonTests : IDisposable
         Assert.Equal(1, src["locations"]!["Boot"]!["order"]!.GetInt());
         Assert.Equal(JsonKind.None, copy.JsonAtPath("locations.Boot.flags")!.Kind);
         Assert.Null(((JsonValue?)null).DeepCopyJson());
+    }
+
+    [Fact]
+    public void DeepCopy_of_a_parsed_tree_holds_what_its_nodes_hold_now_in_nodes_of_its_own()
+    {
+        var src = Load("{\"a\": {\"x\": 1, \"y\": [2]}, \"b\": 3, \"c\": \"s\"}");
+        src["a"]!["x"] = 5;
+        src["b"]!.MakeArray();
+        var copy = src.DeepCopyJson()!;
+        Assert.Equal("{\"a\":{\"x\":5,\"y\":[2]},\"b\":[],\"c\":\"s\"}", copy.ToJson());
+        Assert.NotSame(src["a"]!["x"], copy["a"]!["x"]);
+        Assert.NotSame(src["c"], copy["c"]);
+        copy["a"]!["y"]!.Add(9);
+        copy["c"]!.MakeObject();
+        Assert.Equal("{\"a\":{\"x\":5,\"y\":[2]},\"b\":[],\"c\":\"s\"}", src.ToJson());
     }
 
     [Fact]
@@ -420,6 +450,21 @@ public class ExtensionsJsonTests : IDisposable
         Assert.Equal("{\"a\":1,\"b\":[2]}", sb.ToString());
         Assert.Equal(new[] { "Invalid JsonValue", "Invalid JsonValue" }, problems);
         Assert.False(new JsonWriter(new System.Text.StringBuilder()).WriteJsonValue(null));
+    }
+
+    [Fact]
+    public void WriteJsonValue_reports_a_parsed_None_value_with_the_node_the_tree_holds()
+    {
+        var tree = Load("{\"a\": 1, \"n\": {}, \"l\": [{}]}");
+        var reported = new List<JsonValue?>();
+        new JsonWriter(new System.Text.StringBuilder()).WriteJsonValue(tree, (node, _) =>
+        {
+            reported.Add(node);
+            return true;
+        });
+        Assert.Equal(2, reported.Count);
+        Assert.Same(tree["n"], reported[0]);
+        Assert.Same(tree["l"]![0], reported[1]);
     }
 
     // ---- round trip and debug text ----

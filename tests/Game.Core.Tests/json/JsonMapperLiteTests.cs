@@ -82,12 +82,17 @@ public class JsonMapperLiteTests
         Assert.Equal(1, root[0]!["a"]!.GetInt());
     }
 
-    [Fact]
-    public void Repeated_key_keeps_its_first_position_with_the_last_value()
+    [Theory]
+    [InlineData("{'a': 1, 'b': 0, 'a': 2}", "a=2 b=0")]
+    [InlineData("{'a1z': 1, 'a2z': 2, 'a1z': 3, 'a2z': 4}", "a1z=3 a2z=4")]
+    [InlineData("{'': 1, 'x': 2, '': 3}", "=3 x=2")]
+    [InlineData("{'ab': 1, 'aab': 2, 'ab': 3}", "ab=3 aab=2")]
+    public void Repeated_key_keeps_its_first_position_with_the_last_value(string text, string members)
     {
-        var root = Parse("{\"a\": 1, \"b\": 0, \"a\": 2}")!;
-        Assert.Equal(new[] { "a", "b" }, root.Keys);
-        Assert.Equal(2, root["a"]!.GetInt());
+        var root = Parse(text)!;
+        var found = new List<string>();
+        foreach (var member in root) found.Add(member.Key + "=" + member.Value);
+        Assert.Equal(members, string.Join(" ", found));
     }
 
     [Fact]
@@ -134,6 +139,58 @@ public class JsonMapperLiteTests
         empty.Join();
         full.Join();
         Assert.Equal(0, wrong);
+    }
+
+    [Fact]
+    public void Every_read_of_a_parsed_value_gives_the_same_node_and_changes_through_it_stay()
+    {
+        var root = Parse("{\"s\": \"x\", \"i\": 1, \"o\": {\"k\": 2}, \"a\": [3, {\"m\": 4}], \"n\": {}}")!;
+        Assert.Same(root["o"], root["o"]);
+        Assert.Same(root["s"], root[0]);
+        Assert.Same(root["i"], root.TryGet("i", JsonKind.Int));
+        foreach (var member in root) if (member.Key == "o") Assert.Same(root["o"], member.Value);
+        Assert.Same(root["n"], root.Values.Last());
+        Assert.Same(root["a"]![0], root["a"]!.Elements.First());
+        Assert.Same(root["a"]![1], root.JsonAtPath("a")![1]);
+        Assert.Same(root["o"]!["k"], root.JsonAtPath("o.k"));
+
+        root["s"]!.MakeArray();
+        root["s"]!.Add(5);
+        root["n"]!["k"] = 6;
+        root["a"]![1]!.Remove("m");
+        root["a"]![0]!.MakeObject();
+        Assert.Equal("{\"s\":[5],\"i\":1,\"o\":{\"k\":2},\"a\":[{},{}],\"n\":{\"k\":6}}", root.ToJson());
+    }
+
+    [Fact]
+    public void Threads_reading_a_parsed_tree_at_once_all_get_the_same_nodes()
+    {
+        const int THREADS = 4, ENTRIES = 2000;
+        string text = "{" + string.Join(",", Enumerable.Range(0, ENTRIES).Select(i => "\"k" + i + "\": [" + i + ", {\"v\": \"s" + i + "\"}]")) + "}";
+        for (int round = 0; round < 5; round++)
+        {
+            var root = Parse(text)!;
+            var seen = new JsonValue?[THREADS][];
+            using var go = new Barrier(THREADS);
+            var threads = Enumerable.Range(0, THREADS).Select(t => new Thread(() =>
+            {
+                var nodes = new List<JsonValue?>();
+                go.SignalAndWait();
+                for (int i = 0; i < ENTRIES; i++)
+                {
+                    var entry = root["k" + i]!;
+                    nodes.Add(entry);
+                    nodes.Add(entry[0]);
+                    nodes.Add(entry[1]!["v"]);
+                }
+                seen[t] = nodes.ToArray();
+            })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+            for (int t = 1; t < THREADS; t++)
+                for (int j = 0; j < seen[0].Length; j++) Assert.Same(seen[0][j], seen[t][j]);
+            Assert.Equal("s1999", root["k1999"]![1]!["v"]!.GetString());
+        }
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Game.Core.Tests.json;
 
 public class JsonTokenReaderTests
@@ -36,6 +38,46 @@ public class JsonTokenReaderTests
     public void Number_kinds(string text, string token)
     {
         Assert.Equal(token, Tokens(text).Single());
+    }
+
+    [Theory]
+    [InlineData("0.1")]
+    [InlineData("-0.0")]
+    [InlineData("4.35")]
+    [InlineData("123456789012.345")]
+    [InlineData("1234567890123.4567")]
+    [InlineData("9007199254740993.0")]
+    [InlineData("1e22")]
+    [InlineData("1e23")]
+    [InlineData("1e-22")]
+    [InlineData("1e-23")]
+    [InlineData("1E+05")]
+    [InlineData("1e005")]
+    [InlineData("0.000001")]
+    [InlineData("-99.99e-3")]
+    [InlineData("5e-324")]
+    [InlineData("1.7976931348623157e308")]
+    public void Doubles_read_to_the_nearest_value_as_the_full_parse_gives(string text)
+    {
+        var reader = new JsonTokenReader(text);
+        Assert.True(reader.Read());
+        Assert.Equal(JsonToken.Double, reader.Token);
+        Assert.Equal(BitConverter.DoubleToInt64Bits(double.Parse(text, CultureInfo.InvariantCulture)), BitConverter.DoubleToInt64Bits(reader.DoubleValue));
+    }
+
+    [Fact]
+    public void Many_short_decimals_read_to_the_nearest_value()
+    {
+        var random = new Random(5);
+        for (int i = 0; i < 20000; i++)
+        {
+            string whole = random.Next(100000).ToString(CultureInfo.InvariantCulture);
+            string fraction = random.NextInt64(10_000_000_000L).ToString("D10", CultureInfo.InvariantCulture)[..random.Next(1, 11)];
+            string text = (random.Next(2) == 0 ? "-" : "") + whole + "." + fraction + (random.Next(3) == 0 ? "e" + random.Next(-25, 25) : "");
+            var reader = new JsonTokenReader(text);
+            reader.Read();
+            Assert.True(BitConverter.DoubleToInt64Bits(double.Parse(text, CultureInfo.InvariantCulture)) == BitConverter.DoubleToInt64Bits(reader.DoubleValue), text);
+        }
     }
 
     [Fact]
@@ -107,6 +149,60 @@ public class JsonTokenReaderTests
             }
             catch (JsonSyntaxException)
             {
+            }
+        }
+    }
+
+    static string Token(string kind, string value) => value.Length == 0 ? kind : kind + ":" + value;
+
+    [Fact]
+    public void Strings_of_every_length_read_whole_near_the_end_of_the_text_or_far_from_it()
+    {
+        for (int length = 0; length <= 40; length++)
+        {
+            string plain = string.Concat(Enumerable.Range(0, length).Select(i => (char)('a' + i % 26)));
+            foreach (string after in new[] { "", new string(' ', 20) })
+            {
+                Assert.Equal(
+                    new[] { "ObjectStart", Token("PropertyName", plain), Token("String", plain), "ObjectEnd" },
+                    Tokens("{\"" + plain + "\":\"" + plain + "\"}" + after));
+            }
+        }
+    }
+
+    [Fact]
+    public void An_escape_or_control_character_anywhere_in_a_string_is_seen()
+    {
+        string room = new string(' ', 20);
+        for (int at = 0; at < 20; at++)
+        {
+            string before = new string('x', at);
+            Assert.Equal("String:" + before + "\"y", Tokens("[\"" + before + "\\\"y\"]" + room)[1]);
+            Assert.Equal("String:" + before + "'y\"", Tokens("['" + before + "\\'y\"']" + room)[1]);
+            var failure = Assert.Throws<JsonSyntaxException>(() => Tokens("[\"" + before + "\ty\"]" + room));
+            Assert.Equal(3 + at, failure.Column);
+        }
+    }
+
+    [Fact]
+    public void Many_different_strings_each_read_as_themselves_the_first_time_and_again()
+    {
+        // more strings than the reader keeps, with look-alikes: prefixes of one another, differences only past the
+        // eighth character, characters beyond ASCII
+        var values = Enumerable.Range(0, 20000).Select(i => "v" + i)
+            .Concat(Enumerable.Range(1, 20).Select(n => new string('p', n)))
+            .Concat(Enumerable.Range(0, 10000).Select(i => "abcdefgh" + i.ToString("D5", CultureInfo.InvariantCulture)))
+            .Concat(new[] { "\u00e9t\u00e9", "\uFFE5x", "\u65e5\u672c" })
+            .ToList();
+        string text = "[" + string.Join(",", values.Select(v => "\"" + v + "\"")) + "]";
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var reader = new JsonTokenReader(text);
+            reader.Read();
+            foreach (string value in values)
+            {
+                Assert.True(reader.Read());
+                Assert.Equal(value, reader.StringValue);
             }
         }
     }
