@@ -53,6 +53,32 @@ public class RaceWindowTests
         var icon = shot.At(712, 84);
         Assert.True(icon.r < 150, $"robber icon pixel {icon}");
         Assert.True(shot.Count(580, 60, 620, 110, (r, g, b) => r > 180 && g < 90) > 200, "the first robber icon lost its red");
+        // hot sparks over the asphalt below the robber's side
+        int sparks = shot.Count(610, 580, 800, 720, (r, g, b) => r > 150 && r - b > 60 && g > 80);
+        Assert.True(sparks > 60, $"only {sparks} spark pixels");
+    }
+
+    [Fact]
+    public void ABoostRushesPastInCyanStreaks()
+    {
+        int particles = 0;
+        var shot = RaceWindow.Capture("race-boost.png", 320, beforeRaceFrame: (w, f) =>
+        {
+            var track = TrackController._pInstance;
+            if (track == null || f != 300) return;
+            // as a boost pad starts it: the vehicle boosting, its streaks playing
+            var v = track._vehicleControllerRef!;
+            v._transition = VehicleController.ESPEED_TRANS.BOOST;
+            v._boostTimer = 5f;
+            track.SetBoostParticlesActive(true);
+        }, afterInput: (w, f) =>
+        {
+            if (f == 319) particles = TrackController._pInstance!._boostParticles!.ParticleCount;
+        });
+        Assert.Empty(shot.Errors);
+        Assert.True(particles > 10, $"only {particles} streaks out");
+        int cyan = shot.Count(0, 140, 1280, 720, (r, g, b) => b > 140 && g > 140 && g - r > 50);
+        Assert.True(cyan > 100, $"only {cyan} cyan pixels");
     }
 
     [Fact]

@@ -78,7 +78,8 @@ public sealed class UiPass : IDrawPass
     string[] RunTexts(UILabel label, string plain, IReadOnlyList<UITextRun> runs)
     {
         if (_runTexts.TryGetValue(label, out var e) && ReferenceEquals(e.plain, plain) && e.runs.Length == runs.Count) return e.runs;
-        var texts = new string[runs.Count];
+        // a label whose text changes keeps its array while the number of runs stays (one, for a plain number)
+        var texts = e.runs != null && e.runs.Length == runs.Count ? e.runs : new string[runs.Count];
         for (int i = 0; i < texts.Length; i++)
         {
             var r = runs[i];

@@ -220,6 +220,8 @@ public sealed class AudioSource : Component
     {
         _service = World.Current.GetService<AudioMixerService>();
         _service.Register(this);
+        // made up front, so that a pooled source's first play in the middle of a game allocates nothing
+        _voice ??= new AudioVoice();
         if (_playOnAwake && _clip.IsAlive()) Play();
     }
 

@@ -179,6 +179,20 @@ public sealed class AudioSourceTests : IDisposable
         Assert.DoesNotContain(s, AudioTestKit.Mixer.Sources);
     }
 
+    [Fact]
+    public void A_sources_first_play_allocates_nothing()
+    {
+        var clip = AudioTestKit.Dc();
+        AudioTestKit.Source(clip).Play();
+        _host.Step();
+        var fresh = AudioTestKit.Source(clip);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Play();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(fresh.IsPlaying);
+        Assert.Equal(0, made);
+    }
+
     [Theory]
     [InlineData("mute")]
     [InlineData("volume")]

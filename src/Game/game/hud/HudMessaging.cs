@@ -11,7 +11,8 @@ public class HudMessaging : Behaviour, RaceHud.IMessages
     public UILabel? _messageLabel;
     public TweenAlpha? _tweenAlpha;
 
-    [NonSerialized] public readonly List<string> _messageList = new();
+    // room for a burst of hits ahead, so a long race never grows it
+    [NonSerialized] public readonly List<string> _messageList = new(16);
     [NonSerialized] public bool _isPlaying;
 
     protected override void OnCreate()

@@ -17,7 +17,12 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
     const float LOW_FUEL_FILL = 0.2275f;
     const float NAVIGATION_RETRY = 1f;
 
+    /// <summary>The scores whose texts are made ahead (0.86 MB): half as much again as a 30-minute race would reach that
+    /// took every fuel can and boost pad laid in any lane.</summary>
+    public const int SCORE_TEXTS = 20000;
+
     static HudScreen? _instance;
+    static ScoreTexts? _scoreTexts;
 
     /// <summary>The HUD screen; none before the screen loader has made it.</summary>
     public static HudScreen? _pInstance => _instance.IsAlive() ? _instance : null;
@@ -71,6 +76,8 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         base.OnCreate();
         _instance = this;
         RaceHud.Register(this);
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        if (_scoreTexts == null || !ReferenceEquals(_scoreTexts.Culture, culture)) _scoreTexts = new ScoreTexts(SCORE_TEXTS, culture);
     }
 
     /// <summary>
@@ -279,7 +286,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         int shown = (int)MathF.Ceiling(score);
         if (shown == _shownScore || !_scoreLabel.IsAlive()) return;
         _shownScore = shown;
-        _scoreLabel.Text = shown.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+        _scoreLabel.Text = _scoreTexts!.Get(shown, System.Globalization.CultureInfo.CurrentCulture);
     }
 
     /// <summary>The fuel fraction as whole steps of the bar (a full tank fills 0.91 of the sprite).</summary>

@@ -122,8 +122,24 @@ public partial class VehicleController
             return;
         }
         _scorePickups = sum;
-        RaceHud._pMessages?.addMessage(points.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        RaceHud._pMessages?.addMessage(PointsText(points));
     }
+
+    // the few point values the items give, as the HUD shows them, made once
+    static readonly Dictionary<int, string> PointsTexts = PointsTextsOf(FUEL_POINTS, BOOST_POINTS, RAM_POINTS, SPIKE_POINTS,
+        CONE_POINTS, BARRIER_POINTS, VEHICLE_POINTS);
+
+    static Dictionary<int, string> PointsTextsOf(params int[] points)
+    {
+        var texts = new Dictionary<int, string>();
+        foreach (int p in points) texts[p] = FormatPoints(p);
+        return texts;
+    }
+
+    static string FormatPoints(int points) => points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Points as a HUD message shows them, in plain decimal ("20", "-2").</summary>
+    public static string PointsText(int points) => PointsTexts.TryGetValue(points, out var text) ? text : FormatPoints(points);
 
     /// <summary>A fuel can: a quarter tank more (never over full) and 20 points.</summary>
     public void addFuel()

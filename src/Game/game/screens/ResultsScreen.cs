@@ -29,6 +29,11 @@ public class ResultsScreen : ScreenBaseProject
     public SceneObject? _safesRow;
     public SceneObject? _highscore;
     public UILabel? _totalScoreLabel;
+    /// <summary>The win card's rows, a grid that leaves a hidden row out so the rows below close up.</summary>
+    public UIGrid? _rows;
+    /// <summary>The win card: it keeps its top edge and ends <see cref="_cardMargin"/> below the lowest thing shown on it.</summary>
+    public UIWidget? _card;
+    public float _cardMargin = 44f;
 
     [NonSerialized] public bool _vehicleUnlocked;
     [NonSerialized] public bool _levelWon;
@@ -36,9 +41,17 @@ public class ResultsScreen : ScreenBaseProject
 
     // the race's numbers, read once a showing
     [NonSerialized] int _safes;
+    // the win card's top edge as laid out in the scene data, in its parent's space
+    [NonSerialized] float _cardTop = float.NaN;
 
     /// <summary>Safe points: 50 a safe, or 100 a safe once every safe of the level was taken.</summary>
     public static int SafePoints(int safes, int levelSafes) => safes < levelSafes ? safes * SAFEPOINTS : safes * SAFEPOINTS * 2;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (_card.IsAlive()) _cardTop = _card.Transform.LocalPosition.Y + (1f - _card.PivotOffset.Y) * _card.Height;
+    }
 
     protected override void OnShowScreen()
     {
@@ -88,9 +101,27 @@ public class ResultsScreen : ScreenBaseProject
             Show(_safeActive[i - 1], slot && i <= safesShown);
             Show(i - 1 < _safeInactive.Length ? _safeInactive[i - 1] : null, slot && i > safesShown);
         }
-        if (!GlobalDefines._firstTimeResults) return;
-        UpdateScores(total);
-        GlobalDefines._firstTimeResults = false;
+        if (GlobalDefines._firstTimeResults)
+        {
+            UpdateScores(total);
+            GlobalDefines._firstTimeResults = false;
+        }
+        LayOutCard();
+    }
+
+    // the rows close up over a hidden one and the card ends under the last thing shown (the total or the badge)
+    void LayOutCard()
+    {
+        if (!_rows.IsAlive()) return;
+        _rows.Reposition();
+        if (!_card.IsAlive() || float.IsNaN(_cardTop) || !UIBounds.Of(_rows.Transform, false, out var content)) return;
+        var parent = _card.Transform.Parent;
+        var lowest = new Vector3(content.center.X, content.yMin, 0f);
+        float bottom = (parent != null ? parent.InverseTransformPoint(lowest).Y : lowest.Y) - _cardMargin;
+        float height = MathF.Max(0f, _cardTop - bottom);
+        var p = _card.Transform.LocalPosition;
+        _card.Height = height;
+        _card.Transform.LocalPosition = new Vector3(p.X, bottom + _card.PivotOffset.Y * height, p.Z);
     }
 
     static Statistics? Stats => AchievementSystem.Instance.IsAlive() ? AchievementSystem.Instance.stats : null;

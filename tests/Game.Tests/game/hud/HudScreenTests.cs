@@ -157,6 +157,7 @@ public class HudScreenTests
     [InlineData(0f, "0")]
     [InlineData(12.2f, "13")]
     [InlineData(1234.5f, "1,235")]
+    [InlineData(123456.2f, "123,457")] // past the texts made ahead
     public void TheScoreLabelRoundsUpAndGroupsDigits(float score, string text)
     {
         using var race = new RaceFixture();

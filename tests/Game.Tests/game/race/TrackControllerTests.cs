@@ -1,3 +1,4 @@
+using System.Globalization;
 using GameDefines;
 
 namespace Game.Tests.game.race;
@@ -334,10 +335,32 @@ public class TrackControllerTests
         }
     }
 
+    /// <summary>Gives the player's vehicle the points of each kind of item in turn, one every 1.5 s, as hitting them
+    /// would: the HUD's score label and its messages change all race long.</summary>
+    sealed class Scorer : Behaviour
+    {
+        static readonly int[] Points =
+        {
+            VehicleController.FUEL_POINTS, VehicleController.CONE_POINTS, VehicleController.BOOST_POINTS, VehicleController.BARRIER_POINTS,
+            VehicleController.RAM_POINTS, VehicleController.VEHICLE_POINTS, VehicleController.SPIKE_POINTS,
+        };
+
+        [NonSerialized] public int Given;
+        [NonSerialized] float _wait;
+
+        protected internal override void OnUpdate()
+        {
+            _wait += Clock.DeltaTime;
+            if (_wait < 1.5f) return;
+            _wait = 0f;
+            TrackController._pInstance!._vehicleControllerRef!.addScore(Points[Given++ % Points.Length]);
+        }
+    }
+
     [Theory]
     [InlineData(0, 3)]
     [InlineData(9, 5)]
-    public void ARoadLaidForMinutesFromThePoolsMakesNoGarbage(int level, int seed)
+    public void ARoadLaidForMinutesFromThePoolsMakesNoGarbageTheHudsScoreAndMessagesIncluded(int level, int seed)
     {
         using var race = new RaceFixture(level: level, seed: seed);
         race.StartRacing();
@@ -349,15 +372,21 @@ public class TrackControllerTests
         foreach (var c in race.Robber.GetComponentsInChildren<Collider>(true)) c.Enabled = false;
         foreach (var c in race.Robber._laneColliders!.GetComponentsInChildren<Collider>(true)) c.Enabled = false;
         var layer = new SceneObject("RoadLayer").AddComponent<RoadLayer>();
+        var scorer = layer.SceneObject.AddComponent<Scorer>();
         race.Host.StepSeconds(60f);
         Assert.True(layer.Lays > 10, layer.Lays + " pieces laid in the first minute");
-        int lays = layer.Lays, traffic = layer.TrafficLays;
+        int lays = layer.Lays, traffic = layer.TrafficLays, given = scorer.Given;
         long before = GC.GetAllocatedBytesForCurrentThread();
         race.Host.StepSeconds(180f);
         long made = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(layer.Lays - lays > 40, layer.Lays - lays + " pieces laid");
         Assert.True(layer.TrafficLays > traffic, "no traffic laid");
         Assert.InRange(track._trackPieces.Count, 4, 5);
+        // a score of thousands, every change shown
+        Assert.True(scorer.Given - given > 100, scorer.Given - given + " scores given");
+        int score = (int)MathF.Ceiling(race.Vehicle._scorePickups);
+        Assert.True(score > 3000, "a score of " + score);
+        Assert.Equal(score.ToString("N0", CultureInfo.CurrentCulture), race.Hud._scoreLabel!.Text);
         Assert.Equal(0, made);
         Assert.Empty(race.Host.Log.Errors);
     }
@@ -399,6 +428,26 @@ public class TrackControllerTests
         confetti.SceneObject.SetActive(true);
         race.Host.Step();
         Assert.Equal(120, confetti.ParticleCount);
+    }
+
+    [Fact]
+    public void EveryEffectOfTheRaceButTheConfettiDrawsSoftRoundDotsNotSquares()
+    {
+        using var race = new RaceFixture();
+        int soft = 0;
+        foreach (var e in SceneObject.FindObjectsOfType<ParticleSystem>(true))
+        {
+            // paper flakes, not light or smoke
+            if (e.SceneObject.Name == "Confetti") continue;
+            var dot = Assert.IsType<Texture2D>(e.Material!.MainTexture);
+            int n = dot.Width;
+            Assert.True(dot.GetPixel(n / 2, n / 2).a > 0.95f, e.SceneObject.Name + " has no bright middle");
+            foreach (var (x, y) in new[] { (0, 0), (n - 1, n - 1), (n - 1, n / 2), (n / 2, 0) })
+                Assert.True(dot.GetPixel(x, y).a < 0.05f, $"{e.SceneObject.Name} draws squares: ({x}, {y}) has alpha {dot.GetPixel(x, y).a}");
+            soft++;
+        }
+        Assert.Equal(12, soft);
+        Assert.Empty(race.Host.Log.Errors);
     }
 
     [Fact]

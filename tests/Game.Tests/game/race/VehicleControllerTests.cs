@@ -339,6 +339,26 @@ public class VehicleControllerTests
         Assert.Equal(message, shown);
     }
 
+    [Theory]
+    [InlineData(VehicleController.FUEL_POINTS, "20", true)]
+    [InlineData(VehicleController.SPIKE_POINTS, "250", true)]
+    [InlineData(VehicleController.CONE_POINTS, "-2", true)]
+    [InlineData(VehicleController.BARRIER_POINTS, "-20", true)]
+    [InlineData(VehicleController.VEHICLE_POINTS, "-30", true)]
+    [InlineData(-7, "-7", false)] // no item's points: written when given
+    public void EveryScoreChangeIsShownAsItsPointsAndAnItemsTextIsMadeOnce(int points, string text, bool madeOnce)
+    {
+        using var race = Racing();
+        var v = race.Vehicle;
+        v._scorePickups = 1000f;
+        var messages = HudMessaging._pInstance!;
+        messages.clearMessages();
+        v.addScore(points);
+        v.addScore(points);
+        Assert.Equal(new[] { text, text }, messages._messageList);
+        Assert.Equal(madeOnce, ReferenceEquals(messages._messageList[0], messages._messageList[1]));
+    }
+
     [Fact]
     public void AFallenConeOnlySwitchesTheBoostParticlesOff()
     {

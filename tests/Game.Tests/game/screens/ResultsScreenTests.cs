@@ -114,6 +114,48 @@ public class ResultsScreenTests : IDisposable
         Assert.Contains("\"Industrial Zone\"", Prefs.GetString(AchievementSystem.ACHIEVEMENTS_KEY));
     }
 
+    Rect RectOf(string path) => _screen.Transform.Find("WinPanel/" + path)!.SceneObject.GetComponent<UIWidget>()!.WorldRect;
+
+    [Theory]
+    [InlineData(6, true)]   // safes and a new high score: the card as the scene data lays it out
+    [InlineData(6, false)]
+    [InlineData(0, true)]   // the first level lays no safe
+    [InlineData(0, false)]
+    public void TheCardsRowsCloseUpOverAHiddenRowAndTheCardEndsUnderTheLastThingShown(int level, bool beaten)
+    {
+        Level(level);
+        if (!beaten) Stats.SetStatInteger(level == 0 ? "Rookie Run" : "Industrial Zone", 100000);
+        Finish(0, 900f, 0f);
+        Assert.Equal(beaten, _screen._highscore!.ActiveSelf);
+        Assert.Equal(level > 0, _screen._safesRow!.ActiveSelf);
+
+        // the rule and the total follow the last row shown at the rows' own spacing
+        var last = RectOf(level > 0 ? "Rows/Safes/Value" : "Rows/Pickups/Value");
+        var rule = RectOf("Rows/Summary/Rule");
+        var total = RectOf("Rows/Summary/Total/Value");
+        Assert.Equal(last.center.Y - 40f, rule.center.Y, 3);
+        Assert.Equal(rule.center.Y - 48f, total.center.Y, 3);
+        // the card keeps its top and ends the same margin below the badge, or the total without one
+        var card = _screen._card!.WorldRect;
+        float lowest = beaten ? RectOf("Rows/Summary/HighScore/Pill").yMin : total.yMin;
+        Assert.Equal(312f, card.yMax, 3);
+        Assert.Equal(lowest - 44f, card.yMin, 3);
+        if (level > 0 && beaten) Assert.Equal(new Rect(-400f, -216f, 800f, 528f), card);
+    }
+
+    [Fact]
+    public void TheCardFollowsEachShowing()
+    {
+        Finish(0, 1200f, 0f);
+        float withBadge = _screen._card!.Height;
+        Finish(0, 900f, 0f); // no new high score
+        Assert.False(_screen._highscore!.ActiveSelf);
+        Assert.True(_screen._card.Height < withBadge - 40f, $"the card is {_screen._card.Height} high without the badge");
+        Finish(0, 1500f, 0f);
+        Assert.Equal(withBadge, _screen._card.Height, 3);
+        Assert.Equal(312f, _screen._card.WorldRect.yMax, 3);
+    }
+
     [Fact]
     public void ALostRaceShowsWhyAndRecordsNothing()
     {
