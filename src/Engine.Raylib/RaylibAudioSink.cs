@@ -11,6 +11,7 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
     const int Rate = 48000;
     const int BlockFrames = 1024;
     static bool _deviceTried, _deviceOk;
+    static Task<bool>? _opening; // the device being opened on a worker, ahead of the first sink
 
     readonly float[] _block = new float[BlockFrames * 2];
     readonly NullAudioSink _silent = new();
@@ -23,22 +24,48 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
     /// <summary>Closes the audio device if a sink opened it; the next sink opens it again.</summary>
     public static void CloseDevice()
     {
+        TakeOpening();
         if (_deviceOk && RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
         _deviceTried = false;
         _deviceOk = false;
     }
 
-    /// <summary>Installs this sink as the one every world's mixer uses.</summary>
-    public static void Install() => AudioMixerService.SinkFactory = () => new RaylibAudioSink();
+    /// <summary>Installs this sink as the one every world's mixer uses, and starts opening the audio device on a worker
+    /// thread (it may take a while, longer with a sound server), so that the first sink finds it open instead of
+    /// opening it inside a frame. Call it once the window is open: Raylib's messages while a window opens are heard as
+    /// the window's.</summary>
+    public static void Install()
+    {
+        AudioMixerService.SinkFactory = () => new RaylibAudioSink();
+        if (!_deviceTried && _opening == null)
+            _opening = Task.Run<bool>(static () =>
+            {
+                RL.InitAudioDevice();
+                return RL.IsAudioDeviceReady();
+            });
+    }
+
+    /// <summary>Waits for a device being opened ahead and takes its outcome; false when none is being opened.</summary>
+    static bool TakeOpening()
+    {
+        if (_opening == null) return false;
+        _deviceOk = _opening.GetAwaiter().GetResult();
+        _deviceTried = true;
+        _opening = null;
+        return true;
+    }
 
     public void Start(AudioMixerService mixer)
     {
         _mixer = mixer;
         if (!_deviceTried)
         {
-            _deviceTried = true;
-            RL.InitAudioDevice();
-            _deviceOk = RL.IsAudioDeviceReady();
+            if (!TakeOpening())
+            {
+                _deviceTried = true;
+                RL.InitAudioDevice();
+                _deviceOk = RL.IsAudioDeviceReady();
+            }
             if (!_deviceOk) Log.Warning("[Audio] No audio device: the game runs silent");
         }
         if (!_deviceOk)

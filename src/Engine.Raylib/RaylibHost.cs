@@ -64,30 +64,45 @@ public sealed class RaylibHost : IDisposable
     bool _vSyncOn;
     readonly Action _drawFrame; // made once: a method group passed each frame would be a new delegate each frame
     readonly bool[] _pressedSinceLastPoll = new bool[KeyMap.CodeLimit];
+    bool _rendersHeld;
 
     /// <param name="settings">What the host sets up around its world (default: the engine's defaults).</param>
-    public RaylibHost(WindowOptions options, HostSettings? settings = null)
+    public RaylibHost(WindowOptions options, HostSettings? settings = null) : this(options, () => settings ?? new HostSettings())
+    {
+    }
+
+    /// <param name="settings">Makes what the host sets up around its world; called on the thread that makes the set-up
+    /// while the window opens, so that what it loads (the assemblies it names) loads meanwhile.</param>
+    public RaylibHost(WindowOptions options, Func<HostSettings> settings)
     {
         _options = options;
         _drawFrame = DrawFrame;
-        _setup = new HostSetup(settings ?? new HostSettings());
-        World = _setup.World;
-        // unpaced, real time steps with the frames' deltas
-        World.RealTimeSource = options.Unpaced ? null : RL.GetTime;
-        int samples = SamplesToOpenWith(options);
+        // the window needs only its flags, so it opens at once, while another thread makes the set-up and readies the
+        // first scene load; only a sample count kept in the preferences has to wait for the set-up
+        var readying = new HostReadying(settings, options.PrebuildScene, options.AntiAliasing == null);
+        int samples = SamplesToOpenWith(options, readying);
         var flags = (ConfigFlags)0;
         if (samples > 0) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync && !options.Unpaced) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // opening the window keeps this thread waiting on the display: meanwhile another one readies the first scene load
-        var warmUp = Task.Run(_setup.WarmUp);
-        var world = World;
-        var prebuild = options.PrebuildScene is { } scene ? Task.Run(() => world.SceneSystem.Prebuild(scene)) : Task.CompletedTask;
-        OpenFailure = OpenWindow(options);
-        try { Task.WaitAll(warmUp, prebuild); }
-        catch (AggregateException ex) { foreach (var inner in ex.InnerExceptions) Log.Exception(inner); }
+        OpenFailure = OpenWindow(options, readying);
+        try
+        {
+            _setup = readying.Setup;
+        }
+        catch (Exception)
+        {
+            if (OpenFailure == null) RL.CloseWindow();
+            throw;
+        }
+        World = _setup.World;
+        // the readying held the sound clips' renders: they run after the first frame
+        _rendersHeld = true;
+        // unpaced, real time steps with the frames' deltas
+        World.RealTimeSource = options.Unpaced ? null : RL.GetTime;
+        foreach (var ex in readying.Finish()) Log.Exception(ex);
         if (OpenFailure != null)
         {
             // no GL call may follow: there is no context
@@ -118,13 +133,14 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Opens the window; gives why it did not open, or none. A size out of range is refused before Raylib
     /// sees it (it may crash Raylib or the display's connection); a display that fails inside Raylib ends the process
-    /// (<see cref="WindowOptions.OnOpenFailure"/>).</summary>
-    static string? OpenWindow(WindowOptions options)
+    /// (<see cref="WindowOptions.OnOpenFailure"/>), once the set-up made meanwhile can log it.</summary>
+    static string? OpenWindow(WindowOptions options, HostReadying readying)
     {
         if (options.Width is < 1 or > WindowOptions.MaxSide || options.Height is < 1 or > WindowOptions.MaxSide)
             return $"the size {options.Width}x{options.Height} is not from 1 to {WindowOptions.MaxSide} a side";
         WindowOpenLog.Begin(why =>
         {
+            readying.WaitForSetup();
             LogOpenFailure(why);
             // the process ends here: without a hearer of its own it says why where anyone can read it
             if (options.OnOpenFailure != null) options.OnOpenFailure(why);
@@ -144,7 +160,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The multisample count for a window opening now: the one asked for, else the one kept from the last
     /// change. Raylib takes it only before the window opens, offers 4 samples only, and keeps the flags of an earlier
     /// window of the same process, so a later window there cannot drop the samples again.</summary>
-    static int SamplesToOpenWith(WindowOptions options) => (options.AntiAliasing ?? QualitySettings.AntiAliasingAtStart) > 0 ? 4 : 0;
+    static int SamplesToOpenWith(WindowOptions options, HostReadying readying) => (options.AntiAliasing ?? readying.KeptSamples) > 0 ? 4 : 0;
 
     /// <summary>Frames per second the host waits for now (0: none), for tests.</summary>
     internal int PacedFrameRate => _pacedFps;
@@ -221,6 +237,14 @@ public sealed class RaylibHost : IDisposable
             RL.PollInputEvents();
         }
         _frame++;
+        ReleaseRenders();
+    }
+
+    void ReleaseRenders()
+    {
+        if (!_rendersHeld) return;
+        _rendersHeld = false;
+        AudioClip.ReleaseRenders();
     }
 
     /// <summary>Whether <paramref name="frame"/> is drawn: every frame, or with
@@ -359,6 +383,7 @@ public sealed class RaylibHost : IDisposable
             try { p.Dispose(); } catch (Exception ex) { Log.Exception(ex); }
         }
         _passes.Clear();
+        ReleaseRenders();
         RaylibAudioSink.CloseDevice();
         if (IsOpen && RL.IsWindowReady()) RL.CloseWindow(); // a host whose window did not open owns none
         _setup.Dispose();

@@ -37,21 +37,21 @@ public static class Program
         // the boot scene is built while the window opens
         options.PrebuildScene = bootScene;
         options.OnOpenFailure = TellNoWindow;
-        var settings = GameBoot.Settings(new HostSettings
+        // the game's settings (and the assemblies they name) are made while the window opens
+        using var host = new RaylibHost(options, () => GameBoot.Settings(new HostSettings
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             LogListener = WriteToConsole,
             WarmUp = WarmUpConsole,
-        });
-        using var host = new RaylibHost(options, settings);
+        }));
         if (!host.IsOpen)
         {
             TellNoWindow(host.OpenFailure!);
             return 1;
         }
         DesktopSetup.AddPasses(host);
-        // the first use of the preferences takes the user data folder's lock: a second copy says at once, through the
-        // log on stderr, that it runs without saving
+        // the preferences, read while the window opened, hold the user data folder's lock: a second copy has said
+        // through the log on stderr that it runs without saving
         _ = Prefs.CanSave;
         var boot = GameBoot.Start(host.World, bootScene);
         if (boot.Failure == null) host.Run();

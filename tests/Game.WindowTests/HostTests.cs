@@ -66,6 +66,38 @@ public class HostTests
         host.World.Shutdown();
     }
 
+    [Fact]
+    public void ASetUpThatFailsWhileTheWindowOpensIsThrownAndLeavesNoWindowOpen()
+    {
+        // an empty content path is no path: the set-up made beside the opening window throws
+        Assert.Throws<ArgumentException>(() => new RaylibHost(new WindowOptions { AntiAliasing = 0 }, new HostSettings { ContentRoot = "" }));
+        Assert.False((bool)Raylib_cs.Raylib.IsWindowReady());
+        var settings = new HostSettings { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+        using var host = new RaylibHost(new WindowOptions { AntiAliasing = 0 }, settings);
+        Assert.True(host.IsOpen);
+        host.World.Shutdown();
+    }
+
+    [Fact]
+    public void WhatTheWarmUpAndThePrebuildThrowIsLoggedAndTheWindowStillOpens()
+    {
+        var heard = new List<LogEntry>();
+        var settings = new HostSettings
+        {
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            LogListener = heard.Add,
+            WarmUp = () => throw new InvalidOperationException("the warm-up broke"),
+        };
+        using var host = new RaylibHost(new WindowOptions { AntiAliasing = 0, PrebuildScene = "Empty" }, settings);
+        Assert.True(host.IsOpen);
+        var broke = Assert.Single(heard, e => e.Message.Contains("the warm-up broke"));
+        Assert.Equal(LogLevel.Error, broke.Level);
+        // the log is the same as if nothing ran beside the window: the fault, then the window
+        Assert.True(heard.IndexOf(broke) < heard.FindIndex(e => e.Message.StartsWith("[Window] Opened", StringComparison.Ordinal)));
+        Assert.NotNull(host.World.SceneSystem.LoadScene("Empty"));
+        host.World.Shutdown();
+    }
+
     /// <summary>Counts the frames it is asked to draw.</summary>
     sealed class CountingPass : IDrawPass
     {

@@ -24,8 +24,9 @@ public sealed class AudioClip : EngineObject
         SampleRate = sampleRate;
     }
 
-    /// <summary>A clip whose samples <paramref name="render"/> makes on a worker thread, started now; whoever needs them
-    /// first waits for that render (or runs it, when no worker has taken it yet), so it runs once.</summary>
+    /// <summary>A clip whose samples <paramref name="render"/> makes on a worker thread, started now (or when renders are
+    /// no longer held); whoever needs them first waits for that render (or runs it, when no worker has taken it yet),
+    /// so it runs once.</summary>
     internal AudioClip(string name, int channels, int sampleRate, Func<float[]> render)
     {
         CheckFormat(channels, sampleRate);
@@ -38,12 +39,54 @@ public sealed class AudioClip : EngineObject
             if (data.Length == 0 || data.Length % channels != 0) throw new InvalidOperationException($"clip '{name}' rendered a part frame");
             return data;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
-        ThreadPool.UnsafeQueueUserWorkItem(static pending =>
+        lock (HoldGate)
         {
-            // a failed render is thrown again to the first user, as an eager one would have been to its maker
-            try { _ = pending.Value; }
-            catch (Exception) { }
-        }, _pending, preferLocal: false);
+            if (_holds > 0)
+            {
+                Held.Add(_pending);
+                return;
+            }
+        }
+        QueueRender(_pending);
+    }
+
+    static readonly object HoldGate = new();
+    static readonly List<Lazy<float[]>> Held = new();
+    static int _holds;
+
+    /// <summary>Keeps the renders of clips made from now on off the worker threads until as many
+    /// <see cref="ReleaseRenders"/> as holds: a host holds them while it opens its window and shows its first frame,
+    /// which they would otherwise compete with. A held clip's first use still renders it.</summary>
+    internal static void HoldRenders()
+    {
+        lock (HoldGate) _holds++;
+    }
+
+    /// <summary>Ends one hold; the last one hands the held renders to one worker, which makes them one after another
+    /// (so that they take one processor from the frames that follow, not all).</summary>
+    internal static void ReleaseRenders()
+    {
+        Lazy<float[]>[] held;
+        lock (HoldGate)
+        {
+            if (_holds == 0 || --_holds > 0 || Held.Count == 0) return;
+            held = Held.ToArray();
+            Held.Clear();
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static held =>
+        {
+            foreach (var pending in held) Render(pending);
+        }, held, preferLocal: false);
+    }
+
+    static void QueueRender(Lazy<float[]> pending) =>
+        ThreadPool.UnsafeQueueUserWorkItem(static pending => Render(pending), pending, preferLocal: false);
+
+    static void Render(Lazy<float[]> pending)
+    {
+        // a failed render is thrown again to the first user, as an eager one would have been to its maker
+        try { _ = pending.Value; }
+        catch (Exception) { }
     }
 
     static void CheckFormat(int channels, int sampleRate)

@@ -18,22 +18,22 @@ public static class AudioSystem
     }
 
     /// <summary>
-    /// Renders the clip of every recipe under sounds/ of the content folder ahead of its first load, on worker threads,
-    /// so a host can have it done while it waits on something else; later loads find the clips in the synthesiser's
-    /// cache. A recipe that is not well-formed JSON is left to its load, which logs it.
+    /// Makes the clip of every recipe under sounds/ of the content folder ahead of its first load (its samples render
+    /// on a worker thread), so a host can have it done while it waits on something else; later loads find the clips in
+    /// the synthesiser's cache. A recipe that is not well-formed JSON is left to its load, which logs it. The recipes
+    /// are read one after another: they are small, and more threads would only compete with the host's.
     /// </summary>
     public static void PrepareClips()
     {
         var folder = Path.Combine(DataFolders.ReadOnly, SoundsFolder);
         if (!Directory.Exists(folder)) return;
-        var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
-        Parallel.ForEach(files, file =>
+        foreach (var file in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(DataFolders.ReadOnly, file).Replace('\\', '/');
             var path = relative[..^".json".Length];
             var text = Resources.ReadText(path);
             if (text != null && Synth.IsWellFormed(text)) Synth.FromRecipe(Path.GetFileName(path), text, path);
-        });
+        }
     }
 
     /// <summary>Recipes live in sounds/; a missing one there is logged and gives silence. Other paths are not clips.</summary>

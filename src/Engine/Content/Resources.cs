@@ -96,18 +96,37 @@ public static class Resources
     }
 
     /// <summary>The text of a resource path, or none, saying nothing when it cannot be had (for reading ahead: the
-    /// real read says why).</summary>
-    internal static string? ReadTextQuietly(string path)
+    /// real read says why); <paramref name="file"/> gives the file it came from, none for a text served in code.</summary>
+    internal static string? ReadTextQuietly(string path, out FileStamp? file)
     {
+        file = null;
         var relative = Normalise(path);
         if (Overrides.TryGetValue(relative, out var o)) return o;
+        if ((file = FindQuietly(relative)) is not { } found) return null;
+        try { return File.ReadAllText(found.Path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Whether a text read by <see cref="ReadTextQuietly"/> is still the one a read of the path would give:
+    /// the same text served in code, or no such text and the same file, of the same length and last written at the
+    /// same moment.</summary>
+    internal static bool Unchanged(string path, string text, FileStamp? file)
+    {
+        var relative = Normalise(path);
+        if (Overrides.TryGetValue(relative, out var o)) return file == null && string.Equals(o, text, StringComparison.Ordinal);
+        return file != null && FindQuietly(relative) == file;
+    }
+
+    /// <summary>The stamp of the file of a normalised resource path, or none, saying nothing.</summary>
+    static FileStamp? FindQuietly(string relative)
+    {
         if (relative.Length == 0 || DataFolders.Inside(DataFolders.ReadOnly, relative) == null) return null;
         foreach (var ext in TextExtensions)
         {
             var full = DataFolders.Inside(DataFolders.ReadOnly, relative + ext);
-            if (full == null || !File.Exists(full)) continue;
-            try { return File.ReadAllText(full); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+            if (full == null) continue;
+            var info = new FileInfo(full);
+            if (info.Exists) return new FileStamp(full, info.Length, info.LastWriteTimeUtc);
         }
         return null;
     }

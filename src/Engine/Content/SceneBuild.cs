@@ -140,10 +140,12 @@ internal sealed class SceneBuild
         if (e.ValueKind != JsonValueKind.Object) { Error(where, "must be an object"); return; }
         foreach (var p in e.EnumerateObject())
         {
-            string w = where + "." + p.Name;
+            // a property's name is made anew on every read of it
+            string name = p.Name;
+            string w = where + "." + name;
             try
             {
-                switch (p.Name)
+                switch (name)
                 {
                     case "name": o.Name = p.Value.GetString() ?? o.Name; break;
                     case "tag": o.Tag = p.Value.GetString() ?? "Untagged"; break;
@@ -165,7 +167,7 @@ internal sealed class SceneBuild
                         else _values.Read(p.Value, typeof(Vector3), o, v => o.Transform.LocalScale = (Vector3)v!, w);
                         break;
                     case "template": case "components": case "children": case "overrides": case "comment": break;
-                    default: Error(w, $"unknown object property '{p.Name}'"); break;
+                    default: Error(w, $"unknown object property '{name}'"); break;
                 }
             }
             catch (Exception ex) when (IsContentFault(ex))
@@ -215,13 +217,14 @@ internal sealed class SceneBuild
         var type = comp.GetType();
         foreach (var f in fields.EnumerateObject())
         {
-            var m = Members.Find(type, f.Name);
+            string name = f.Name;
+            var m = Members.Find(type, name);
             if (m == null)
             {
-                Error($"{where}.{f.Name}", $"unknown field '{f.Name}' on {type.Name}");
+                Error($"{where}.{name}", $"unknown field '{name}' on {type.Name}");
                 continue;
             }
-            string w = $"{where}.{f.Name}";
+            string w = $"{where}.{name}";
             _values.Read(f.Value, m.Type, comp.SceneObject, v => SafeSet(m, comp, v, w), w, 0, m.Nullability);
             Guard(comp, m, w);
         }

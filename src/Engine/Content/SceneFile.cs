@@ -48,8 +48,10 @@ public sealed class SceneFile
     /// scene (a root that is no object with an "objects" array).</summary>
     public static SceneFile? Load(string path) => Parse(path, Resources.ReadText(path), false);
 
-    /// <summary>Reads a template file by resource path; none (logged) when missing, unreadable or malformed.</summary>
-    public static SceneFile? LoadTemplate(string path) => Parse(path, Resources.ReadText(path), true);
+    /// <summary>Reads a template file by resource path (or takes it as read ahead); none (logged) when missing,
+    /// unreadable or malformed.</summary>
+    public static SceneFile? LoadTemplate(string path) =>
+        ScenePrefetch.Take(path) is { } ahead ? Parsed(path, ahead, true) : Parse(path, Resources.ReadText(path), true);
 
     public static SceneFile? Parse(string path, string? text, bool isTemplate)
     {
@@ -59,8 +61,12 @@ public sealed class SceneFile
             Log.Error(Tag + path + (Resources.Exists(path) ? ": unreadable file" : ": missing file"));
             return null;
         }
-        var doc = ScenePrefetch.Take(path, text) ?? ContentJson.Parse(Tag, path, text);
-        if (doc == null) return null;
+        var doc = ContentJson.Parse(Tag, path, text);
+        return doc == null ? null : Parsed(path, doc, isTemplate);
+    }
+
+    static SceneFile? Parsed(string path, JsonDocument doc, bool isTemplate)
+    {
         var root = doc.RootElement;
         if (isTemplate && root.ValueKind != JsonValueKind.Object)
         {

@@ -6,14 +6,15 @@ namespace Engine;
 /// <summary>
 /// Reads ahead, on a few worker threads, what building a scene file will look up: the template files it reaches
 /// (read and parsed) and the members that its components' fields name. It fills caches only and logs nothing; a
-/// file it could not read or parse is left to the build, which says why. The build takes a parsed template only
-/// when the file's text is still the one that was parsed, so a file changed since is parsed again.
+/// file it could not read or parse is left to the build, which says why. The build takes a parsed template, without
+/// reading it again, only while it is unchanged (the same text served in code, or the same file of the same length and
+/// last write), so a file changed since is read and parsed again.
 /// </summary>
 internal static class ScenePrefetch
 {
     const int MaxDepth = 64;
 
-    static readonly ConcurrentDictionary<string, (string Text, JsonDocument Doc)> Parsed = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, (string Text, FileStamp? File, JsonDocument Doc)> Parsed = new(StringComparer.Ordinal);
 
     /// <summary>Starts reading ahead from <paramref name="file"/>; gives the work, which ends by itself.</summary>
     public static Task Start(SceneFile file)
@@ -26,9 +27,9 @@ internal static class ScenePrefetch
         return Task.WhenAll(tasks);
     }
 
-    /// <summary>The document read ahead for <paramref name="path"/> if its text was <paramref name="text"/>; once.</summary>
-    public static JsonDocument? Take(string path, string text) =>
-        Parsed.TryRemove(path, out var p) && string.Equals(p.Text, text, StringComparison.Ordinal) ? p.Doc : null;
+    /// <summary>The document read ahead for <paramref name="path"/> while what it was read from is unchanged; once.</summary>
+    public static JsonDocument? Take(string path) =>
+        Parsed.TryRemove(path, out var p) && Resources.Unchanged(path, p.Text, p.File) ? p.Doc : null;
 
     sealed class Run
     {
@@ -48,13 +49,13 @@ internal static class ScenePrefetch
 
         void Read(string path)
         {
-            var text = Resources.ReadTextQuietly(path);
+            var text = Resources.ReadTextQuietly(path, out var file);
             if (text == null || ContentJson.NeedsMending(text)) return;
             JsonDocument doc;
             try { doc = JsonDocument.Parse(text, ContentJson.Options); }
             catch (JsonException) { return; }
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
-            Parsed[path] = (text, doc);
+            Parsed[path] = (text, file, doc);
             Walk(doc.RootElement, 0);
         }
 
@@ -87,8 +88,9 @@ internal static class ScenePrefetch
                     case "overrides" when p.Value.ValueKind == JsonValueKind.Object:
                         foreach (var o in p.Value.EnumerateObject())
                         {
-                            int colon = o.Name.LastIndexOf(':');
-                            if (TypeRegistry.Find(colon < 0 ? o.Name : o.Name[(colon + 1)..]) is { } t) Fields(t, o.Value, depth + 1);
+                            string target = o.Name;
+                            int colon = target.LastIndexOf(':');
+                            if (TypeRegistry.Find(colon < 0 ? target : target[(colon + 1)..]) is { } t) Fields(t, o.Value, depth + 1);
                         }
                         break;
                     default:
@@ -112,8 +114,10 @@ internal static class ScenePrefetch
             if (fields.ValueKind != JsonValueKind.Object || depth > MaxDepth) return;
             foreach (var f in fields.EnumerateObject())
             {
-                if (f.Name == "$type") continue;
-                if (Members.Find(type, f.Name) is { } m) Value(m.Type, f.Value, depth + 1);
+                // a property's name is made anew on every read of it
+                string name = f.Name;
+                if (name == "$type") continue;
+                if (Members.Find(type, name) is { } m) Value(m.Type, f.Value, depth + 1);
                 else Walk(f.Value, depth + 1);
             }
         }
@@ -135,7 +139,7 @@ internal static class ScenePrefetch
             foreach (var p in v.EnumerateObject())
             {
                 // a reference or a template: nothing of the field's class is read from it
-                if (p.Name.StartsWith('$') && p.Name != "$type")
+                if (p.Name is ['$', ..] name && name != "$type")
                 {
                     Walk(v, depth + 1);
                     return;

@@ -5,11 +5,14 @@ namespace Engine;
 /// <summary>Finds the system's classes by name: a type without a namespace by its name, a namespaced one by
 /// its full name (or its short name when that is unambiguous). Nested types use "Outer+Inner" or "Outer.Inner".
 /// The index is made from the names each assembly carries (<see cref="TypeIndexAttribute"/>), a type being loaded
-/// only when it is found; an assembly without them is scanned.</summary>
+/// only when it is found; the assemblies without them (a library's, a test's) are scanned once a name is not found
+/// among those carried.</summary>
 public static class TypeRegistry
 {
     static readonly object Gate = new();
     static Dictionary<string, Entry>? _byName;
+    static HashSet<string> _ambiguous = new(StringComparer.Ordinal);
+    static List<Assembly> _unscanned = new();
 
     /// <summary>One class of the index, by name until it is first found.</summary>
     sealed class Entry
@@ -41,18 +44,46 @@ public static class TypeRegistry
         if (string.IsNullOrEmpty(name)) return null;
         lock (Gate)
         {
-            _byName ??= Build(SystemAssemblies(), false);
-            if (_byName.TryGetValue(name, out var e) && e.Type is { } indexed) return indexed;
+            var byName = Index();
             var alt = name.Replace("::", ".");
-            if (_byName.TryGetValue(alt, out e) && e.Type is { } indexedAlt) return indexedAlt;
+            if (Indexed(byName, name, alt) is { } indexed) return indexed;
+            if (_unscanned.Count > 0)
+            {
+                ScanRest(byName);
+                if (Indexed(byName, name, alt) is { } scanned) return scanned;
+            }
             // types from assemblies loaded later
             foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
             {
                 var t = asm.GetType(name) ?? asm.GetType(alt);
-                if (t != null) { _byName[name] = new Entry(t); return t; }
+                if (t != null) { byName[name] = new Entry(t); return t; }
             }
             return null;
         }
+    }
+
+    static Type? Indexed(Dictionary<string, Entry> byName, string name, string alt) =>
+        byName.TryGetValue(name, out var e) && e.Type is { } t ? t
+        : byName.TryGetValue(alt, out e) && e.Type is { } ta ? ta : null;
+
+    /// <summary>The index of the carried names, made on first use (under the gate); the assemblies without them wait in
+    /// <see cref="_unscanned"/>.</summary>
+    static Dictionary<string, Entry> Index()
+    {
+        if (_byName != null) return _byName;
+        var map = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        _ambiguous = new HashSet<string>(StringComparer.Ordinal);
+        _unscanned = new List<Assembly>();
+        foreach (var asm in SystemAssemblies())
+            if (!AddCarried(map, _ambiguous, asm)) _unscanned.Add(asm);
+        return _byName = map;
+    }
+
+    /// <summary>Scans the assemblies that carry no names into the index (under the gate).</summary>
+    static void ScanRest(Dictionary<string, Entry> byName)
+    {
+        foreach (var asm in _unscanned) AddScanned(byName, _ambiguous, asm);
+        _unscanned.Clear();
     }
 
     /// <summary>Every class the index knows, each once (the system's assemblies and those named to <see cref="AddAssembly"/>).</summary>
@@ -60,9 +91,10 @@ public static class TypeRegistry
     {
         lock (Gate)
         {
-            _byName ??= Build(SystemAssemblies(), false);
+            var byName = Index();
+            ScanRest(byName);
             var known = new List<Type>();
-            foreach (var e in _byName.Values.Distinct())
+            foreach (var e in byName.Values.Distinct())
                 if (e.Type is { } t) known.Add(t);
             return known.Distinct().ToList();
         }
@@ -126,31 +158,37 @@ public static class TypeRegistry
         var map = new Dictionary<string, Entry>(StringComparer.Ordinal);
         var ambiguous = new HashSet<string>(StringComparer.Ordinal);
         foreach (var asm in assemblies)
-        {
-            if (!scan && asm.GetCustomAttribute<TypeIndexAttribute>() is { } index)
-            {
-                foreach (var line in index.Names.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-                {
-                    int plus = line.IndexOf('+');
-                    var outer = plus < 0 ? line : line[..plus];
-                    int dot = outer.LastIndexOf('.');
-                    var ns = dot < 0 ? null : outer[..dot];
-                    Add(map, ambiguous, new Entry(asm, line, ns), line, plus >= 0, dot < 0 ? line : line[(dot + 1)..]);
-                }
-                continue;
-            }
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(x => x != null).ToArray()!; }
-            foreach (var t in types)
-            {
-                if (t.IsGenericTypeDefinition) continue;
-                var full = t.FullName;
-                if (full == null) continue;
-                Add(map, ambiguous, new Entry(t), full, t.IsNested, t.IsNested ? ShortNested(t) : t.Name);
-            }
-        }
+            if (scan || !AddCarried(map, ambiguous, asm)) AddScanned(map, ambiguous, asm);
         return map;
+    }
+
+    /// <summary>Indexes the names <paramref name="asm"/> carries; false when it carries none.</summary>
+    static bool AddCarried(Dictionary<string, Entry> map, HashSet<string> ambiguous, Assembly asm)
+    {
+        if (asm.GetCustomAttribute<TypeIndexAttribute>() is not { } index) return false;
+        foreach (var line in index.Names.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int plus = line.IndexOf('+');
+            var outer = plus < 0 ? line : line[..plus];
+            int dot = outer.LastIndexOf('.');
+            var ns = dot < 0 ? null : outer[..dot];
+            Add(map, ambiguous, new Entry(asm, line, ns), line, plus >= 0, dot < 0 ? line : line[(dot + 1)..]);
+        }
+        return true;
+    }
+
+    static void AddScanned(Dictionary<string, Entry> map, HashSet<string> ambiguous, Assembly asm)
+    {
+        Type[] types;
+        try { types = asm.GetTypes(); }
+        catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(x => x != null).ToArray()!; }
+        foreach (var t in types)
+        {
+            if (t.IsGenericTypeDefinition) continue;
+            var full = t.FullName;
+            if (full == null) continue;
+            Add(map, ambiguous, new Entry(t), full, t.IsNested, t.IsNested ? ShortNested(t) : t.Name);
+        }
     }
 
     /// <summary>Indexes one class under its full name and, where it is unambiguous (or the class is global or the

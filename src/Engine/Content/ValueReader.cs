@@ -336,23 +336,26 @@ internal sealed class ValueReader
         int deferredBefore = _build.DeferredCount;
         foreach (var p in e.EnumerateObject())
         {
-            if (p.Name == "$type") continue;
-            var member = Members.Find(type, p.Name);
+            // a property's name is made anew on every read of it
+            string name = p.Name;
+            if (name == "$type") continue;
+            var member = Members.Find(type, name);
+            string at = $"{where}.{name}";
             if (member == null)
             {
-                _build.Error($"{where}.{p.Name}", $"unknown field '{p.Name}' on {type.Name}");
+                _build.Error(at, $"unknown field '{name}' on {type.Name}");
                 continue;
             }
             if (isValue)
             {
                 // structs are copied when assigned: references resolved later land in the box, assigned again below
-                Read(p.Value, member.Type, owner, v => target = member.SetBoxed(target, v), $"{where}.{p.Name}", depth + 1, member.Nullability);
+                Read(p.Value, member.Type, owner, v => target = member.SetBoxed(target, v), at, depth + 1, member.Nullability);
             }
             else
             {
                 var t = target;
-                Read(p.Value, member.Type, owner, v => member.Set(t, v), $"{where}.{p.Name}", depth + 1, member.Nullability);
-                _build.Guard(t, member, $"{where}.{p.Name}");
+                Read(p.Value, member.Type, owner, v => member.Set(t, v), at, depth + 1, member.Nullability);
+                _build.Guard(t, member, at);
             }
         }
         assign(target);

@@ -82,6 +82,31 @@ public class ScenePrefetchTests
     }
 
     [Fact]
+    public async Task ATemplateFileWrittenAgainAfterItWasReadAheadIsReadAgain()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "chase-ahead-" + Guid.NewGuid().ToString("N"));
+        var template = Path.Combine(content, "templates", "Good.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(template)!);
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes", "Ahead.json"), """{ "scene": "Ahead", "objects": [ { "name": "Good", "template": "templates/Good" } ] }""");
+        File.WriteAllText(template, Good);
+        try
+        {
+            using var host = new HeadlessHost(content);
+            await ScenePrefetch.Start(SceneFile.Load("scenes/Ahead")!).WaitAsync(TimeSpan.FromSeconds(30));
+            // the same length, written again: its last write tells it apart
+            var written = File.GetLastWriteTimeUtc(template);
+            File.WriteAllText(template, Good.Replace("2.0", "5.0"));
+            File.SetLastWriteTimeUtc(template, written.AddSeconds(1));
+            Assert.Equal(5f, Templates.Load("templates/Good")!.GetComponent<ConeMarker>()!.Height);
+        }
+        finally
+        {
+            Directory.Delete(content, true);
+        }
+    }
+
+    [Fact]
     public void AMemberLookedUpOnManyThreadsAtOnceIsOneMember()
     {
         var found = new Members?[64];
