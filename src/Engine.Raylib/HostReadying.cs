@@ -59,6 +59,8 @@ internal sealed class HostReadying
         }
         _setupMade.Set();
         var warmUp = Task.Run(_setup.WarmUp);
+        try { GraphicsFacts.Prepare(); }
+        catch (Exception ex) { _failures.Add(ex); }
         if (_prebuildScene != null)
         {
             try { _setup.World.SceneSystem.Prebuild(_prebuildScene); }

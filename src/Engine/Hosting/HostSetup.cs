@@ -45,6 +45,10 @@ public sealed class HostSetup : IDisposable
         // warnings carry their stack trace: the first one reads the runtime's method tables
         _ = new System.Diagnostics.StackTrace(0, false).ToString();
         AudioSystem.PrepareClips();
+        // the first message told to more than one listener makes the runtime's call of them all
+        Action<LogEntry> listeners = static _ => { };
+        listeners += static _ => { };
+        listeners(default);
         _warmUp?.Invoke();
     }
 
