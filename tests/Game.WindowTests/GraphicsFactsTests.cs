@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Raylib;
 
 namespace Game.WindowTests;
@@ -12,4 +13,23 @@ public class GraphicsFactsTests
     [InlineData("Unknown", 0, 0)]
     public void TheLeadingVersionIsReadFromTheDriversText(string text, int major, int minor) =>
         Assert.Equal((major, minor), GraphicsFacts.LeadingVersion(text));
+
+    [Fact]
+    public void MakingTheReadingReadyOnAThreadWithoutAWindowLeavesTheFactsAsTheyWere()
+    {
+        // the set-up thread does it while the window opens, where no GL context is current
+        (string, string, string, int) Facts() => (DeviceCapabilities.GraphicsDeviceName, DeviceCapabilities.GraphicsDeviceVersion,
+            DeviceCapabilities.GraphicsDeviceType, DeviceCapabilities.MaxTextureSize);
+        var before = Facts();
+        Exception? thrown = null;
+        var thread = new Thread(() =>
+        {
+            try { GraphicsFacts.Prepare(); }
+            catch (Exception ex) { thrown = ex; }
+        });
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(30)), "making the reading ready did not end");
+        Assert.Null(thrown);
+        Assert.Equal(before, Facts());
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -13,6 +14,15 @@ internal static unsafe class GraphicsFacts
     const uint GL_VENDOR = 0x1F00, GL_RENDERER = 0x1F01, GL_VERSION = 0x1F02, GL_EXTENSIONS = 0x1F03;
     const uint GL_SHADING_LANGUAGE_VERSION = 0x8B8C, GL_MAX_TEXTURE_SIZE = 0x0D33, GL_MAX_DRAW_BUFFERS = 0x8824;
     const uint GL_NUM_EXTENSIONS = 0x821D;
+
+    /// <summary>Makes ready what <see cref="Read"/> would first make on the window's thread: its code, which calls
+    /// through GL entry points and so is left to the JIT by the ahead-of-time build, and the names of the GL versions.
+    /// Touches no GL, so a thread waiting for the window may call it.</summary>
+    public static void Prepare()
+    {
+        RuntimeHelpers.PrepareMethod(((Action)Read).Method.MethodHandle);
+        _ = GlVersion.OpenGl33.ToString();
+    }
 
     public static void Read()
     {

@@ -34,7 +34,7 @@ public sealed class HostSetup : IDisposable
 
     /// <summary>
     /// The one-time work of a first scene load that needs no world: the index of classes by name, the JSON reader of
-    /// scene files, the synthesised sound clips, the log's first stack trace and then the system's own
+    /// scene files, the synthesised sound clips, the log's first stack trace, its call of several listeners and then the system's own
     /// (<see cref="HostSettings.WarmUp"/>). It touches nothing else of the engine, so a host may run it on another
     /// thread while it opens its window, and wait for it before the first scene loads.
     /// </summary>
@@ -45,6 +45,10 @@ public sealed class HostSetup : IDisposable
         // warnings carry their stack trace: the first one reads the runtime's method tables
         _ = new System.Diagnostics.StackTrace(0, false).ToString();
         AudioSystem.PrepareClips();
+        // the first message told to more than one listener makes the runtime's call of them all
+        Action<LogEntry> listeners = static _ => { };
+        listeners += static _ => { };
+        listeners(default);
         _warmUp?.Invoke();
     }
 
