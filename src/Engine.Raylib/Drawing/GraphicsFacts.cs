@@ -23,7 +23,8 @@ internal static unsafe class GraphicsFacts
     {
         RuntimeHelpers.PrepareMethod(((Action)Read).Method.MethodHandle);
         RuntimeHelpers.PrepareMethod(((Action)ReadFacts).Method.MethodHandle);
-        RuntimeHelpers.PrepareMethod(typeof(GraphicsFacts).GetMethod(nameof(HasExtension), BindingFlags.NonPublic | BindingFlags.Static)!.MethodHandle);
+        var hasExtension = typeof(GraphicsFacts).GetMethod(nameof(HasExtension), BindingFlags.NonPublic | BindingFlags.Static)!;
+        RuntimeHelpers.PrepareMethod(hasExtension.MethodHandle);
         _ = GlVersion.OpenGl33.ToString();
     }
 

@@ -26,13 +26,14 @@ public static class TypeReadying
 
     /// <summary>Also compiles (or finds compiled ahead) the methods each type and its bases declare, generic bases
     /// with their type arguments.</summary>
-    public static void ReadyWithCode(IReadOnlyCollection<Type> types)
+    public static void ReadyWithCode(IEnumerable<Type> types)
     {
+        var list = types as IReadOnlyCollection<Type> ?? types.ToList();
         var prepared = new HashSet<Type>();
-        foreach (var t in types)
+        foreach (var t in list)
             for (var b = t; b != null && b != typeof(object) && prepared.Add(b); b = b.BaseType)
                 PrepareDeclared(b);
-        Ready(types);
+        Ready(list);
     }
 
     static void Load(Type type, HashSet<Type> seen, int depth)

@@ -30,13 +30,12 @@ public static class GameBoot
     }
 
     /// <summary>What the start-up jobs do first that needs no world: the data reader's first parse, the first
-    /// pattern (the device list, matched through the patterns' shared cache), the classes of the preferences, the
-    /// texts and the save keys and the facades' code, done while a window opens.</summary>
+    /// pattern (the device list, matched through the patterns' shared cache) and the facades' code, done while a
+    /// window opens.</summary>
     static void WarmUp()
     {
         "{\"a\": [1, 2.5, true, null, \"b\"], \"c\": {\"d\": \"e\"}}".LoadJson();
         _ = System.Text.RegularExpressions.Regex.IsMatch("Warm", "^W.*m$");
-        TypeReadying.Ready([typeof(PlayerPrefsFacade), typeof(LocalisationFacade), typeof(KeyGenerator)]);
         // the facades' slots share one code for every facade class
         TypeReadying.ReadyWithCode([typeof(Facades<object>)]);
     }
