@@ -7,10 +7,9 @@ namespace Engine.Raylib;
 /// the readying of the first scene load (the engine's warm-up, then the code of the graphics facts' reading and the
 /// types of the host and its passes, beside the prebuild of the scene named) and the first read of the preferences
 /// (the sample count kept there, the data folder's lock), before the readying when the window waits for that count,
-/// else after it. Opening a window keeps the host's
-/// thread waiting on the display, so none of this makes the window open later. From its start the renders of sound
-/// clips are held (<see cref="AudioClip.HoldRenders"/>) for the host to release after its first frame; a set-up that
-/// fails releases them itself.
+/// else after it. Opening a window keeps the host's thread waiting on the display, so none of this makes the window
+/// open later. From its start the renders of sound clips are held (<see cref="AudioClip.HoldRenders"/>) for the host
+/// to release after its first frame; a set-up that fails releases them itself.
 /// </summary>
 internal sealed class HostReadying
 {
