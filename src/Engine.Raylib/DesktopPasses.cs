@@ -15,6 +15,10 @@ public static class DesktopPasses
         host.World.GetService<GuiSystem>();
     }
 
+    /// <summary>The classes <see cref="AddAll"/> makes, for loading them ahead.</summary>
+    internal static IEnumerable<Type> Types =>
+        [typeof(RaylibAudioSink), typeof(GpuCache), typeof(ScenePass), typeof(UiPass), typeof(GuiPass), typeof(GuiSystem)];
+
     /// <summary>Frees the shared GPU copies when the host disposes its passes.</summary>
     sealed class DisposeWith : IDrawPass
     {

@@ -4,12 +4,12 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// What a desktop host makes while its window opens, on a thread of its own: the set-up (<see cref="HostSetup"/>),
-/// the readying of the first scene load (the engine's warm-up, then the code of the graphics facts' reading, beside the
-/// prebuild of the scene named) and the first read of the preferences (the sample count kept there, the data folder's
-/// lock), before the readying when the window waits for that count, else after it. Opening a window keeps the host's
-/// thread waiting on the display, so none of this makes the window open later. From its start the renders of sound
-/// clips are held (<see cref="AudioClip.HoldRenders"/>) for the host to release after its first frame; a set-up that
-/// fails releases them itself.
+/// the readying of the first scene load (the engine's warm-up, then the code of the graphics facts' reading and the
+/// types of the host and its passes, beside the prebuild of the scene named) and the first read of the preferences
+/// (the sample count kept there, the data folder's lock), before the readying when the window waits for that count,
+/// else after it. Opening a window keeps the host's thread waiting on the display, so none of this makes the window
+/// open later. From its start the renders of sound clips are held (<see cref="AudioClip.HoldRenders"/>) for the host
+/// to release after its first frame; a set-up that fails releases them itself.
 /// </summary>
 internal sealed class HostReadying
 {
@@ -63,6 +63,7 @@ internal sealed class HostReadying
         {
             _setup.WarmUp();
             GraphicsFacts.Prepare();
+            TypeReadying.ReadyWithCode(DesktopPasses.Types.Concat([typeof(RaylibHost), typeof(KeyMap)]));
         });
         if (_prebuildScene != null)
         {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -21,6 +22,9 @@ internal static unsafe class GraphicsFacts
     public static void Prepare()
     {
         RuntimeHelpers.PrepareMethod(((Action)Read).Method.MethodHandle);
+        RuntimeHelpers.PrepareMethod(((Action)ReadFacts).Method.MethodHandle);
+        var hasExtension = typeof(GraphicsFacts).GetMethod(nameof(HasExtension), BindingFlags.NonPublic | BindingFlags.Static)!;
+        RuntimeHelpers.PrepareMethod(hasExtension.MethodHandle);
         _ = GlVersion.OpenGl33.ToString();
     }
 
@@ -28,37 +32,7 @@ internal static unsafe class GraphicsFacts
     {
         try
         {
-            var getString = (delegate* unmanaged<uint, byte*>)Resolve("glGetString");
-            var getIntegerv = (delegate* unmanaged<uint, int*, void>)Resolve("glGetIntegerv");
-            var getStringi = (delegate* unmanaged<uint, uint, byte*>)Resolve("glGetStringi");
-            if (getString == null || getIntegerv == null) return;
-
-            DeviceCapabilities.GraphicsDeviceVendor = Text(getString(GL_VENDOR));
-            DeviceCapabilities.GraphicsDeviceName = Text(getString(GL_RENDERER));
-            var version = Text(getString(GL_VERSION));
-            DeviceCapabilities.GraphicsDeviceVersion = "OpenGL " + version;
-            DeviceCapabilities.GraphicsDeviceType = Rlgl.GetVersion().ToString();
-            var (major, minor) = LeadingVersion(version);
-            var (slMajor, slMinor) = LeadingVersion(Text(getString(GL_SHADING_LANGUAGE_VERSION)));
-            DeviceCapabilities.GraphicsShaderLevel = slMajor * 10 + Math.Min(slMinor / 10, 9);
-
-            int value = 0;
-            getIntegerv(GL_MAX_TEXTURE_SIZE, &value);
-            DeviceCapabilities.MaxTextureSize = value;
-            value = 0;
-            getIntegerv(GL_MAX_DRAW_BUFFERS, &value);
-            DeviceCapabilities.SupportedRenderTargetCount = Math.Max(value, 1);
-
-            bool gl3 = major >= 3;
-            DeviceCapabilities.NpotSupport = gl3 ? "Full" : major >= 2 ? "Restricted" : "None";
-            DeviceCapabilities.Supports3DTextures = major > 1 || (major == 1 && minor >= 2);
-            DeviceCapabilities.SupportsRenderTextures = gl3;
-            DeviceCapabilities.SupportsImageEffects = gl3;
-            DeviceCapabilities.SupportsRenderToCubemap = gl3;
-            DeviceCapabilities.SupportsShadows = gl3;
-            DeviceCapabilities.SupportsComputeShaders = major > 4 || (major == 4 && minor >= 3);
-            DeviceCapabilities.SupportsSparseTextures = HasExtension(getString, getIntegerv, getStringi, "GL_ARB_sparse_texture");
-            DeviceCapabilities.GraphicsMultiThreaded = false;
+            ReadFacts();
         }
         catch (Exception ex)
         {
@@ -66,6 +40,45 @@ internal static unsafe class GraphicsFacts
         }
     }
 
+    // compiled optimised and outside a try block, so that the calls into GL are made in place, with no stubs made
+    // on their first call
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void ReadFacts()
+    {
+        var getString = (delegate* unmanaged<uint, byte*>)Resolve("glGetString");
+        var getIntegerv = (delegate* unmanaged<uint, int*, void>)Resolve("glGetIntegerv");
+        var getStringi = (delegate* unmanaged<uint, uint, byte*>)Resolve("glGetStringi");
+        if (getString == null || getIntegerv == null) return;
+
+        DeviceCapabilities.GraphicsDeviceVendor = Text(getString(GL_VENDOR));
+        DeviceCapabilities.GraphicsDeviceName = Text(getString(GL_RENDERER));
+        var version = Text(getString(GL_VERSION));
+        DeviceCapabilities.GraphicsDeviceVersion = "OpenGL " + version;
+        DeviceCapabilities.GraphicsDeviceType = Rlgl.GetVersion().ToString();
+        var (major, minor) = LeadingVersion(version);
+        var (slMajor, slMinor) = LeadingVersion(Text(getString(GL_SHADING_LANGUAGE_VERSION)));
+        DeviceCapabilities.GraphicsShaderLevel = slMajor * 10 + Math.Min(slMinor / 10, 9);
+
+        int value = 0;
+        getIntegerv(GL_MAX_TEXTURE_SIZE, &value);
+        DeviceCapabilities.MaxTextureSize = value;
+        value = 0;
+        getIntegerv(GL_MAX_DRAW_BUFFERS, &value);
+        DeviceCapabilities.SupportedRenderTargetCount = Math.Max(value, 1);
+
+        bool gl3 = major >= 3;
+        DeviceCapabilities.NpotSupport = gl3 ? "Full" : major >= 2 ? "Restricted" : "None";
+        DeviceCapabilities.Supports3DTextures = major > 1 || (major == 1 && minor >= 2);
+        DeviceCapabilities.SupportsRenderTextures = gl3;
+        DeviceCapabilities.SupportsImageEffects = gl3;
+        DeviceCapabilities.SupportsRenderToCubemap = gl3;
+        DeviceCapabilities.SupportsShadows = gl3;
+        DeviceCapabilities.SupportsComputeShaders = major > 4 || (major == 4 && minor >= 3);
+        DeviceCapabilities.SupportsSparseTextures = HasExtension(getString, getIntegerv, getStringi, "GL_ARB_sparse_texture");
+        DeviceCapabilities.GraphicsMultiThreaded = false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool HasExtension(delegate* unmanaged<uint, byte*> getString, delegate* unmanaged<uint, int*, void> getIntegerv,
         delegate* unmanaged<uint, uint, byte*> getStringi, string name)
     {

@@ -34,7 +34,9 @@ public sealed class HostSetup : IDisposable
 
     /// <summary>
     /// The one-time work of a first scene load that needs no world: the index of classes by name, the JSON reader of
-    /// scene files, the synthesised sound clips, the log's first stack trace, its call of several listeners and then the system's own
+    /// scene files, the synthesised sound clips, the log's first stack trace, its call of several listeners, the
+    /// runtime's data and code of the world's own classes (<see cref="TypeReadying"/>) and the equality of flags and
+    /// numbers, then the system's own
     /// (<see cref="HostSettings.WarmUp"/>). It touches nothing else of the engine, so a host may run it on another
     /// thread while it opens its window, and wait for it before the first scene loads.
     /// </summary>
@@ -49,6 +51,12 @@ public sealed class HostSetup : IDisposable
         Action<LogEntry> listeners = static _ => { };
         listeners += static _ => { };
         listeners(default);
+        // what a world's first frames make or call: its frame systems and the tables of hooks and messages
+        TypeReadying.ReadyWithCode(typeof(World).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(IFrameSystem).IsAssignableFrom(t))
+            .Concat([typeof(World), typeof(HookMasks), typeof(Messages)]));
+        _ = EqualityComparer<bool>.Default;
+        _ = EqualityComparer<int>.Default;
         _warmUp?.Invoke();
     }
 

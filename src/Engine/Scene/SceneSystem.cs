@@ -120,7 +120,8 @@ public sealed class SceneSystem
     /// <summary>
     /// Reads and builds the scene file <paramref name="name"/> without activating it (no hook runs), so that the
     /// next <see cref="LoadScene"/> of it only activates. A host calls it on another thread while its window opens,
-    /// before anything else uses the engine: building touches the engine's caches without locks. A scene made in
+    /// before anything else uses the engine: building touches the engine's caches without locks. The runtime's data
+    /// and code of the built components' classes are then loaded too (<see cref="TypeReadying"/>). A scene made in
     /// code, or one with no file, is left to <see cref="LoadScene"/>.
     /// </summary>
     public void Prebuild(string name)
@@ -129,7 +130,23 @@ public sealed class SceneSystem
         var file = SceneFile.Load(ScenePath(name));
         // worker threads read the templates and members ahead of the build, which finds them ready
         if (file != null) ScenePrefetch.Start(file);
-        _prebuilt = (name, file == null ? null : BuildAll(file));
+        var build = file == null ? null : BuildAll(file);
+        _prebuilt = (name, build);
+        if (build != null) ReadyComponentTypes(build.Roots);
+    }
+
+    // what the scene's activation and first frames run first: its component classes, their fields' types and code
+    static void ReadyComponentTypes(List<SceneObject> roots)
+    {
+        var types = new HashSet<Type>();
+        var pending = new Stack<SceneObject>(roots);
+        while (pending.Count > 0)
+        {
+            var o = pending.Pop();
+            foreach (var c in o.ComponentList) types.Add(c.GetType());
+            foreach (var child in o.Transform._children) pending.Push(child.SceneObject);
+        }
+        TypeReadying.ReadyWithCode(types);
     }
 
     static SceneBuild BuildAll(SceneFile file)

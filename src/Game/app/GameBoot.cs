@@ -29,12 +29,15 @@ public static class GameBoot
         return host with { Assemblies = host.Assemblies.Concat(Assemblies).Distinct().ToArray(), WarmUp = host.WarmUp + WarmUp };
     }
 
-    /// <summary>What the start-up jobs do first that needs no world: the data reader's first parse and the first
-    /// pattern (the device list), done while a window opens.</summary>
+    /// <summary>What the start-up jobs do first that needs no world: the data reader's first parse, the first
+    /// pattern (the device list, matched through the patterns' shared cache) and the facades' code, done while a
+    /// window opens.</summary>
     static void WarmUp()
     {
         "{\"a\": [1, 2.5, true, null, \"b\"], \"c\": {\"d\": \"e\"}}".LoadJson();
-        _ = new System.Text.RegularExpressions.Regex("^W.*m$").IsMatch("Warm");
+        _ = System.Text.RegularExpressions.Regex.IsMatch("Warm", "^W.*m$");
+        // the facades' slots share one code for every facade class
+        TypeReadying.ReadyWithCode([typeof(Facades<object>)]);
     }
 
     /// <summary>Loads the boot scene, replacing every loaded one, and runs no frame yet; the frames run unpaced until
