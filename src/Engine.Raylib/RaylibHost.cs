@@ -320,7 +320,8 @@ public sealed class RaylibHost : IDisposable
         }
         // the screen is read before EndDrawing, so flush what is still batched
         Rlgl.DrawRenderBatchActive();
-        bool wantShot = RL.IsKeyPressed(KeyboardKey.F12);
+        // read from the world's input, which keeps a press released before the poll, as a quick tap is
+        bool wantShot = World.Input.GetKeyDown(Key.F12);
         if (_options.ScreenshotPath != null && !ScreenshotTaken && _frame + 1 >= _options.ScreenshotFrames)
         {
             ScreenshotFailure = SaveScreenshot(_options.ScreenshotPath);

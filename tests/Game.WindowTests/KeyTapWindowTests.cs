@@ -27,4 +27,21 @@ public class KeyTapWindowTests
         var play = shot.At(640 - 150, 360 + 56);
         Assert.True(play.b > 180 && play.r < 60, $"play button pixel {play}");
     }
+
+    [Fact]
+    public void AQuickTapOfF12SavesAScreenshot()
+    {
+        string[] links = { "NextScreen" };
+        int tap = LastLink(links) + 10;
+        string? saved = null;
+        var shot = Capture("key-tap-f12.png", links, tap + 3, (host, frame) =>
+        {
+            if (frame == tap) SystemInputEvents.TapKey(Key.F12);
+            if (frame == tap + 1) saved = host.LastScreenshot;
+        });
+        Assert.Empty(shot.Errors);
+        Assert.NotNull(saved);
+        Assert.True(File.Exists(saved), saved);
+        File.Delete(saved);
+    }
 }
