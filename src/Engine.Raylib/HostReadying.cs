@@ -74,7 +74,8 @@ internal sealed class HostReadying
         catch (AggregateException ex) { _failures.AddRange(ex.InnerExceptions); }
         if (!_samplesFirst)
         {
-            try { _keptSamples = QualitySettings.AntiAliasingAtStart; }
+            // the first read of the preferences, which takes the data folder's lock
+            try { _ = Prefs.CanSave; }
             catch (Exception ex) { _failures.Add(ex); }
         }
     }

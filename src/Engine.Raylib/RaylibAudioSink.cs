@@ -38,11 +38,13 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
     {
         AudioMixerService.SinkFactory = () => new RaylibAudioSink();
         if (!_deviceTried && _opening == null)
-            _opening = Task.Run<bool>(static () =>
-            {
-                RL.InitAudioDevice();
-                return RL.IsAudioDeviceReady();
-            });
+            _opening = Task.Run(OpenDevice);
+    }
+
+    static bool OpenDevice()
+    {
+        RL.InitAudioDevice();
+        return RL.IsAudioDeviceReady();
     }
 
     /// <summary>Waits for a device being opened ahead and takes its outcome; false when none is being opened.</summary>
@@ -63,8 +65,7 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
             if (!TakeOpening())
             {
                 _deviceTried = true;
-                RL.InitAudioDevice();
-                _deviceOk = RL.IsAudioDeviceReady();
+                _deviceOk = OpenDevice();
             }
             if (!_deviceOk) Log.Warning("[Audio] No audio device: the game runs silent");
         }

@@ -107,12 +107,10 @@ public sealed unsafe class ScenePass : IDrawPass
     }
 
     /// <summary>Whether the camera's rectangle covers the window and its backdrop is opaque, so that it paints every pixel.</summary>
-    static bool PaintsWindow(Camera cam, int width, int height)
-    {
-        var px = cam.PixelRect;
-        if (px.x > 0f || px.y > 0f || px.x + px.width < width || px.y + px.height < height) return false;
-        return SkyBackdrop.IsOpaque(cam);
-    }
+    static bool PaintsWindow(Camera cam, int width, int height) => CoversWindow(cam.PixelRect, width, height) && SkyBackdrop.IsOpaque(cam);
+
+    static bool CoversWindow(Rect px, int width, int height) =>
+        px.x <= 0f && px.y <= 0f && px.x + px.width >= width && px.y + px.height >= height;
 
     void DrawCamera(RenderWorld rw, Camera cam, int width, int height)
     {
@@ -123,8 +121,10 @@ public sealed unsafe class ScenePass : IDrawPass
         Rlgl.Viewport(vx, vy, vw, vh);
         // a camera that paints the whole window clears its colour with its depth, to the horizon, which then needs
         // no painting; any other keeps what is outside its rectangle
-        bool clearedToHorizon = PaintsWindow(cam, width, height);
-        if (clearedToHorizon && SkyBackdrop.Colors(cam, out _, out var horizon, out _))
+        bool backdrop = SkyBackdrop.Colors(cam, out var top, out var horizon, out var bottom);
+        bool opaque = backdrop && SkyBackdrop.IsOpaque(top, horizon, bottom);
+        bool clearedToHorizon = opaque && CoversWindow(px, width, height);
+        if (clearedToHorizon)
         {
             var c = ToRl(horizon);
             Rlgl.ClearColor(c.R, c.G, c.B, c.A);
@@ -147,8 +147,8 @@ public sealed unsafe class ScenePass : IDrawPass
         Rlgl.DisableColorBlend();
         for (int i = 0; i < transparentFrom; i++) Issue(_calls[i]);
         _lit.Unbind();
-        if (!SkyBackdrop.IsOpaque(cam)) Rlgl.EnableColorBlend();
-        _backdrop.Draw(cam, width, height, vx, vy, vw, vh, clearedToHorizon);
+        if (!opaque) Rlgl.EnableColorBlend();
+        if (backdrop) _backdrop.Draw(top, horizon, bottom, width, height, vx, vy, vw, vh, clearedToHorizon);
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();

@@ -58,15 +58,17 @@ internal sealed class SkyBackdrop : IDisposable
     }
 
     /// <summary>Whether the camera paints every pixel of its rectangle opaque: it clears to colours without transparency.</summary>
-    public static bool IsOpaque(Camera cam) =>
-        Colors(cam, out var top, out var horizon, out var bottom) && top.a >= 1f && horizon.a >= 1f && bottom.a >= 1f;
+    public static bool IsOpaque(Camera cam) => Colors(cam, out var top, out var horizon, out var bottom) && IsOpaque(top, horizon, bottom);
 
-    /// <summary>Paints the camera's backdrop over its rectangle (window pixels, GL's origin at the bottom left) of a
-    /// window <paramref name="windowHeight"/> high. With <paramref name="clearedToHorizon"/> the window holds the
+    /// <summary>Whether backdrop colours from <see cref="Colors"/> paint without transparency.</summary>
+    public static bool IsOpaque(EColor top, EColor horizon, EColor bottom) => top.a >= 1f && horizon.a >= 1f && bottom.a >= 1f;
+
+    /// <summary>Paints a camera's backdrop colours (from <see cref="Colors"/>) over its rectangle (window pixels, GL's
+    /// origin at the bottom left) of a window <paramref name="windowHeight"/> high. With <paramref name="clearedToHorizon"/> the window holds the
     /// horizon colour already. Leaves Raylib's default shader, no culling and the whole window's viewport.</summary>
-    public void Draw(Camera cam, int windowWidth, int windowHeight, int vx, int vy, int vw, int vh, bool clearedToHorizon)
+    public void Draw(EColor topColor, EColor horizonColor, EColor bottomColor, int windowWidth, int windowHeight, int vx, int vy,
+        int vw, int vh, bool clearedToHorizon)
     {
-        if (!Colors(cam, out var topColor, out var horizonColor, out var bottomColor)) return;
         RColor top = ScenePass.ToRl(topColor), horizon = ScenePass.ToRl(horizonColor), bottom = ScenePass.ToRl(bottomColor);
         bool upper = !clearedToHorizon || !Same(top, horizon), lower = !clearedToHorizon || !Same(bottom, horizon);
         if (!upper && !lower) return;

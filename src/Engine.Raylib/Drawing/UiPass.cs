@@ -60,7 +60,7 @@ public sealed class UiPass : IDrawPass
             switch (item.Widget)
             {
                 case UISprite sprite: DrawSprite(sprite, dest, item.Color, item.Angle, item.Root.Scale * item.Scale); break;
-                case UILabel label: DrawLabel(label, dest, item.Color, item.Root.Scale * item.Scale); break;
+                case UILabel label: DrawLabel(label, dest, item.Color, item.Root.Scale * item.Scale, height); break;
             }
         }
         if (scissor) RL.EndScissorMode();
@@ -199,7 +199,7 @@ public sealed class UiPass : IDrawPass
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    void DrawLabel(UILabel label, Rect dest, Engine.Color color, float scale)
+    void DrawLabel(UILabel label, Rect dest, Engine.Color color, float scale, float bottom)
     {
         var plain = label.PlainText;
         var lines = label.Lines;
@@ -210,8 +210,7 @@ public sealed class UiPass : IDrawPass
         var font = _text.FontFor((int)MathF.Ceiling(size), file);
         float spacing = size / 16f;
         var texts = RunTexts(label, plain, runs);
-        // the label lays out a bounded text; of it, only the lines inside the window are drawn
-        float bottom = RL.GetScreenHeight();
+        // the label lays out a bounded text; of it, only the lines inside the window (above bottom) are drawn
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
@@ -227,7 +226,7 @@ public sealed class UiPass : IDrawPass
                 float t = lines.Count <= 1 ? 0f : run.Line / (float)(lines.Count - 1);
                 c *= Engine.Color.Lerp(label.GradientTop, label.GradientBottom, t);
             }
-            var pos = new Vector2(MathF.Round(dest.x + run.X * scale), MathF.Round(dest.y + line.Top * scale));
+            var pos = new Vector2(MathF.Round(dest.x + run.X * scale), MathF.Round(top));
             var col = ScenePass.ToRl(c);
             if (label.Effect != UILabelEffect.None) DrawEffect(label, font, text, pos, size, spacing, color.a, scale);
             RL.DrawTextEx(font, text, pos, size, spacing, col);

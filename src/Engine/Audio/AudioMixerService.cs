@@ -30,7 +30,6 @@ public sealed class AudioMixerService : IFrameSystem
 
     public AudioMixerService()
     {
-        AudioSystem.EnsureRegistered();
         for (int i = 0; i < 16; i++) _freeVoices.Push(new AudioVoice());
         _sink = SinkFactory?.Invoke() ?? new NullAudioSink();
         _sink.Start(this);

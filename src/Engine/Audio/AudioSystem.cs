@@ -6,12 +6,10 @@ public static class AudioSystem
 {
     const string SoundsFolder = "sounds/";
     const string MixersFolder = "audio/";
-    static int _registered;
 
-    /// <summary>Registers the loaders once; later calls do nothing.</summary>
-    public static void EnsureRegistered()
+    /// <summary>Registers the loaders of clips, mixers and groups (once, from <see cref="Resources"/>' set-up).</summary>
+    internal static void RegisterLoaders()
     {
-        if (Interlocked.Exchange(ref _registered, 1) == 1) return;
         Resources.RegisterLoader(LoadClip);
         Resources.RegisterLoader(LoadMixer);
         Resources.RegisterLoader(LoadGroup);

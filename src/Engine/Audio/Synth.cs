@@ -87,15 +87,8 @@ public static class Synth
     /// of which its load logs.</summary>
     internal static bool IsWellFormed(string json)
     {
-        if (json.Contains("\\u", StringComparison.Ordinal) || json.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') >= 0) return false;
-        try
-        {
-            using (JsonDocument.Parse(json, ContentJson.Options)) return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
+        using var doc = ContentJson.ParseQuietly(json);
+        return doc != null;
     }
 
     /// <summary>Clips in the cache (for tests).</summary>

@@ -44,6 +44,15 @@ internal static class ContentJson
     internal static bool NeedsMending(string text) =>
         text.IndexOf("\\u", StringComparison.Ordinal) >= 0 || text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') >= 0;
 
+    /// <summary>The document <paramref name="text"/> parses to, or none when it has a syntax error or a text to mend
+    /// (which its load then reports); for reading ahead, which logs nothing.</summary>
+    internal static JsonDocument? ParseQuietly(string text)
+    {
+        if (NeedsMending(text)) return null;
+        try { return JsonDocument.Parse(text, Options); }
+        catch (JsonException) { return null; }
+    }
+
     /// <summary><paramref name="text"/> with every lone surrogate inside a string, escaped or raw, replaced by U+FFFD.</summary>
     internal static string MendLoneSurrogates(string tag, string file, string text)
     {

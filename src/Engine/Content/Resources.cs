@@ -16,7 +16,7 @@ public static class Resources
     {
         World.WorldCreated += _ => Cache.Clear();
         // the engine's own kinds are known before the first load
-        AudioSystem.EnsureRegistered();
+        AudioSystem.RegisterLoaders();
         RenderingResources.RegisterLoaders();
         UIAtlas.RegisterLoader();
     }

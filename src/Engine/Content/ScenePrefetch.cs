@@ -50,10 +50,7 @@ internal static class ScenePrefetch
         void Read(string path)
         {
             var text = Resources.ReadTextQuietly(path, out var file);
-            if (text == null || ContentJson.NeedsMending(text)) return;
-            JsonDocument doc;
-            try { doc = JsonDocument.Parse(text, ContentJson.Options); }
-            catch (JsonException) { return; }
+            if (text == null || ContentJson.ParseQuietly(text) is not { } doc) return;
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
             Parsed[path] = (text, file, doc);
             Walk(doc.RootElement, 0);

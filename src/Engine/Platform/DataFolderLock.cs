@@ -103,5 +103,5 @@ internal static class DataFolderLock
     static bool IsSharingRefusal(Exception ex) =>
         ex.GetType() == typeof(IOException) &&
         (OperatingSystem.IsWindows() ? ex.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021)
-            : ex.HResult == (OperatingSystem.IsLinux() ? 11 : 35));
+            : ex.HResult == (OperatingSystem.IsLinux() ? Posix.EWOULDBLOCK : 35));
 }

@@ -13,7 +13,10 @@ internal static partial class Posix
     const string Library = "libc.so.6";
     const int O_RDONLY = 0, O_DIRECTORY = 0x10000, O_CLOEXEC = 0x80000;
     const int LOCK_EX = 2, LOCK_NB = 4;
-    const int EINTR = 4, EWOULDBLOCK = 11;
+    const int EINTR = 4;
+
+    /// <summary>The error number of a lock held elsewhere (Linux).</summary>
+    public const int EWOULDBLOCK = 11;
 
     /// <summary>errno of a write refused by a read-only file system.</summary>
     public const int EROFS = 30;

@@ -139,12 +139,11 @@ public sealed class SceneSystem
     static void ReadyComponentTypes(List<SceneObject> roots)
     {
         var types = new HashSet<Type>();
-        var pending = new Stack<SceneObject>(roots);
-        while (pending.Count > 0)
+        var found = new List<Component>();
+        foreach (var root in roots)
         {
-            var o = pending.Pop();
-            foreach (var c in o.ComponentList) types.Add(c.GetType());
-            foreach (var child in o.Transform._children) pending.Push(child.SceneObject);
+            root.GetComponentsInChildren(true, found);
+            foreach (var c in found) types.Add(c.GetType());
         }
         TypeReadying.ReadyWithCode(types);
     }

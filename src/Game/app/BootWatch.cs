@@ -55,7 +55,7 @@ public sealed class BootWatch : IFrameSystem
     static bool IsShowingStart(FlowChart? chart)
     {
         var start = chart?._pStartLocation;
-        return !string.IsNullOrEmpty(start) && chart!._pCurrentLocation == start && Facades<IFlowScreens>.Instance?.AreScreensShowing(start) == true;
+        return !string.IsNullOrEmpty(start) && chart!._pCurrentLocation == start && IFlowScreens._pRegistered?.AreScreensShowing(start) == true;
     }
 
     // the missing piece, in the order a boot needs them; none when the start location has nothing to show
@@ -67,7 +67,7 @@ public sealed class BootWatch : IFrameSystem
         var data = chart._pJson.TryGet(start);
         var screenEntry = data != null && data.IsObject ? data.TryGet("screen") : null;
         if (screenEntry == null || (screenEntry.IsArray && screenEntry.Count == 0)) return null;
-        var screens = Facades<IFlowScreens>.Instance;
+        var screens = IFlowScreens._pRegistered;
         var why = FlowSceneLoader._pInstance?._pUnknownLoadingLocation is { } loading
             ? "the loading location '" + loading + "' is not in the flow chart, so the flow entered it before its screens were loaded"
             : chart._pCurrentLocation != start

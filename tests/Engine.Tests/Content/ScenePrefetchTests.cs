@@ -65,6 +65,27 @@ public class ScenePrefetchTests
     }
 
     [Fact]
+    public async Task WhatIsReadAheadIsTakenOnceAndOnlyWhileItsTextStands()
+    {
+        using var host = TestHosts.Fixture();
+        try
+        {
+            ServeTexts();
+            await ScenePrefetch.Start(SceneFile.Load("scenes/Ahead")!).WaitAsync(TimeSpan.FromSeconds(30));
+            using var doc = ScenePrefetch.Take("templates/Good");
+            Assert.NotNull(doc);
+            Assert.Equal("Cone", doc.RootElement.GetProperty("name").GetString());
+            Assert.Null(ScenePrefetch.Take("templates/Good"));
+            // a template that does not parse is left to its load
+            Assert.Null(ScenePrefetch.Take("templates/Bad"));
+        }
+        finally
+        {
+            Resources.ClearOverrides();
+        }
+    }
+
+    [Fact]
     public async Task ATemplateChangedAfterItWasReadAheadIsReadAgain()
     {
         using var host = TestHosts.Fixture();

@@ -42,11 +42,7 @@ public class JsonLoader : InitialisationObject
 
     static JsonLoader()
     {
-        StaticRegistries.AddReset(() =>
-        {
-            _d = null;
-            _sources.Clear();
-        });
+        StaticRegistries.AddReset(DisposeAll);
         Extensions.JsonDataFileLookup = data;
     }
 
@@ -78,7 +74,9 @@ public class JsonLoader : InitialisationObject
     }
 
     /// <summary>Where the data file in the table was read from: its file, or "its carried copy".</summary>
-    public static string SourceOf(string name) => _sources.TryGetValue(name, out var file) ? file : "its carried copy";
+    public static string SourceOf(string name) => _sources.TryGetValue(name, out var file) ? file : CarriedCopy;
+
+    const string CarriedCopy = "its carried copy";
 
     /// <summary>Removes one data file from the table.</summary>
     public static void Dispose(string name)
@@ -193,7 +191,7 @@ public class JsonLoader : InitialisationObject
         }
         catch (JsonSyntaxException e)
         {
-            Log.Error(LOG_TAG + "Data '" + name + "' is not valid JSON: " + e.At(file ?? "its carried copy")
+            Log.Error(LOG_TAG + "Data '" + name + "' is not valid JSON: " + e.At(file ?? CarriedCopy)
                 + (file != null ? "; the carried copy is used" : ""), this);
             if (file != null) ParseAndAdd(name, EmbeddedText(name), null);
             return;

@@ -344,7 +344,7 @@ public class HudScreen : ScreenBaseProject, RaceHud.IGameHud
         if (_safeCountLabel.IsAlive()) _safeCountLabel.Text = LevelProgress.SafeCountText(safeCount, safes);
     }
 
-    static int LevelSafes => LevelsController._pInstance?.GetLevel(GlobalDefines._selectedLevel)?._safeSpawns ?? 0;
+    static int LevelSafes => LevelsController._pInstance?.GetLevelSafes(GlobalDefines._selectedLevel) ?? 0;
 
     // Race end and buttons -------------------------------------------------------------------------
 

@@ -327,10 +327,7 @@ public class AchievementSystem : Behaviour
                 ? Prefs.GetInt(ACHIEVEMENTS_KEY).ToString(CultureInfo.InvariantCulture)
                 : Prefs.GetFloat(ACHIEVEMENTS_KEY).ToString("R", CultureInfo.InvariantCulture);
             Load(null);
-            PlayerPrefsFacade.SetString(BROKEN_RECORD_KEY, number);
-            Log.Error("[AchievementSystem] The saved progress '" + ACHIEVEMENTS_KEY + "' is unusable: it is stored as " +
-                      (kind == typeof(int) ? "an integer" : "a float") + " (" + number + "), not as text; it is kept as '" + BROKEN_RECORD_KEY +
-                      "' and the progress starts from the defaults", this);
+            KeepAsideUnusable(number, "it is stored as " + (kind == typeof(int) ? "an integer" : "a float") + " (" + number + "), not as text", "it");
             return;
         }
         string text = PlayerPrefsFacade.GetString(ACHIEVEMENTS_KEY);
@@ -352,7 +349,8 @@ public class AchievementSystem : Behaviour
         if (record == null && readable && !IsBlankRecord(text)) readable = false;
         Load(record);
         _loadProblems.InsertRange(0, lost);
-        if (record == null && !readable) KeepAsideUnusable(text);
+        if (record == null && !readable)
+            KeepAsideUnusable(text, "no entry of it can be read" + (_loadProblems.Count > 0 ? " (" + CappedLog.Join(_loadProblems) + ")" : ""), "its text");
         else if (!readable || _loadProblems.Count > 0) KeepAside(text);
         _loadingString = null;
         Log.Warning("LOADED DATA", this);
@@ -379,12 +377,12 @@ public class AchievementSystem : Behaviour
                     (_loadProblems.Count > 0 ? ": " + CappedLog.Join(_loadProblems) : "") + "); its text is kept as '" + BROKEN_RECORD_KEY + "'", this);
     }
 
-    void KeepAsideUnusable(string text)
+    // a record of which nothing loads: kept aside, and the progress starts from the defaults
+    void KeepAsideUnusable(string kept, string why, string keptAs)
     {
-        PlayerPrefsFacade.SetString(BROKEN_RECORD_KEY, text);
-        Log.Error("[AchievementSystem] The saved progress '" + ACHIEVEMENTS_KEY + "' is unusable: no entry of it can be read" +
-                  (_loadProblems.Count > 0 ? " (" + CappedLog.Join(_loadProblems) + ")" : "") + "; its text is kept as '" + BROKEN_RECORD_KEY +
-                  "' and the progress starts from the defaults", this);
+        PlayerPrefsFacade.SetString(BROKEN_RECORD_KEY, kept);
+        Log.Error("[AchievementSystem] The saved progress '" + ACHIEVEMENTS_KEY + "' is unusable: " + why + "; " + keptAs + " is kept as '" +
+                  BROKEN_RECORD_KEY + "' and the progress starts from the defaults", this);
     }
 
     /// <summary>Applies a parsed record over the defaults, with no notification; entries that do not fit are skipped,
@@ -434,8 +432,8 @@ public class AchievementSystem : Behaviour
     void Problem(string name, string message)
     {
         _loadProblems.Add(name);
-        if (_loadLog != null) _loadLog.Add(message);
-        else Log.Warning(message, this);
+        // only reached while a load runs, which holds its capped log
+        _loadLog!.Add(message);
     }
 
     // the element's text "name", or none (counted as a problem) for an element of another shape

@@ -11,10 +11,8 @@ public static partial class ProgressRecordSalvage
     /// <summary>The name given to a lost entry whose "name" cannot be seen.</summary>
     public const string UNNAMED = "an entry without a readable name";
 
-    public static JsonValue? Salvage(string? text) => Salvage(text, null);
-
     /// <param name="lost">Gets one name per entry that could not be read: its "name" where one can be seen.</param>
-    public static JsonValue? Salvage(string? text, List<string>? lost)
+    public static JsonValue? Salvage(string? text, List<string>? lost = null)
     {
         if (string.IsNullOrEmpty(text)) return null;
         int achievementsAt = IndexOutsideStrings(text, "\"achievements\"");

@@ -83,7 +83,7 @@ public class ResultsScreen : ScreenBaseProject
         Show(_losePanel, false);
 
         _safes = vehicle._safesCollected;
-        int levelSafes = LevelsController._pInstance?.GetLevel(level)?._safeSpawns ?? 0;
+        int levelSafes = LevelsController._pInstance?.GetLevelSafes(level) ?? 0;
         int race = vehicle.getPlayerScoreRace();
         int pickups = vehicle.getPlayerScorePickups();
         int safePoints = SafePoints(_safes, levelSafes);

@@ -62,8 +62,6 @@ public sealed class CopyPool
     /// <summary>The inactive object the free copies wait under.</summary>
     public Transform Holder => _holder;
 
-    public SceneObject Template => _template;
-
     /// <summary>The name the copies carry as made (the template's with "(Clone)"); none until one is made.</summary>
     public string? CopyName => _copyName;
 
