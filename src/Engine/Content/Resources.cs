@@ -58,6 +58,12 @@ public static class Resources
             Log.Error("[Resources] Refused the resource path '" + Printable(path) + "': it is no path inside the content folder");
             return null;
         }
+        return Locate(relative, exts);
+    }
+
+    // the first existing file of a relative path inside the content folder with one of the extensions
+    static string? Locate(string relative, string[] exts)
+    {
         foreach (var ext in exts)
         {
             var full = DataFolders.Inside(DataFolders.ReadOnly, relative + ext);
@@ -121,14 +127,10 @@ public static class Resources
     static FileStamp? FindQuietly(string relative)
     {
         if (relative.Length == 0 || DataFolders.Inside(DataFolders.ReadOnly, relative) == null) return null;
-        foreach (var ext in TextExtensions)
-        {
-            var full = DataFolders.Inside(DataFolders.ReadOnly, relative + ext);
-            if (full == null) continue;
-            var info = new FileInfo(full);
-            if (info.Exists) return new FileStamp(full, info.Length, info.LastWriteTimeUtc);
-        }
-        return null;
+        if (Locate(relative, TextExtensions) is not { } full) return null;
+        // gone since it was found: no stamp
+        var info = new FileInfo(full);
+        return info.Exists ? new FileStamp(full, info.Length, info.LastWriteTimeUtc) : null;
     }
 
     public static TextAsset? LoadText(string path) => Load<TextAsset>(path);
