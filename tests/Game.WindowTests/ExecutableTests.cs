@@ -16,19 +16,12 @@ public sealed class ExecutableTests : IDisposable
     public ExecutableTests()
     {
         var output = typeof(ExecutableTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopOutput").Value!;
-        CopyFolder(output, Path.Combine(_folder, "bin"));
+        FolderCopy.Copy(output, Path.Combine(_folder, "bin"));
         _userData = Path.Combine(_folder, "user");
         Directory.CreateDirectory(_userData);
     }
 
     public void Dispose() => Directory.Delete(_folder, true);
-
-    static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
-    }
 
     string Content(string file) => Path.Combine(_folder, "bin", "content", file);
 

@@ -22,7 +22,6 @@ public sealed class Journey
     Vector2 _mouse;
     bool _down;
     bool _escape;
-    Vector2 _size = new(1280, 720);
 
     /// <param name="drivesInput">Whether the journey holds the mouse and the back key from the first frame on (its taps
     /// and escapes need it); otherwise the window's own input stays.</param>
@@ -99,8 +98,7 @@ public sealed class Journey
     // a UI point in window pixels through the screens' root, which scales by the smaller of the window's two ratios
     void Press(float x, float y)
     {
-        var root = ScreenFacade._pRegistered?.GetComponent<UIRoot>();
-        _mouse = root != null ? root.UIToScreen(new Vector2(x, y)) : new Vector2(_size.X / 2f + x, _size.Y / 2f + y);
+        _mouse = ScreenFacade._pRegistered!.GetComponent<UIRoot>()!.UIToScreen(new Vector2(x, y));
         _down = true;
     }
 
@@ -113,7 +111,6 @@ public sealed class Journey
     public void Frame(World world, int frame)
     {
         _frame = frame;
-        _size = world.Input.ScreenSize;
         var step = Done ? default : _steps[_next];
         if (!Done && (frame >= _notBefore || !step.counts) && step.ready())
         {

@@ -39,11 +39,7 @@ public class RaceWindowTests
             if (track == null || f != 310) return;
             var v = track._vehicleControllerRef!;
             robber = track._aiControllerRef!;
-            robber._idleTime = 1e6f;
-            robber._changeLaneDistance = -5f;
-            robber._laneNum = 2;
-            robber._isChangingLane = false;
-            robber.Transform.Position = new Vector3(1.3f, robber.Transform.Position.Y, v.Transform.Position.Z + 0.1f);
+            WholeGameWindowTests.PlaceRobber(2, 0.1f);
             if (v._laneChangeState == VehicleController.ELANECHANGES.NONE && v._laneNum == 1) v.moveRight();
         });
         Assert.Empty(shot.Errors);
@@ -90,14 +86,9 @@ public class RaceWindowTests
             var track = TrackController._pInstance;
             if (track == null || f < 300) return;
             // one hit left, held in the next lane a few lengths ahead
-            var v = track._vehicleControllerRef!;
             var robber = track._aiControllerRef!;
             robber._health = 1;
-            robber._idleTime = 1e6f;
-            robber._changeLaneDistance = -5f;
-            robber._laneNum = 2;
-            robber._isChangingLane = false;
-            robber.Transform.Position = new Vector3(1.3f, robber.Transform.Position.Y, v.Transform.Position.Z + 3.5f);
+            WholeGameWindowTests.PlaceRobber(2, 3.5f);
             if (f == 379) particles = robber._damagedSmoke1!.ParticleCount;
         });
         Assert.Empty(shot.Errors);

@@ -95,8 +95,9 @@ public class UiPassTests
 
     [Theory]
     [InlineData(UILabelEffect.Outline, 24, 100)] // lines run far below the window: those inside it are drawn
-    [InlineData(UILabelEffect.Shadow, 1, 0)]     // at one pixel a size, the glyphs are specks
-    public void AMegabyteOfTextDrawsWhatTheWindowShows(UILabelEffect effect, int size, int minTextPixels)
+    // at one pixel a size the glyphs are specks with no count to hold them to: the row checks only that they draw without error
+    [InlineData(UILabelEffect.Shadow, 1, null)]
+    public void AMegabyteOfTextDrawsWhatTheWindowShows(UILabelEffect effect, int size, int? minTextPixels)
     {
         var shot = WindowRun.Capture(w =>
         {
@@ -109,8 +110,9 @@ public class UiPassTests
             label.Text = new System.Text.StringBuilder().Insert(0, "[b]WANTED[/b] ", 1 << 16).ToString();
         });
         Assert.Empty(shot.Errors);
+        if (minTextPixels is not { } least) return;
         int text = shot.Count(0, 0, 1280, 720, (r, g, b) => r > 200 && g > 200 && b > 200);
-        Assert.True(text >= minTextPixels, $"only {text} text pixels");
+        Assert.True(text >= least, $"only {text} text pixels");
     }
 
     /// <summary>How far in from the corner of a dark shape's box its edge starts, along the box's top row and down

@@ -89,7 +89,6 @@ public class WholeGameWindowTests
         j.Via(ToTitle).Via(ToMissionSelect).Via(ToVehicleSelect(level)).Tap("VehicleSelect", "VehicleSelectScreen", vehicleX, -40)
             .Wait(() => Location == "Race" && TrackController._pInstance is { _levelIntro: false });
 
-    /// <summary>Rams the robber three times from the lane beside it, as the bot would once level with it.</summary>
     /// <summary>Puts the robber in <paramref name="lane"/>, <paramref name="ahead"/> units in front of the player's
     /// vehicle, idling there: it changes lane no more.</summary>
     internal static void PlaceRobber(int lane, float ahead)
@@ -103,6 +102,7 @@ public class WholeGameWindowTests
         robber.Transform.Position = new Vector3(1.3f * (lane - 1), robber.Transform.Position.Y, track._vehicleControllerRef!.Transform.Position.Z + ahead);
     }
 
+    /// <summary>Rams the robber three times from the lane beside it, as the bot would once level with it.</summary>
     internal static void Ram(int frame)
     {
         var track = TrackController._pInstance;

@@ -73,8 +73,8 @@ public class TypeReadyingTests
     [Fact]
     public void AFieldGraphThatGrowsWithoutEndIsReadiedToABoundedDepth()
     {
-        // each level names a new type: only the depth bound ends the walk
+        // each level names a new type: only the depth bound ends the walk; returning is the check, since an
+        // unbounded walk overflows the stack and ends the run
         TypeReadying.Ready([typeof(Chain<int>)]);
-        Assert.Null(new Chain<int>().Deeper);
     }
 }

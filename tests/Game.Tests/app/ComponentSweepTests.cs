@@ -14,7 +14,10 @@ public sealed class ComponentSweepTests
     {
         var cases = ComponentSweep.HugeValueCases();
         Assert.NotEmpty(cases);
-        var failures = Sweep(cases, (c, log) => null);
+        // the frame guard logs what a component throws as "<Type>Exception: message" and goes on
+        var failures = Sweep(cases, (c, log) =>
+            log.FirstOrDefault(e => e.Level == LogLevel.Error && e.Message.Contains("Exception", StringComparison.Ordinal))
+                is { Message: { } m } ? m : null);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 

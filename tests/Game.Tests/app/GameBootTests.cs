@@ -19,7 +19,11 @@ public partial class GameBootTests
         var settings = GameBoot.Settings(new HostSettings { WarmUp = () => ran++ });
         settings.WarmUp!();
         Assert.Equal(1, ran);
-        Assert.NotNull(GameBoot.Settings().WarmUp);
+        // the host's first, then the game's own
+        var parts = settings.WarmUp.GetInvocationList();
+        Assert.Equal(2, parts.Length);
+        Assert.Equal(typeof(GameBoot), parts[1].Method.DeclaringType);
+        Assert.Equal(typeof(GameBoot), Assert.Single(GameBoot.Settings().WarmUp!.GetInvocationList()).Method.DeclaringType);
     }
 
     [Fact]

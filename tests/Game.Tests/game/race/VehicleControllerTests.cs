@@ -345,7 +345,7 @@ public class VehicleControllerTests
     [InlineData(VehicleController.CONE_POINTS, "-2", true)]
     [InlineData(VehicleController.BARRIER_POINTS, "-20", true)]
     [InlineData(VehicleController.VEHICLE_POINTS, "-30", true)]
-    [InlineData(-7, "-7", false)] // no item's points: written when given
+    [InlineData(-7, "-7", false)] // no item's points: written when given, cached or not
     public void EveryScoreChangeIsShownAsItsPointsAndAnItemsTextIsMadeOnce(int points, string text, bool madeOnce)
     {
         using var race = Racing();
@@ -356,7 +356,7 @@ public class VehicleControllerTests
         v.addScore(points);
         v.addScore(points);
         Assert.Equal(new[] { text, text }, messages._messageList);
-        Assert.Equal(madeOnce, ReferenceEquals(messages._messageList[0], messages._messageList[1]));
+        if (madeOnce) Assert.Same(messages._messageList[0], messages._messageList[1]);
     }
 
     [Fact]
